@@ -1,0 +1,11 @@
+namespace Tarnwick.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record RunOptions
+{
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public float? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+}

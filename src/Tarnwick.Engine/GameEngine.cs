@@ -1,0 +1,192 @@
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Storage;
+using Tarnwick.Engine.Timing;
+
+namespace Tarnwick.Engine;
+
+/// <summary>Settings of one engine instance.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>Folder of the stored settings; null uses <see cref="DataPaths.ConfigDirectory"/>.</summary>
+    public string? ConfigDirectory { get; init; }
+
+    /// <summary>Folder of persistent data; null uses <see cref="DataPaths.DataDirectory"/>.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Keep settings in memory only (benchmarks).</summary>
+    public bool InMemoryPrefs { get; init; }
+}
+
+/// <summary>
+/// One running game: its world, clocks, scheduling, tweens, random source, stored settings and
+/// systems. Nothing of it is static, so tests can run engines side by side. The host (window or
+/// headless runner) fills the input model and calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<EngineSystem> _systems = new();
+    private bool _disposed;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Random = new RandomSource(Options.Seed);
+        Time = new Time();
+        Scene = new Scene(this);
+        Scenes = new SceneManager(this);
+        Scheduler = new Scheduler(this);
+        Coroutines = new CoroutineRunner(this);
+        Tweens = new TweenSystem(this);
+        Prefs = Options.InMemoryPrefs ? Prefs.InMemory() : Prefs.Open(Options.ConfigDirectory ?? DataPaths.ConfigDirectory());
+        Application = new Application(Options.DataDirectory ?? DataPaths.DataDirectory());
+    }
+
+    public EngineOptions Options { get; }
+    public Time Time { get; }
+    public Scene Scene { get; }
+    public SceneManager Scenes { get; }
+    public Scheduler Scheduler { get; }
+    public CoroutineRunner Coroutines { get; }
+    public TweenSystem Tweens { get; }
+    public RandomSource Random { get; }
+    public Prefs Prefs { get; }
+    public Application Application { get; }
+
+    /// <summary>Rethrow exceptions from components instead of counting them (tests set this).</summary>
+    public bool RethrowExceptions { get; set; }
+
+    public int ExceptionCount { get; private set; }
+    public Exception? LastException { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>The system of type T, created and attached on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return AddSystem(new T());
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        var i = _systems.Count;
+        while (i > 0 && _systems[i - 1].Order > system.Order) i--;
+        _systems.Insert(i, system);
+        system.Attached();
+        return system;
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in this order:
+    /// starts of behaviours enabled since the last frame; systems' PreUpdate (input, UI presses);
+    /// Update; scheduled calls and delayed destroys; coroutines; tweens; systems' Update (animation,
+    /// particles); fixed steps (each: PreFixedStep, FixedUpdate, systems' FixedStep = physics and its
+    /// callbacks, fixed-step coroutine waits); LateUpdate; systems' LateUpdate; end-of-frame
+    /// coroutines; systems' EndOfFrame; the destroy commit; a pending scene load; systems' FrameDone;
+    /// a save of changed settings.
+    /// </summary>
+    public void Step(float realDeltaTime)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
+        Time.BeginFrame(realDeltaTime);
+
+        Scene.RunStarts();
+        foreach (var s in _systems) Guard(s, static x => x.PreUpdate());
+        Scene.RunUpdate();
+        Scheduler.Run();
+        Coroutines.Run(WaitKind.NextFrame);
+        Tweens.Run();
+        foreach (var s in _systems) Guard(s, static x => x.Update());
+
+        var steps = Time.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            Time.InFixedStep = true;
+            foreach (var s in _systems) Guard(s, static x => x.PreFixedStep());
+            Scene.RunFixedUpdate();
+            foreach (var s in _systems) Guard(s, static x => x.FixedStep());
+            Time.CountFixedStep();
+            Coroutines.Run(WaitKind.FixedStep);
+            Time.InFixedStep = false;
+        }
+
+        Scene.RunLateUpdate();
+        foreach (var s in _systems) Guard(s, static x => x.LateUpdate());
+        Coroutines.Run(WaitKind.EndOfFrame);
+        foreach (var s in _systems) Guard(s, static x => x.EndOfFrame());
+
+        Scene.CommitDestroys();
+        Scenes.ApplyPending();
+        foreach (var s in _systems) Guard(s, static x => x.FrameDone());
+        if (Prefs.IsDirty) Prefs.Save();
+    }
+
+    /// <summary>Steps whole frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds, float frameTime = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
+        for (var i = 0; i < frames; i++) Step(frameTime);
+    }
+
+    /// <summary>Destroys an object or a component at the end of this frame, or after a delay in game seconds.</summary>
+    public void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (delay > 0f) Scheduler.ScheduleDestroy(obj, delay);
+        else Scene.RequestDestroy(obj);
+    }
+
+    /// <summary>The host reports a focus change; every live behaviour hears it at once.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        Scene.BroadcastFocus(hasFocus);
+    }
+
+    internal void ReportException(Exception e, Component? where, string callback)
+    {
+        ExceptionCount++;
+        LastException = e;
+        Log.Error($"{callback} of {where?.ToString() ?? "engine"} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        if (RethrowExceptions) throw new ComponentException($"{callback} of {where} threw: {e.Message}", e);
+    }
+
+    private void Guard(EngineSystem s, Action<EngineSystem> phase)
+    {
+        try { phase(s); }
+        catch (ComponentException) { throw; }
+        catch (Exception e) { ReportException(e, null, s.GetType().Name); }
+    }
+
+    /// <summary>Tears the whole world down (survivors too), saves the settings and detaches the systems.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var r in Scene.Roots.ToList()) Scene.RequestDestroy(r);
+        try { Scene.CommitDestroys(); }
+        catch (ComponentException) { }
+        Prefs.Save();
+        foreach (var s in _systems) s.Detached();
+        _disposed = true;
+    }
+}
+
+/// <summary>An exception from a component callback, rethrown because <see cref="GameEngine.RethrowExceptions"/> is set.</summary>
+public sealed class ComponentException : Exception
+{
+    public ComponentException(string message, Exception inner) : base(message, inner) { }
+}

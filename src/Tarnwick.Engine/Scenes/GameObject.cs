@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine.Scenes;
+
+/// <summary>
+/// A node of the scene: a name, a tag, a physics layer, an active flag, a transform, children and
+/// components. An object made with <c>new</c> is "unborn": it holds data but no component of it has
+/// run. It comes alive when it is added to a scene (<see cref="Scene.Add"/>, <c>Instantiate</c>) or
+/// parented under a live object; only then do its components receive <c>Awake</c> and <c>OnEnable</c>.
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> _components = new();
+    private int _layer;
+
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public GameObject(string name, Vector2 position, float rotation = 0f) : this(name)
+    {
+        Transform.LocalPosition = position;
+        Transform.LocalRotation = rotation;
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer 0..31 (see <see cref="Layers"/>).</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
+            if (_layer == value) return;
+            _layer = value;
+            LayerChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>Raised when <see cref="Layer"/> changes; the physics layer listens to refilter.</summary>
+    internal event Action<GameObject>? LayerChanged;
+
+    public Transform Transform { get; }
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    /// <summary>The scene this object lives in; null while unborn and after teardown.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsLive => Scene is not null && !TornDown;
+
+    /// <summary>Kept when another scene loads (set on a root object).</summary>
+    public bool SurvivesSceneLoad { get; set; }
+
+    public GameEngine Engine => Scene?.Engine ?? throw new InvalidOperationException($"'{Name}' is not in a scene yet.");
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (ActiveSelf == value) return;
+        ActiveSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    /// <summary>Adds an already-made component; used by templates that configure before attaching.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AttachComponent(Component c)
+    {
+        if (c.GameObject is not null) throw new InvalidOperationException("A component belongs to one object only.");
+        c.Bind(this);
+        _components.Add(c);
+        if (IsLive) Scene!.ComponentAdded(c);
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Adds every component of type T on this object to <paramref name="results"/> (not cleared first).</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    /// <summary>First T on this object or a descendant, depth first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+            child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>First T on this object or an ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every object of this subtree, this one first, depth first.</summary>
+    public void CollectSubtree(List<GameObject> results)
+    {
+        results.Add(this);
+        foreach (var child in Transform.Children) child.GameObject.CollectSubtree(results);
+    }
+
+    internal void OnParentChanged(GameObject? oldParent, GameObject? newParent)
+    {
+        var wasLive = IsLive;
+        if (newParent is not null && newParent.IsLive && !wasLive)
+        {
+            RefreshActiveFlagOnly();
+            newParent.Scene!.BringAlive(this, asRoot: false);
+            return;
+        }
+        if (wasLive)
+        {
+            if (newParent is null) Scene!.RootAdded(this);
+            else if (oldParent is null) Scene!.RootRemoved(this);
+        }
+        RefreshActiveInHierarchy();
+    }
+
+    private void RefreshActiveFlagOnly()
+    {
+        var parent = Transform.Parent?.GameObject;
+        ActiveInHierarchy = ActiveSelf && (parent is null || parent.ActiveInHierarchy);
+        foreach (var c in Transform.Children) c.GameObject.RefreshActiveFlagOnly();
+    }
+
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent?.GameObject;
+        var now = ActiveSelf && (parent is null || parent.ActiveInHierarchy);
+        if (now == ActiveInHierarchy)
+        {
+            // Still walk down: a child's own flag may disagree after a reparent.
+            foreach (var c in Transform.Children) c.GameObject.RefreshActiveInHierarchy();
+            return;
+        }
+        ActiveInHierarchy = now;
+        if (IsLive) Scene!.ActiveChanged(this, now);
+        foreach (var c in Transform.Children) c.GameObject.RefreshActiveInHierarchy();
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,416 @@
+using System.Numerics;
+using Tarnwick.Engine.Templates;
+
+namespace Tarnwick.Engine.Scenes;
+
+/// <summary>
+/// The live world of one engine: its root objects, the frame lists of started behaviours and the
+/// pending lists that make creation and destruction safe in the middle of a frame. Objects that
+/// survive a scene load stay in this same world; loading another scene tears down the others and
+/// builds the new scene into it.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Behaviour> _starting = new();
+    private readonly List<Behaviour> _update = new();
+    private readonly List<Behaviour> _fixedUpdate = new();
+    private readonly List<Behaviour> _lateUpdate = new();
+    private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly Stack<List<GameObject>> _scratch = new();
+    private static readonly Predicate<Behaviour> IsTornDown = b => b.TornDown;
+    private bool _listsNeedCompaction;
+
+    internal Scene(GameEngine engine) { Engine = engine; }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>The name of the scene last loaded into this world.</summary>
+    public string Name { get; internal set; } = "";
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Live objects, all depths.</summary>
+    public int ObjectCount { get; private set; }
+
+    // ---- creating ----
+
+    /// <summary>Brings an unborn object tree to life as a root of this world.</summary>
+    public GameObject Add(GameObject root)
+    {
+        if (root.IsLive) return root;
+        if (root.Transform.Parent is not null) throw new InvalidOperationException("Add a root object; children come alive with their parent.");
+        BringAlive(root, asRoot: true);
+        return root;
+    }
+
+    /// <summary>Builds a fresh copy of the template at a world position and rotation, optionally under a parent.</summary>
+    public GameObject Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
+    {
+        var go = template.Build();
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: true);
+        else Add(go);
+        return go;
+    }
+
+    /// <summary>Builds the template as a child of <paramref name="parent"/>, keeping the template's own local pose.</summary>
+    public GameObject Instantiate(Template template, Transform parent)
+    {
+        var go = template.Build();
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    /// <summary>Creates an empty live object.</summary>
+    public GameObject CreateObject(string name, Vector2 position = default, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.LocalPosition = position;
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: true);
+        else Add(go);
+        return go;
+    }
+
+    internal void BringAlive(GameObject obj, bool asRoot)
+    {
+        var list = RentList();
+        obj.CollectSubtree(list);
+        foreach (var o in list)
+        {
+            o.Scene = this;
+            ObjectCount++;
+        }
+        if (asRoot) _roots.Add(obj);
+        obj.RefreshActiveInHierarchy();
+        foreach (var o in list)
+        {
+            if (o.TornDown || !o.ActiveInHierarchy) continue;
+            WakeComponents(o);
+        }
+        ReturnList(list);
+    }
+
+    private void WakeComponents(GameObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Awoken && !c.IsDestroyed)
+            {
+                c.Awoken = true;
+                try { c.CallAwake(); }
+                catch (Exception e) { Engine.ReportException(e, c, "Awake"); }
+            }
+            if (!o.ActiveInHierarchy) return; // Awake may deactivate its own object
+            c.RefreshEnabled();
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (!c.GameObject.ActiveInHierarchy) return;
+        c.Awoken = true;
+        try { c.CallAwake(); }
+        catch (Exception e) { Engine.ReportException(e, c, "Awake"); }
+        c.RefreshEnabled();
+    }
+
+    internal void ActiveChanged(GameObject o, bool active)
+    {
+        if (active) WakeComponents(o);
+        else
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++) components[i].RefreshEnabled();
+        }
+    }
+
+    internal void RootAdded(GameObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
+    internal void RootRemoved(GameObject o) => _roots.Remove(o);
+
+    // ---- frame lists ----
+
+    internal void QueueStart(Behaviour b)
+    {
+        b.StartQueued = true;
+        _startQueue.Add(b);
+    }
+
+    /// <summary>Starts the behaviours enabled since the last frame and lists them for the frame callbacks.</summary>
+    internal void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _starting.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var b in _starting)
+        {
+            b.StartQueued = false;
+            if (b.Started || b.IsDestroyed || !b.IsEnabledNow) continue; // re-queued on its next OnEnable
+            b.Started = true;
+            var cb = b.Callbacks;
+            if (cb.Update) _update.Add(b);
+            if (cb.FixedUpdate) _fixedUpdate.Add(b);
+            if (cb.LateUpdate) _lateUpdate.Add(b);
+            try { b.CallStart(); }
+            catch (Exception e) { Engine.ReportException(e, b, "Start"); }
+        }
+        _starting.Clear();
+    }
+
+    internal void RunUpdate()
+    {
+        // Count read once: behaviours started during this loop wait for the next frame anyway.
+        var n = _update.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _update[i];
+            if (!b.IsEnabledNow || b.IsDestroyed) continue;
+            try { b.CallUpdate(); }
+            catch (Exception e) { Engine.ReportException(e, b, "Update"); }
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        var n = _fixedUpdate.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _fixedUpdate[i];
+            if (!b.IsEnabledNow || b.IsDestroyed) continue;
+            try { b.CallFixedUpdate(); }
+            catch (Exception e) { Engine.ReportException(e, b, "FixedUpdate"); }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var n = _lateUpdate.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _lateUpdate[i];
+            if (!b.IsEnabledNow || b.IsDestroyed) continue;
+            try { b.CallLateUpdate(); }
+            catch (Exception e) { Engine.ReportException(e, b, "LateUpdate"); }
+        }
+    }
+
+    /// <summary>Tells every live behaviour about a focus change, in hierarchy order.</summary>
+    internal void BroadcastFocus(bool hasFocus)
+    {
+        var list = RentList();
+        foreach (var r in _roots) r.CollectSubtree(list);
+        foreach (var o in list)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
+            foreach (var c in o.Components)
+            {
+                if (c is not Behaviour b || !b.IsEnabledNow || b.IsDestroyed) continue;
+                try { b.CallApplicationFocus(hasFocus); }
+                catch (Exception e) { Engine.ReportException(e, b, "OnApplicationFocus"); }
+            }
+        }
+        ReturnList(list);
+    }
+
+    // ---- destroying ----
+
+    internal void RequestDestroy(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                if (!go.IsLive) { MarkUnbornDestroyed(go); return; }
+                MarkSubtree(go);
+                break;
+            case Component c:
+                c.DestroyRequested = true;
+                if (!c.GameObject.IsLive) { c.GameObject.RemoveComponent(c); c.TornDown = true; return; }
+                break;
+        }
+        _pendingDestroy.Add(obj);
+    }
+
+    private static void MarkSubtree(GameObject go)
+    {
+        go.DestroyRequested = true;
+        foreach (var c in go.Components) c.DestroyRequested = true;
+        foreach (var child in go.Transform.Children) MarkSubtree(child.GameObject);
+    }
+
+    private static void MarkUnbornDestroyed(GameObject go)
+    {
+        MarkSubtree(go);
+        go.TornDown = true;
+    }
+
+    /// <summary>The destroy commit: runs OnDisable then OnDestroy for everything destroyed this frame.</summary>
+    internal void CommitDestroys()
+    {
+        // OnDestroy may destroy more; loop until nothing is pending.
+        while (_pendingDestroy.Count > 0)
+        {
+            var obj = _pendingDestroy[0];
+            _pendingDestroy.RemoveAt(0);
+            if (obj.TornDown) continue;
+            if (obj is GameObject go) TearDown(go);
+            else if (obj is Component c) TearDown(c);
+        }
+        if (_listsNeedCompaction)
+        {
+            _update.RemoveAll(IsTornDown);
+            _fixedUpdate.RemoveAll(IsTornDown);
+            _lateUpdate.RemoveAll(IsTornDown);
+            _listsNeedCompaction = false;
+        }
+    }
+
+    private void TearDown(GameObject root)
+    {
+        var list = RentList();
+        root.CollectSubtree(list);
+        foreach (var o in list) MarkSubtree(o);
+        // Index loops: a callback may add a component to an object being torn down.
+        foreach (var o in list)
+            for (var i = 0; i < o.Components.Count; i++) DisableForTeardown(o.Components[i]);
+        foreach (var o in list)
+            for (var i = 0; i < o.Components.Count; i++) DestroyComponent(o.Components[i]);
+
+        root.Transform.DetachSilently();
+        _roots.Remove(root);
+
+        foreach (var o in list)
+        {
+            o.TornDown = true;
+            o.Scene = null;
+            ObjectCount--;
+        }
+        Engine.Tweens.CancelAll(list);
+        ReturnList(list);
+        _listsNeedCompaction = true;
+    }
+
+    private void TearDown(Component c)
+    {
+        DisableForTeardown(c);
+        DestroyComponent(c);
+        c.GameObject.RemoveComponent(c);
+        _listsNeedCompaction = true;
+    }
+
+    private void DisableForTeardown(Component c)
+    {
+        if (!c.IsEnabledNow) return;
+        c.IsEnabledNow = false;
+        try { c.CallOnDisable(); }
+        catch (Exception e) { Engine.ReportException(e, c, "OnDisable"); }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.TornDown) return;
+        if (c.Awoken)
+        {
+            try { c.CallOnDestroy(); }
+            catch (Exception e) { Engine.ReportException(e, c, "OnDestroy"); }
+        }
+        c.TornDown = true;
+        if (c is Behaviour b) Engine.Coroutines.StopAll(b);
+    }
+
+    /// <summary>Destroys every root that does not survive scene loads, and commits at once.</summary>
+    internal void Clear()
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+            if (!_roots[i].SurvivesSceneLoad) RequestDestroy(_roots[i]);
+        CommitDestroys();
+    }
+
+    // ---- finding ----
+
+    /// <summary>The first active object with this name, searching every live object depth first.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindIn(r, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject o, string name)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindIn(c.GameObject, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this tag.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindTagIn(r, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindTagIn(GameObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
+        if (o.Tag == tag) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindTagIn(c.GameObject, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with this tag, added to <paramref name="results"/>.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        var list = RentList();
+        foreach (var r in _roots) r.CollectSubtree(list);
+        foreach (var o in list)
+            if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed) results.Add(o);
+        ReturnList(list);
+    }
+
+    /// <summary>The first live component of type T on an active object.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var f = r.GetComponentInChildren<T>();
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var results = new List<T>();
+        foreach (var r in _roots) r.GetComponentsInChildren(results);
+        return results;
+    }
+
+    private List<GameObject> RentList() => _scratch.Count > 0 ? _scratch.Pop() : new List<GameObject>();
+
+    private void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        _scratch.Push(list);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine.Scenes;
+
+/// <summary>
+/// Position, rotation and scale of a game object, relative to its parent. Angles are degrees,
+/// counter-clockwise positive. The world rotation is the sum of the rotations up the chain (scale
+/// signs do not turn it); the world matrix, which does include scale, places children and sprites.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector2 _localPosition;
+    private float _localRotation;
+    private Vector2 _localScale = Vector2.One;
+    private Matrix3x2 _world = Matrix3x2.Identity;
+    private float _worldRotation;
+    private bool _dirty = true;
+
+    internal Transform(GameObject owner) { GameObject = owner; }
+
+    public GameObject GameObject { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+
+    /// <summary>Grows whenever the world pose of this transform changes (also through a parent).</summary>
+    public int Version { get; private set; }
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set { if (_localPosition != value) { _localPosition = value; MarkDirty(); } }
+    }
+
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { if (_localRotation != value) { _localRotation = value; MarkDirty(); } }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
+    }
+
+    public Vector2 Position
+    {
+        get { Refresh(); return _world.Translation; }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public float Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>The world scale, ignoring rotation (exact unless a rotated parent is scaled unevenly).</summary>
+    public Vector2 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+
+    public Matrix3x2 LocalToWorld { get { Refresh(); return _world; } }
+
+    /// <summary>Unit vector of the local +x axis in the world (rotation only).</summary>
+    public Vector2 Right => Mathf.Direction(Rotation);
+    public Vector2 Up => Mathf.Direction(Rotation + 90f);
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(LocalToWorld, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    /// <summary>Turns a direction by the world rotation only.</summary>
+    public Vector2 TransformDirection(Vector2 local) => Vec.Rotate(local, Rotation);
+
+    public Vector2 InverseTransformDirection(Vector2 world) => Vec.Rotate(world, -Rotation);
+
+    public void SetPositionAndRotation(Vector2 position, float rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void Translate(Vector2 delta) => Position += delta;
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (or to the root with null). With
+    /// <paramref name="worldPositionStays"/> the world pose is kept; otherwise the local values are kept.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
+
+        var pos = Position;
+        var rot = Rotation;
+        var scale = LossyScale;
+        var oldParent = Parent;
+        oldParent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            _localPosition = parent is null ? pos : parent.InverseTransformPoint(pos);
+            _localRotation = parent is null ? rot : rot - parent.Rotation;
+            var ps = parent?.LossyScale ?? Vector2.One;
+            _localScale = new Vector2(ps.X == 0 ? scale.X : scale.X / ps.X, ps.Y == 0 ? scale.Y : scale.Y / ps.Y);
+        }
+        MarkDirty();
+        GameObject.OnParentChanged(oldParent?.GameObject, parent?.GameObject);
+    }
+
+    /// <summary>Leaves the parent without any lifecycle reaction; only the teardown uses it.</summary>
+    internal void DetachSilently()
+    {
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent = null;
+        MarkDirty();
+    }
+
+    /// <summary>Moves every child to the root, keeping its world pose.</summary>
+    public void DetachChildren()
+    {
+        for (var i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null);
+    }
+
+    /// <summary>Finds a direct child by name, or a descendant by a path such as "arm/hand".</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current._children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Finds a descendant at any depth by name, depth first.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name) return c;
+            var found = c.FindDeep(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    private void MarkDirty()
+    {
+        _dirty = true;
+        Version++;
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        var (s, c) = MathF.SinCos(_localRotation * Mathf.Deg2Rad);
+        // Row-vector convention: p' = p * S * R * T * ParentWorld.
+        var local = new Matrix3x2(
+            _localScale.X * c, _localScale.X * s,
+            -_localScale.Y * s, _localScale.Y * c,
+            _localPosition.X, _localPosition.Y);
+        if (Parent is null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _world = local * Parent.LocalToWorld;
+            _worldRotation = Parent.Rotation + _localRotation;
+        }
+        _dirty = false;
+    }
+
+    public override string ToString() => $"{GameObject.Name} {Position} {Rotation}°";
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tarnwick.Engine.Scenes;
+
+namespace Tarnwick.Engine.Templates;
+
+/// <summary>
+/// A template is code that builds a fresh, unborn object tree: the game's equivalent of a saved
+/// object that is copied into the scene. Building must depend on nothing but the template's own
+/// data, so that every instance starts alike. <see cref="Prototype"/> is one such tree kept unborn
+/// for reading the template's own values (its position, its sprites) without creating anything.
+/// </summary>
+public sealed class Template
+{
+    private readonly Func<GameObject> _build;
+    private GameObject? _prototype;
+
+    public Template(string name, Func<GameObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>A new unborn tree; bring it alive with <c>Instantiate</c> or <see cref="Scene.Add"/>.</summary>
+    public GameObject Build()
+    {
+        var root = _build();
+        if (root.IsLive) throw new InvalidOperationException($"Template '{Name}' returned a live object; templates build unborn trees.");
+        return root;
+    }
+
+    /// <summary>A tree built once and never brought alive, for reading the template's own values.</summary>
+    public GameObject Prototype => _prototype ??= Build();
+
+    /// <summary>The template's own position (the local position of its root).</summary>
+    public Vector2 Position => Prototype.Transform.LocalPosition;
+
+    /// <summary>The template's own rotation in degrees.</summary>
+    public float Rotation => Prototype.Transform.LocalRotation;
+
+    public override string ToString() => $"Template {Name}";
+}
