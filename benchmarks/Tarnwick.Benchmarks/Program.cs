@@ -1,1 +1,14 @@
-﻿Console.WriteLine("Hello, World!");
+using Tarnwick.Benchmarks;
+
+// Modes: each benchmark family is one class with a static Run(string[] args).
+var mode = args.Length > 0 ? args[0] : "help";
+var rest = args.Skip(1).ToArray();
+switch (mode)
+{
+    case "frame":
+        return FrameBench.Run(rest);
+    default:
+        Console.WriteLine("usage: dotnet run -c Release --project benchmarks/Tarnwick.Benchmarks -- <mode> [--quick]");
+        Console.WriteLine("modes: frame");
+        return mode == "help" ? 0 : 2;
+}

@@ -23,16 +23,12 @@ public sealed class Scheduler
         public bool Alive;
     }
 
-    private sealed class DueOrder : IComparer<Entry>
+    // A cached Comparison over a span: List.Sort(IComparer) would allocate a delegate per sort.
+    private static readonly Comparison<Entry> ByDue = (a, b) =>
     {
-        public int Compare(Entry? a, Entry? b)
-        {
-            var c = a!.Due.CompareTo(b!.Due);
-            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-        }
-    }
-
-    private static readonly DueOrder Order = new();
+        var c = a.Due.CompareTo(b.Due);
+        return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+    };
     private static readonly Predicate<Entry> IsDead = e => !e.Alive;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
@@ -88,7 +84,7 @@ public sealed class Scheduler
         foreach (var e in _entries)
             if (e.Alive && e.Due <= (e.Realtime ? realNow : gameNow)) _due.Add(e);
         if (_due.Count == 0) { Compact(); return; }
-        if (_due.Count > 1) _due.Sort(Order);
+        if (_due.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_due).Sort(ByDue);
 
         foreach (var e in _due)
         {
