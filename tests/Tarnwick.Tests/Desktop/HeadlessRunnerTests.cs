@@ -1,0 +1,31 @@
+using System.Text.Json;
+using Tarnwick.Desktop;
+
+namespace Tarnwick.Tests.Desktop;
+
+public class HeadlessRunnerTests
+{
+    [Fact]
+    public void Prints_one_json_line_with_the_figures_of_the_run()
+    {
+        var output = new StringWriter();
+        HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 5, Seed = 9, Scene = "Sandbox" }, output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        using var doc = JsonDocument.Parse(lines[0]);
+        var r = doc.RootElement;
+        Assert.Equal("Sandbox", r.GetProperty("scene").GetString());
+        Assert.Equal(9, r.GetProperty("seed").GetInt32());
+        Assert.InRange(r.GetProperty("game_seconds").GetDouble(), 5.0, 5.05);
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        foreach (var key in new[] { "frames", "wall_ms", "peak_objects", "alloc_bytes_per_frame" })
+            Assert.True(r.TryGetProperty(key, out _), key);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_clear_error()
+    {
+        var e = Assert.Throws<ArgumentException>(() => HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 1, Scene = "Nowhere" }, TextWriter.Null));
+        Assert.Contains("Nowhere", e.Message);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tarnwick.Engine.Scenes;
+
+namespace Tarnwick.Tests.Engine.Scenes;
+
+public class TransformTests
+{
+    private static void Near(Vector2 expected, Vector2 actual) =>
+        Assert.True((expected - actual).Length() < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Child_pose_follows_parent_translation_rotation_and_scale()
+    {
+        var parent = new GameObject("p", new Vector2(10, 0), 90f);
+        parent.Transform.LocalScale = new Vector2(2, 2);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector2(1, 0);
+        child.Transform.LocalRotation = 30f;
+        Near(new Vector2(10, 2), child.Transform.Position);
+        Assert.Equal(120f, child.Transform.Rotation, 4);
+        Near(new Vector2(1, 0), child.Transform.InverseTransformPoint(child.Transform.Position) + new Vector2(1, 0));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_keeps_or_resets_the_world_pose(bool worldPositionStays)
+    {
+        var a = new GameObject("a", new Vector2(3, 4), 45f);
+        var b = new GameObject("b", new Vector2(-2, 1), -30f);
+        var c = new GameObject("c", new Vector2(1, 1), 10f);
+        c.Transform.SetParent(a.Transform, worldPositionStays: true);
+        var world = c.Transform.Position;
+        var rot = c.Transform.Rotation;
+        var local = c.Transform.LocalPosition;
+        c.Transform.SetParent(b.Transform, worldPositionStays);
+        if (worldPositionStays)
+        {
+            Near(world, c.Transform.Position);
+            Assert.Equal(rot, c.Transform.Rotation, 3);
+        }
+        else
+        {
+            Near(local, c.Transform.LocalPosition);
+        }
+    }
+
+    [Fact]
+    public void Setting_world_rotation_under_a_turned_parent_sets_the_difference_locally()
+    {
+        var p = new GameObject("p", Vector2.Zero, 40f);
+        var c = new GameObject("c");
+        c.Transform.SetParent(p.Transform);
+        c.Transform.Rotation = 30f;
+        Assert.Equal(-10f, c.Transform.LocalRotation, 4);
+        Near(Mathf(30f), c.Transform.Right);
+    }
+
+    private static Vector2 Mathf(float deg) => Tarnwick.Engine.Mathf.Direction(deg);
+
+    [Fact]
+    public void A_transform_cannot_become_its_own_descendant()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        b.Transform.SetParent(a.Transform);
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+    }
+
+    [Fact]
+    public void Version_grows_when_a_parent_moves()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        b.Transform.SetParent(a.Transform);
+        var v = b.Transform.Version;
+        a.Transform.Position = new Vector2(1, 0);
+        Assert.True(b.Transform.Version > v);
+    }
+}

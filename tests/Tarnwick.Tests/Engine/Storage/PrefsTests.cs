@@ -1,0 +1,142 @@
+using System.Text;
+using Tarnwick.Engine.Storage;
+
+namespace Tarnwick.Tests.Engine.Storage;
+
+public class PrefsTests
+{
+    private static string Dir() => TestEngine.NewTempDir();
+
+    [Fact]
+    public void Values_round_trip_through_the_file_with_their_types()
+    {
+        var dir = Dir();
+        var p = Prefs.Open(dir);
+        p.SetInt("money_count", 65);
+        p.SetFloat("volume", 0.5f);
+        p.SetFloat("whole", 3f);
+        p.SetString("DateCheckValue", "638712345678901234");
+        Assert.True(p.Save());
+
+        var q = Prefs.Open(dir);
+        Assert.Equal(65, q.GetInt("money_count"));
+        Assert.Equal(0.5f, q.GetFloat("volume"));
+        Assert.Equal(3f, q.GetFloat("whole"));
+        Assert.Equal(0, q.GetInt("whole")); // a float is not an int
+        Assert.Equal("638712345678901234", q.GetString("DateCheckValue"));
+        Assert.Equal(0, q.GetInt("missing"));
+        Assert.Equal(0f, q.GetFloat("missing"));
+        Assert.Null(q.LoadProblem);
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json.bad")));
+    }
+
+    [Fact]
+    public void Keys_are_case_sensitive_and_DeleteKey_removes_them()
+    {
+        var p = Prefs.Open(Dir());
+        p.SetInt("Hand", 1);
+        Assert.False(p.HasKey("hand"));
+        p.DeleteKey("Hand");
+        Assert.False(p.HasKey("Hand"));
+        Assert.True(p.IsDirty);
+    }
+
+    public static IEnumerable<object[]> DamagedFiles()
+    {
+        yield return new object[] { "empty", Array.Empty<byte>() };
+        yield return new object[] { "truncated", Encoding.UTF8.GetBytes("{\"money_count\": 12, \"sou") };
+        yield return new object[] { "garbage", Encoding.UTF8.GetBytes("money_count=12\nsound=1") };
+        yield return new object[] { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") };
+        yield return new object[] { "binary", new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x01, 0xC3, 0x28, 0x7D } };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void An_unreadable_file_is_set_aside_and_the_game_starts_from_defaults(string what, byte[] content)
+    {
+        var dir = Dir();
+        var path = Path.Combine(dir, "prefs.json");
+        File.WriteAllBytes(path, content);
+        var p = Prefs.Open(dir);
+        Assert.NotNull(p.LoadProblem);
+        Assert.Empty(p.Keys);
+        Assert.Equal(content, File.ReadAllBytes(path + ".bad"));
+        p.SetInt("sound", 1);
+        Assert.True(p.Save());
+        Assert.Equal(1, Prefs.Open(dir).GetInt("sound"));
+        Assert.NotEmpty(what);
+    }
+
+    [Fact]
+    public void A_huge_file_is_not_read_and_is_set_aside()
+    {
+        var dir = Dir();
+        var path = Path.Combine(dir, "prefs.json");
+        using (var fs = File.Create(path))
+        {
+            fs.Write("{\"a\":\""u8);
+            var chunk = new byte[1 << 20];
+            Array.Fill(chunk, (byte)'x');
+            for (var i = 0; i < 50; i++) fs.Write(chunk);
+            fs.Write("\"}"u8);
+        }
+        var p = Prefs.Open(dir);
+        Assert.Contains("limit", p.LoadProblem);
+        Assert.Empty(p.Keys);
+        Assert.True(File.Exists(path + ".bad"));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void Wrong_value_types_read_as_missing_and_the_good_values_are_kept()
+    {
+        var dir = Dir();
+        var path = Path.Combine(dir, "prefs.json");
+        var original = "{\"money_count\": 40, \"sound\": true, \"music\": null, \"spears\": [1,2], \"b_qar\": 99999999999, \"aiming_tip\": 2}";
+        File.WriteAllText(path, original);
+        var p = Prefs.Open(dir);
+        Assert.Equal(40, p.GetInt("money_count"));
+        Assert.Equal(2, p.GetInt("aiming_tip"));
+        Assert.False(p.HasKey("sound"));
+        Assert.False(p.HasKey("b_qar")); // beyond a 32-bit int
+        Assert.Equal(original, File.ReadAllText(path + ".bad"));
+        Assert.True(p.Save());
+        var q = Prefs.Open(dir);
+        Assert.Null(q.LoadProblem);
+        Assert.Equal(new[] { "aiming_tip", "money_count" }, q.Keys.OrderBy(k => k));
+    }
+
+    [Fact]
+    public void A_save_interrupted_before_the_rename_leaves_the_old_file_whole()
+    {
+        var dir = Dir();
+        var p = Prefs.Open(dir);
+        p.SetInt("money_count", 10);
+        Assert.True(p.Save());
+        var before = File.ReadAllBytes(Path.Combine(dir, "prefs.json"));
+
+        p.SetInt("money_count", 99);
+        p.BeforeReplace = () => false; // the process dies between the temp write and the rename
+        Assert.False(p.Save());
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, "prefs.json")));
+        Assert.Equal(10, Prefs.Open(dir).GetInt("money_count"));
+        Assert.True(p.IsDirty); // still owed
+
+        p.BeforeReplace = null;
+        Assert.True(p.Save());
+        Assert.Equal(99, Prefs.Open(dir).GetInt("money_count"));
+    }
+
+    [Fact]
+    public void The_engine_writes_changes_at_the_end_of_the_frame()
+    {
+        var dir = Dir();
+        using (var engine = TestEngine.Create(configDir: dir))
+        {
+            engine.Prefs.SetInt("total_kills", 3);
+            Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
+            engine.Step(0.01f);
+            Assert.Equal(3, Prefs.Open(dir).GetInt("total_kills"));
+        }
+    }
+}
