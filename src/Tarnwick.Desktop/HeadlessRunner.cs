@@ -20,7 +20,7 @@ public static class HeadlessRunner
     {
         var seed = options.Seed ?? Environment.TickCount;
         var seconds = options.Seconds ?? 60f;
-        using var engine = new GameEngine(new EngineOptions { Seed = seed });
+        using var engine = new GameEngine(new EngineOptions { Seed = seed, ConfigDirectory = options.ConfigDirectory, DataDirectory = options.DataDirectory });
         GameSetup.Configure(engine);
         var scene = options.Scene ?? GameSetup.StartScene;
         if (!engine.Scenes.HasScene(scene)) throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");

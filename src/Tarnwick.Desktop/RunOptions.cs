@@ -8,4 +8,10 @@ public sealed record RunOptions
     public bool Headless { get; init; }
     public float? Seconds { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>Settings folder; null takes TARNWICK_CONFIG_DIR or the XDG default.</summary>
+    public string? ConfigDirectory { get; init; }
+
+    /// <summary>Data folder; null takes TARNWICK_DATA_DIR or the XDG default.</summary>
+    public string? DataDirectory { get; init; }
 }

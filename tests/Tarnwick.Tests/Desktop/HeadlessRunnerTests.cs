@@ -9,7 +9,7 @@ public class HeadlessRunnerTests
     public void Prints_one_json_line_with_the_figures_of_the_run()
     {
         var output = new StringWriter();
-        HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 5, Seed = 9, Scene = "Sandbox" }, output);
+        HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 5, Seed = 9, Scene = "Sandbox", ConfigDirectory = TestEngine.NewTempDir() }, output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         using var doc = JsonDocument.Parse(lines[0]);
@@ -25,7 +25,7 @@ public class HeadlessRunnerTests
     [Fact]
     public void An_unknown_scene_is_a_clear_error()
     {
-        var e = Assert.Throws<ArgumentException>(() => HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 1, Scene = "Nowhere" }, TextWriter.Null));
+        var e = Assert.Throws<ArgumentException>(() => HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 1, Scene = "Nowhere", ConfigDirectory = TestEngine.NewTempDir() }, TextWriter.Null));
         Assert.Contains("Nowhere", e.Message);
     }
 }
