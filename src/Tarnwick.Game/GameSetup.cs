@@ -1,4 +1,5 @@
 using Tarnwick.Game.Content;
+using Tarnwick.Game.State;
 
 namespace Tarnwick.Game;
 
@@ -10,6 +11,7 @@ public static class GameSetup
 
     public static void Configure(GameEngine engine)
     {
+        Store.Bind(engine.Prefs);
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
     }
 
