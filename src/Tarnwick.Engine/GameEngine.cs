@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Timing;
@@ -66,6 +67,9 @@ public sealed class GameEngine : IDisposable
     public bool HasFocus { get; private set; } = true;
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>The world render model: renderers, cameras, sorting layers and the draw list.</summary>
+    public RenderSystem Rendering => GetSystem<RenderSystem>();
 
     /// <summary>The system of type T, created and attached on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
