@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Storage;
@@ -45,6 +46,7 @@ public sealed class GameEngine : IDisposable
         Tweens = new TweenSystem(this);
         Prefs = Options.InMemoryPrefs ? Prefs.InMemory() : Prefs.Open(Options.ConfigDirectory ?? DataPaths.ConfigDirectory());
         Application = new Application(Options.DataDirectory ?? DataPaths.DataDirectory());
+        Input = new InputState();
     }
 
     public EngineOptions Options { get; }
@@ -57,6 +59,9 @@ public sealed class GameEngine : IDisposable
     public RandomSource Random { get; }
     public Prefs Prefs { get; }
     public Application Application { get; }
+
+    /// <summary>Pointer, touches and keys; the host feeds it between steps (contract on <see cref="InputState"/>).</summary>
+    public InputState Input { get; }
 
     /// <summary>Rethrow exceptions from components instead of counting them (tests set this).</summary>
     public bool RethrowExceptions { get; set; }
@@ -98,18 +103,19 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in this order:
-    /// starts of behaviours enabled since the last frame; systems' PreUpdate (input, UI presses);
+    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in this order: the input fed
+    /// since the last step is latched; starts of behaviours enabled since the last frame; systems' PreUpdate (input, UI presses);
     /// Update; scheduled calls and delayed destroys; coroutines; tweens; systems' Update (animation,
     /// particles); fixed steps (each: PreFixedStep, FixedUpdate, systems' FixedStep = physics and its
     /// callbacks, fixed-step coroutine waits); LateUpdate; systems' LateUpdate; end-of-frame
     /// coroutines; systems' EndOfFrame; the destroy commit; a pending scene load; systems' FrameDone;
-    /// a save of changed settings.
+    /// a save of changed settings; the input's "this frame" flags are cleared.
     /// </summary>
     public void Step(float realDeltaTime)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
         Time.BeginFrame(realDeltaTime);
+        Input.BeginFrame();
 
         Scene.RunStarts();
         foreach (var s in _phaseOrder) Guard(s, static x => x.PreUpdate());
@@ -140,6 +146,7 @@ public sealed class GameEngine : IDisposable
         Scenes.ApplyPending();
         foreach (var s in _phaseOrder) Guard(s, static x => x.FrameDone());
         if (Prefs.IsDirty) Prefs.Save();
+        Input.EndFrame();
     }
 
     /// <summary>Steps whole frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of real time have passed.</summary>
