@@ -3,6 +3,7 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Timing;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine;
 
@@ -75,6 +76,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The world render model: renderers, cameras, sorting layers and the draw list.</summary>
     public RenderSystem Rendering => GetSystem<RenderSystem>();
+
+    /// <summary>Canvases, pointer hits on controls, and the UI draw list.</summary>
+    public UiSystem UI => GetSystem<UiSystem>();
 
     /// <summary>The system of type T, created and attached on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
