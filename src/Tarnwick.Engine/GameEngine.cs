@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
@@ -76,6 +77,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The world render model: renderers, cameras, sorting layers and the draw list.</summary>
     public RenderSystem Rendering => GetSystem<RenderSystem>();
+
+    /// <summary>The animators, advanced in the frame's Update phase.</summary>
+    public AnimationSystem Animation => GetSystem<AnimationSystem>();
 
     /// <summary>Canvases, pointer hits on controls, and the UI draw list.</summary>
     public UiSystem UI => GetSystem<UiSystem>();
