@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
@@ -83,6 +84,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Canvases, pointer hits on controls, and the UI draw list.</summary>
     public UiSystem UI => GetSystem<UiSystem>();
+
+    /// <summary>One-shot sound events and audio sources for the host to play.</summary>
+    public AudioSystem Audio => GetSystem<AudioSystem>();
 
     /// <summary>The system of type T, created and attached on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
