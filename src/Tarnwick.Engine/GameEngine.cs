@@ -1,6 +1,11 @@
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Timing;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine;
 
@@ -27,6 +32,9 @@ public sealed class EngineOptions
 public sealed class GameEngine : IDisposable
 {
     private readonly List<EngineSystem> _systems = new();
+    // The phases walk this copy: a system created inside a phase (the first sprite made by a button
+    // click, say) joins from the next phase on instead of breaking the walk.
+    private EngineSystem[] _phaseOrder = Array.Empty<EngineSystem>();
     private bool _disposed;
 
     public GameEngine(EngineOptions? options = null)
@@ -41,6 +49,7 @@ public sealed class GameEngine : IDisposable
         Tweens = new TweenSystem(this);
         Prefs = Options.InMemoryPrefs ? Prefs.InMemory() : Prefs.Open(Options.ConfigDirectory ?? DataPaths.ConfigDirectory());
         Application = new Application(Options.DataDirectory ?? DataPaths.DataDirectory());
+        Input = new InputState();
     }
 
     public EngineOptions Options { get; }
@@ -54,6 +63,9 @@ public sealed class GameEngine : IDisposable
     public Prefs Prefs { get; }
     public Application Application { get; }
 
+    /// <summary>Pointer, touches and keys; the host feeds it between steps (contract on <see cref="InputState"/>).</summary>
+    public InputState Input { get; }
+
     /// <summary>Rethrow exceptions from components instead of counting them (tests set this).</summary>
     public bool RethrowExceptions { get; set; }
 
@@ -63,6 +75,18 @@ public sealed class GameEngine : IDisposable
     public bool HasFocus { get; private set; } = true;
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>The world render model: renderers, cameras, sorting layers and the draw list.</summary>
+    public RenderSystem Rendering => GetSystem<RenderSystem>();
+
+    /// <summary>The animators, advanced in the frame's Update phase.</summary>
+    public AnimationSystem Animation => GetSystem<AnimationSystem>();
+
+    /// <summary>Canvases, pointer hits on controls, and the UI draw list.</summary>
+    public UiSystem UI => GetSystem<UiSystem>();
+
+    /// <summary>One-shot sound events and audio sources for the host to play.</summary>
+    public AudioSystem Audio => GetSystem<AudioSystem>();
 
     /// <summary>The system of type T, created and attached on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
@@ -85,53 +109,56 @@ public sealed class GameEngine : IDisposable
         var i = _systems.Count;
         while (i > 0 && _systems[i - 1].Order > system.Order) i--;
         _systems.Insert(i, system);
+        _phaseOrder = _systems.ToArray();
         system.Attached();
         return system;
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in this order:
-    /// starts of behaviours enabled since the last frame; systems' PreUpdate (input, UI presses);
+    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in this order: the input fed
+    /// since the last step is latched; starts of behaviours enabled since the last frame; systems' PreUpdate (input, UI presses);
     /// Update; scheduled calls and delayed destroys; coroutines; tweens; systems' Update (animation,
     /// particles); fixed steps (each: PreFixedStep, FixedUpdate, systems' FixedStep = physics and its
     /// callbacks, fixed-step coroutine waits); LateUpdate; systems' LateUpdate; end-of-frame
     /// coroutines; systems' EndOfFrame; the destroy commit; a pending scene load; systems' FrameDone;
-    /// a save of changed settings.
+    /// a save of changed settings; the input's "this frame" flags are cleared.
     /// </summary>
     public void Step(float realDeltaTime)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
         Time.BeginFrame(realDeltaTime);
+        Input.BeginFrame();
 
         Scene.RunStarts();
-        foreach (var s in _systems) Guard(s, static x => x.PreUpdate());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.PreUpdate());
         Scene.RunUpdate();
         Scheduler.Run();
         Coroutines.Run(WaitKind.NextFrame);
         Tweens.Run();
-        foreach (var s in _systems) Guard(s, static x => x.Update());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.Update());
 
         var steps = Time.TakeFixedSteps();
         for (var i = 0; i < steps; i++)
         {
             Time.InFixedStep = true;
-            foreach (var s in _systems) Guard(s, static x => x.PreFixedStep());
+            foreach (var s in _phaseOrder) Guard(s, static x => x.PreFixedStep());
             Scene.RunFixedUpdate();
-            foreach (var s in _systems) Guard(s, static x => x.FixedStep());
+            foreach (var s in _phaseOrder) Guard(s, static x => x.FixedStep());
             Time.CountFixedStep();
             Coroutines.Run(WaitKind.FixedStep);
             Time.InFixedStep = false;
         }
 
         Scene.RunLateUpdate();
-        foreach (var s in _systems) Guard(s, static x => x.LateUpdate());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.LateUpdate());
         Coroutines.Run(WaitKind.EndOfFrame);
-        foreach (var s in _systems) Guard(s, static x => x.EndOfFrame());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.EndOfFrame());
 
         Scene.CommitDestroys();
         Scenes.ApplyPending();
-        foreach (var s in _systems) Guard(s, static x => x.FrameDone());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.FrameDone());
         if (Prefs.IsDirty) Prefs.Save();
+        Input.EndFrame();
     }
 
     /// <summary>Steps whole frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of real time have passed.</summary>
@@ -180,7 +207,7 @@ public sealed class GameEngine : IDisposable
         try { Scene.CommitDestroys(); }
         catch (ComponentException) { }
         Prefs.Save();
-        foreach (var s in _systems) s.Detached();
+        foreach (var s in _phaseOrder) s.Detached();
         _disposed = true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Timing;
 
@@ -50,6 +51,7 @@ public abstract class Behaviour : Component
 
     public Time Time => Engine.Time;
     public RandomSource Random => Engine.Random;
+    public InputState Input => Engine.Input;
 
     // ---- scheduled calls by name ----
 

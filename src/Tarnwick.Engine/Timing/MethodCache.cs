@@ -13,6 +13,7 @@ internal static class MethodCache
 {
     private static readonly Dictionary<(Type, string), Action<Behaviour>> Actions = new();
     private static readonly Dictionary<(Type, string), Func<Behaviour, IEnumerator>> Routines = new();
+    private static readonly Dictionary<(Type, string), Action<Behaviour>?> PublicActions = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public static Action<Behaviour> Action(Type type, string name)
@@ -24,6 +25,26 @@ internal static class MethodCache
             found = (Action<Behaviour>)typeof(MethodCache).GetMethod(nameof(MakeAction), BindingFlags.Static | BindingFlags.NonPublic)!
                 .MakeGenericMethod(m.DeclaringType!).Invoke(null, new object[] { m })!;
             Actions[(type, name)] = found;
+            return found;
+        }
+    }
+
+    /// <summary>
+    /// The public parameterless void method <paramref name="name"/> of <paramref name="type"/> (declared
+    /// or inherited), or null when it has none; misses are cached too. UI bindings and animation
+    /// events call only public operations, as a scene setup would.
+    /// </summary>
+    public static Action<Behaviour>? TryPublicAction(Type type, string name)
+    {
+        lock (PublicActions)
+        {
+            if (PublicActions.TryGetValue((type, name), out var found)) return found;
+            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            found = m is null || m.ReturnType != typeof(void) || !typeof(Behaviour).IsAssignableFrom(m.DeclaringType)
+                ? null
+                : (Action<Behaviour>)typeof(MethodCache).GetMethod(nameof(MakeAction), BindingFlags.Static | BindingFlags.NonPublic)!
+                    .MakeGenericMethod(m.DeclaringType!).Invoke(null, new object[] { m })!;
+            PublicActions[(type, name)] = found;
             return found;
         }
     }

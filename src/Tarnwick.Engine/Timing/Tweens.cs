@@ -44,6 +44,7 @@ internal sealed class Tween
     public Action? OnComplete;
     public Action<float>? FloatSetter;
     public Action<Vector2>? VectorSetter;
+    public Func<Vector2>? FromGetter;
 }
 
 /// <summary>
@@ -91,6 +92,26 @@ public sealed class TweenSystem
         return new TweenHandle(t);
     }
 
+    /// <summary>
+    /// Tweens a value that something else owns (an anchored position, a fill amount): its start is
+    /// read with <paramref name="read"/> when the delay ends, like the transform tweens' start.
+    /// </summary>
+    public TweenHandle Value(GameObject owner, Func<Vector2> read, Vector2 to, float duration, Action<Vector2> write)
+    {
+        var t = Rent(owner, TweenProperty.Vector, to, duration);
+        t.FromGetter = read;
+        t.VectorSetter = write;
+        return new TweenHandle(t);
+    }
+
+    public TweenHandle Value(GameObject owner, Func<float> read, float to, float duration, Action<float> write)
+    {
+        var t = Rent(owner, TweenProperty.Float, new Vector2(to, 0f), duration);
+        t.FromGetter = () => new Vector2(read(), 0f);
+        t.FloatSetter = write;
+        return new TweenHandle(t);
+    }
+
     /// <summary>Stops every tween of the object; none of their completions is called.</summary>
     public void Cancel(GameObject owner)
     {
@@ -129,7 +150,12 @@ public sealed class TweenSystem
                 dt = -t.Delay;
                 t.Delay = 0f;
             }
-            if (!t.FromCaptured) { t.From = Read(t); t.FromCaptured = true; }
+            if (!t.FromCaptured)
+            {
+                try { t.From = t.FromGetter is { } read ? read() : Read(t); }
+                catch (Exception e) { t.Active = false; _engine.ReportException(e, null, "tween"); continue; }
+                t.FromCaptured = true;
+            }
             t.Elapsed += dt;
             var done = t.Duration <= 0f || t.Elapsed >= t.Duration;
             var k = done ? 1f : Easing.Evaluate(t.Ease, t.Elapsed / t.Duration);
@@ -168,6 +194,7 @@ public sealed class TweenSystem
         t.OnComplete = null;
         t.FloatSetter = null;
         t.VectorSetter = null;
+        t.FromGetter = null;
         _active.Add(t);
         return t;
     }
@@ -176,7 +203,7 @@ public sealed class TweenSystem
     {
         var any = false;
         foreach (var t in _active)
-            if (!t.Active) { any = true; t.Version++; t.OnComplete = null; t.FloatSetter = null; t.VectorSetter = null; t.Owner = null!; _pool.Push(t); }
+            if (!t.Active) { any = true; t.Version++; t.OnComplete = null; t.FloatSetter = null; t.VectorSetter = null; t.FromGetter = null; t.Owner = null!; _pool.Push(t); }
         if (any) _active.RemoveAll(IsInactive);
     }
 
