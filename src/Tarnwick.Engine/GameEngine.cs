@@ -27,6 +27,11 @@ public sealed class EngineOptions
 public sealed class GameEngine : IDisposable
 {
     private readonly List<EngineSystem> _systems = new();
+
+    // The phase loops walk this copy: a system created lazily inside another system's phase (an
+    // animation event that spawns the first physics object) joins at the next phase instead of
+    // breaking the loop that is running.
+    private EngineSystem[] _phaseOrder = Array.Empty<EngineSystem>();
     private bool _disposed;
 
     public GameEngine(EngineOptions? options = null)
@@ -85,6 +90,7 @@ public sealed class GameEngine : IDisposable
         var i = _systems.Count;
         while (i > 0 && _systems[i - 1].Order > system.Order) i--;
         _systems.Insert(i, system);
+        _phaseOrder = _systems.ToArray();
         system.Attached();
         return system;
     }
@@ -104,33 +110,33 @@ public sealed class GameEngine : IDisposable
         Time.BeginFrame(realDeltaTime);
 
         Scene.RunStarts();
-        foreach (var s in _systems) Guard(s, static x => x.PreUpdate());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.PreUpdate());
         Scene.RunUpdate();
         Scheduler.Run();
         Coroutines.Run(WaitKind.NextFrame);
         Tweens.Run();
-        foreach (var s in _systems) Guard(s, static x => x.Update());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.Update());
 
         var steps = Time.TakeFixedSteps();
         for (var i = 0; i < steps; i++)
         {
             Time.InFixedStep = true;
-            foreach (var s in _systems) Guard(s, static x => x.PreFixedStep());
+            foreach (var s in _phaseOrder) Guard(s, static x => x.PreFixedStep());
             Scene.RunFixedUpdate();
-            foreach (var s in _systems) Guard(s, static x => x.FixedStep());
+            foreach (var s in _phaseOrder) Guard(s, static x => x.FixedStep());
             Time.CountFixedStep();
             Coroutines.Run(WaitKind.FixedStep);
             Time.InFixedStep = false;
         }
 
         Scene.RunLateUpdate();
-        foreach (var s in _systems) Guard(s, static x => x.LateUpdate());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.LateUpdate());
         Coroutines.Run(WaitKind.EndOfFrame);
-        foreach (var s in _systems) Guard(s, static x => x.EndOfFrame());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.EndOfFrame());
 
         Scene.CommitDestroys();
         Scenes.ApplyPending();
-        foreach (var s in _systems) Guard(s, static x => x.FrameDone());
+        foreach (var s in _phaseOrder) Guard(s, static x => x.FrameDone());
         if (Prefs.IsDirty) Prefs.Save();
     }
 
@@ -180,7 +186,7 @@ public sealed class GameEngine : IDisposable
         try { Scene.CommitDestroys(); }
         catch (ComponentException) { }
         Prefs.Save();
-        foreach (var s in _systems) s.Detached();
+        foreach (var s in _phaseOrder) s.Detached();
         _disposed = true;
     }
 }
