@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Timing;
@@ -68,6 +69,9 @@ public sealed class GameEngine : IDisposable
     public bool HasFocus { get; private set; } = true;
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>The 2D physics world, created on first use.</summary>
+    public Physics2D Physics => GetSystem<Physics2D>();
 
     /// <summary>The system of type T, created and attached on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()

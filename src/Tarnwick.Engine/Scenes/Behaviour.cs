@@ -49,6 +49,7 @@ public abstract class Behaviour : Component
     internal void CallApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
 
     public Time Time => Engine.Time;
+    public Physics2D Physics2D => Engine.Physics;
     public RandomSource Random => Engine.Random;
 
     // ---- scheduled calls by name ----
