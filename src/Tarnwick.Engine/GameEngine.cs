@@ -2,6 +2,7 @@ using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Timing;
@@ -87,6 +88,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>One-shot sound events and audio sources for the host to play.</summary>
     public AudioSystem Audio => GetSystem<AudioSystem>();
+
+    /// <summary>The 2D physics world, created on first use.</summary>
+    public Physics2D Physics => GetSystem<Physics2D>();
 
     /// <summary>The system of type T, created and attached on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()

@@ -50,6 +50,7 @@ public abstract class Behaviour : Component
     internal void CallApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
 
     public Time Time => Engine.Time;
+    public Physics2D Physics2D => Engine.Physics;
     public RandomSource Random => Engine.Random;
     public InputState Input => Engine.Input;
 

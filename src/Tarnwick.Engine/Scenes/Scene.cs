@@ -129,6 +129,14 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Raised after a live object changed parent (its whole subtree moved with it). The physics layer
+    /// listens: a collider belongs to the nearest rigid body above it, and that can change here.
+    /// </summary>
+    internal event Action<Transform>? ParentChanged;
+
+    internal void NotifyParentChanged(Transform t) => ParentChanged?.Invoke(t);
+
     internal void RootAdded(GameObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
     internal void RootRemoved(GameObject o) => _roots.Remove(o);
 

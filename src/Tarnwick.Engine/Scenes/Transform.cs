@@ -115,6 +115,7 @@ public sealed class Transform
         }
         MarkDirty();
         GameObject.OnParentChanged(oldParent?.GameObject, parent?.GameObject);
+        GameObject.Scene?.NotifyParentChanged(this);
     }
 
     /// <summary>Leaves the parent without any lifecycle reaction; only the teardown uses it.</summary>

@@ -1,0 +1,67 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Tarnwick.Engine.Scenes.Transform;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// One Aether body and the transform whose pose it shares: either the body of a
+/// <see cref="Rigidbody2D"/>, or the private static body of a collider that has no rigid body
+/// above it. The body's frame is the transform's world position and rotation; the transform's
+/// scale goes into the shapes instead, since Aether bodies have none.
+/// </summary>
+internal sealed class BodyHost
+{
+    public BodyHost(int id, Body body, Transform transform, Rigidbody2D? rigidbody)
+    {
+        Id = id;
+        Body = body;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        body.Tag = this;
+    }
+
+    public readonly int Id;
+    public readonly Body Body;
+    public readonly Transform Transform;
+
+    /// <summary>Null for the static body of a lone collider.</summary>
+    public readonly Rigidbody2D? Rigidbody;
+
+    /// <summary>Colliders whose fixtures sit on this body, in the order they joined.</summary>
+    public readonly List<Collider2D> Colliders = new();
+
+    /// <summary>
+    /// <see cref="Transform"/>'s version when body and transform last agreed. A different version
+    /// means code, a parent, a tween or an animator moved the transform since.
+    /// </summary>
+    public int SyncedVersion;
+
+    /// <summary>Hierarchy depth of <see cref="Transform"/>, for writing parents before children.</summary>
+    public int Depth;
+
+    /// <summary>Trigger-pass stamp of the last teleport or structural change (see <see cref="Physics2D"/>).</summary>
+    public int MovedStamp;
+
+    /// <summary>A kinematic body is being driven to its transform's pose during this step.</summary>
+    public bool Driven;
+
+    /// <summary>It was driven in the last step, so its velocity is the drive's until the next step.</summary>
+    public bool DrivenLastStep;
+
+    /// <summary>
+    /// Where a kinematic body stood after the last step, saved when a query placed it at its
+    /// transform early; the next step's drive starts from here so it still reports the motion.
+    /// </summary>
+    public bool HasSavedPose;
+    public AVector2 SavedPosition;
+    public float SavedAngle;
+
+    /// <summary>A kinematic body's own velocity (set from code, or kept from when it became kinematic), in Aether units.</summary>
+    public AVector2 OwnVelocity;
+    public float OwnAngularVelocity;
+
+    public bool IsLone => Rigidbody is null;
+
+    public override string ToString() => $"body of {Transform.GameObject.Name}";
+}

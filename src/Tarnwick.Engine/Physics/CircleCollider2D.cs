@@ -1,0 +1,24 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>A circle of <see cref="Radius"/>; under uneven scale it takes the larger axis scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius == value) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes) =>
+        AddCircle(Offset, _radius, toBody, Density, shapes);
+}

@@ -1,0 +1,395 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Tarnwick.Engine.Scenes;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Tarnwick.Engine.Physics;
+
+public sealed partial class Physics2D
+{
+    /// <summary>A trigger pair that is touching: A has the lower collider id.</summary>
+    private struct TriggerPair
+    {
+        public Collider2D A, B;
+        public int Stamp;
+        public bool EnteredA, EnteredB; // which sides were told of the enter, and so are owed the exit
+    }
+
+    private readonly struct CollisionEvent
+    {
+        public CollisionEvent(Collider2D a, Collider2D b, Vector2 normal, Vector2 p0, Vector2 p1, int count, Vector2 relative)
+        {
+            A = a;
+            B = b;
+            Normal = normal;
+            P0 = p0;
+            P1 = p1;
+            Count = count;
+            RelativeVelocity = relative;
+        }
+
+        public readonly Collider2D A, B;
+        public readonly Vector2 Normal; // from A to B
+        public readonly Vector2 P0, P1;
+        public readonly int Count;
+        public readonly Vector2 RelativeVelocity; // B's velocity minus A's
+    }
+
+    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    private readonly List<long> _enterEvents = new();
+    private readonly List<TriggerPair> _exitEvents = new();
+    private readonly List<CollisionEvent> _collisionEvents = new();
+    private readonly Dictionary<long, int> _solidPairs = new();
+    private readonly HashSet<Contact> _countedContacts = new();
+    private readonly List<Behaviour> _receivers = new();
+    private readonly Collision2D _collision = new();
+    private readonly List<(Fixture Fixture, float Fraction)> _sweepHits = new();
+
+    // State of the query running now, read by the cached callbacks (no closures on the hot path).
+    private QueryReportFixtureDelegate _triggerCandidate = null!;
+    private RayCastReportFixtureDelegate _sweepHit = null!;
+    private Collider2D _qCollider = null!;
+    private Body _qBody = null!;
+    private Shape _qShape = null!;
+    private Pose _qPose;
+    private bool _qMoving;
+
+    private void InitCallbacks()
+    {
+        _triggerCandidate = OnTriggerCandidate;
+        _sweepHit = OnSweepHit;
+        InitQueryCallbacks();
+    }
+
+    // ---- Aether's solid contacts ----
+
+    private bool FilterContact(Fixture a, Fixture b)
+    {
+        // Trigger pairs are found by the trigger pass; Aether would only repeat the work.
+        if (a.IsSensor || b.IsSensor) return false;
+        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        return !Ignores(ca, cb);
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (fa.IsSensor || fb.IsSensor) return true;
+        if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) return true;
+        if (!_countedContacts.Add(contact)) return true;
+        // A collider of several fixtures touches through several contacts: one enter per collider pair.
+        ref var touching = ref CollectionsMarshal.GetValueRefOrAddDefault(_solidPairs, PairKey(ca.Id, cb.Id), out _);
+        touching++;
+        if (touching != 1) return true;
+
+        contact.GetWorldManifold(out var normal, out var points);
+        var count = contact.Manifold.PointCount;
+        var p0 = points[0];
+        var va = fa.Body.GetLinearVelocityFromWorldPoint(ref p0);
+        var vb = fb.Body.GetLinearVelocityFromWorldPoint(ref p0);
+        _collisionEvents.Add(new CollisionEvent(ca, cb, Units.ToNumerics(normal), Units.ToNumerics(p0), Units.ToNumerics(points[1]),
+            count, Units.ToNumerics(vb) - Units.ToNumerics(va)));
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (!_countedContacts.Remove(contact)) return;
+        if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) return;
+        var key = PairKey(ca.Id, cb.Id);
+        ref var touching = ref CollectionsMarshal.GetValueRefOrNullRef(_solidPairs, key);
+        if (Unsafe.IsNullRef(ref touching)) return;
+        if (--touching <= 0) _solidPairs.Remove(key);
+    }
+
+    // ---- the trigger pass ----
+
+    private static bool IsMoving(BodyHost host, int stamp)
+    {
+        var body = host.Body;
+        return host.MovedStamp == stamp || (body.Awake && body.BodyType != BodyType.Static);
+    }
+
+    /// <summary>Whether two colliders may form a pair at all (the geometry aside).</summary>
+    private bool CanPair(Collider2D a, Collider2D b)
+    {
+        var ba = a.Host!.Body;
+        var bb = b.Host!.Body;
+        if (ba == bb) return false;
+        if (ba.BodyType == BodyType.Static && bb.BodyType == BodyType.Static) return false;
+        if (Ignores(a, b)) return false;
+        for (var je = ba.JointList; je is not null; je = je.Next)
+            if (je.Other == bb && !je.Joint.CollideConnected) return false;
+        return true;
+    }
+
+    private void TriggerPass()
+    {
+        var stamp = _stamp;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            if (!t.IsActiveAndEnabled || t.Host is not { } host || !host.Body.Enabled || t.Fixtures.Count == 0) continue;
+            var xf = host.Body.GetTransform();
+            _qCollider = t;
+            _qBody = host.Body;
+            _qPose = new Pose(xf);
+            _qMoving = _fullPass || IsMoving(host, stamp) || t.ChangedStamp == stamp;
+            foreach (var f in t.Fixtures)
+            {
+                _qShape = f.Shape;
+                f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
+                _world.QueryAABB(_triggerCandidate, ref aabb);
+            }
+        }
+        _qCollider = null!;
+        _qBody = null!;
+        _qShape = null!;
+        _fullPass = false;
+
+        foreach (var kv in _pairs)
+        {
+            if (kv.Value.Stamp == stamp) continue;
+            _exitEvents.Add(kv.Value);
+            _pairs.Remove(kv.Key); // allowed while enumerating a Dictionary
+        }
+    }
+
+    private bool OnTriggerCandidate(Fixture g)
+    {
+        var body = g.Body;
+        if (body == _qBody || g.Tag is not Collider2D c || !c.IsActiveAndEnabled) return true;
+        if (!CanPair(_qCollider, c)) return true;
+        var key = PairKey(_qCollider.Id, c.Id);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        var exists = !Unsafe.IsNullRef(ref pair);
+        if (exists && pair.Stamp == _stamp) return true; // found already, through another fixture or from the other trigger
+        var moving = _qMoving || IsMoving(c.Host!, _stamp) || c.ChangedStamp == _stamp;
+        if (!moving)
+        {
+            // Nothing moved or changed on either side since the last pass: the answer stands.
+            if (exists) pair.Stamp = _stamp;
+            return true;
+        }
+        var pose = new Pose(body.GetTransform());
+        if (!ShapeMath.Overlap(_qShape, _qPose, g.Shape, pose)) return true;
+        if (exists) pair.Stamp = _stamp;
+        else AddPair(key, _qCollider, c);
+        return true;
+    }
+
+    private void MarkPair(Collider2D a, Collider2D b)
+    {
+        var key = PairKey(a.Id, b.Id);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (Unsafe.IsNullRef(ref pair)) AddPair(key, a, b);
+        else pair.Stamp = _stamp;
+    }
+
+    private void AddPair(long key, Collider2D a, Collider2D b)
+    {
+        var lowFirst = a.Id < b.Id;
+        _pairs.Add(key, new TriggerPair { A = lowFirst ? a : b, B = lowFirst ? b : a, Stamp = _stamp });
+        _enterEvents.Add(key);
+    }
+
+    // ---- sweeps ----
+
+    private void BeginSweeps()
+    {
+        for (var i = 0; i < _sweepers.Count; i++)
+        {
+            var rb = _sweepers[i];
+            var host = rb.Host;
+            rb.SweepStartValid = host is not null && host.Body.Enabled && !rb.IsDestroyed;
+            if (rb.SweepStartValid) rb.SweepStart = rb.Transform.TransformPoint(rb.SweepPoint);
+        }
+    }
+
+    private void EndSweeps()
+    {
+        for (var i = 0; i < _sweepers.Count; i++)
+        {
+            var rb = _sweepers[i];
+            if (!rb.SweepStartValid) continue;
+            rb.SweepStartValid = false;
+            var host = rb.Host;
+            if (host is null || !host.Body.Enabled || rb.IsDestroyed) continue;
+            var own = SweepCollider(host);
+            if (own is null) continue;
+            var start = rb.SweepStart;
+            var end = rb.Transform.TransformPoint(rb.SweepPoint);
+            if (Vector2.DistanceSquared(start, end) < 1e-12f) continue;
+            _sweepHits.Clear();
+            _qBody = host.Body;
+            _world.RayCast(_sweepHit, Units.ToAether(start), Units.ToAether(end));
+            _qBody = null!;
+            SortByFraction(_sweepHits);
+            foreach (var (fixture, _) in _sweepHits)
+            {
+                if (fixture.Tag is not Collider2D c || !c.IsActiveAndEnabled) continue;
+                if (!own.IsTrigger && !c.IsTrigger) continue; // a solid pair is Aether's business
+                if (!CanPair(own, c)) continue;
+                MarkPair(own, c);
+            }
+            _sweepHits.Clear();
+        }
+    }
+
+    private float OnSweepHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Body == _qBody) return -1f;
+        _sweepHits.Add((fixture, fraction));
+        return 1f;
+    }
+
+    /// <summary>The collider a sweep speaks for: the body's first trigger, else its first collider.</summary>
+    private static Collider2D? SweepCollider(BodyHost host)
+    {
+        Collider2D? first = null;
+        foreach (var c in host.Colliders)
+        {
+            if (!c.IsActiveAndEnabled || c.Fixtures.Count == 0) continue;
+            if (c.IsTrigger) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    private static void SortByFraction(List<(Fixture Fixture, float Fraction)> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Fraction > item.Fraction)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    // ---- callbacks ----
+
+    /// <summary>Still taking part: enabled, not destroyed, and its body in the simulation.</summary>
+    private static bool IsLive(Collider2D c) => c.IsActiveAndEnabled && c.Registered && c.Host is { } h && h.Body.Enabled;
+
+    private void Dispatch()
+    {
+        if (_exitEvents.Count == 0 && _enterEvents.Count == 0 && _collisionEvents.Count == 0) return;
+        try
+        {
+            for (var i = 0; i < _exitEvents.Count; i++)
+            {
+                var pair = _exitEvents[i];
+                if (pair.EnteredA && IsLive(pair.A)) NotifyTrigger(pair.A, pair.B, enter: false);
+                if (pair.EnteredB && IsLive(pair.B)) NotifyTrigger(pair.B, pair.A, enter: false);
+            }
+            for (var i = 0; i < _enterEvents.Count; i++)
+            {
+                var key = _enterEvents[i];
+                ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+                if (Unsafe.IsNullRef(ref pair)) continue;
+                var a = pair.A;
+                var b = pair.B;
+                if (IsLive(a) && IsLive(b))
+                {
+                    pair.EnteredA = true;
+                    NotifyTrigger(a, b, enter: true);
+                }
+                // Callbacks add no pairs, but look the entry up again rather than trust the reference.
+                ref var again = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+                if (!Unsafe.IsNullRef(ref again) && IsLive(a) && IsLive(b))
+                {
+                    again.EnteredB = true;
+                    NotifyTrigger(b, a, enter: true);
+                }
+            }
+            for (var i = 0; i < _collisionEvents.Count; i++)
+            {
+                var e = _collisionEvents[i];
+                if (IsLive(e.A) && IsLive(e.B))
+                {
+                    _collision.Fill(e.A, e.B, e.RelativeVelocity, e.Count, e.P0, e.P1, -e.Normal);
+                    NotifyCollision(e.A, e.B);
+                }
+                if (IsLive(e.A) && IsLive(e.B))
+                {
+                    _collision.Fill(e.B, e.A, -e.RelativeVelocity, e.Count, e.P0, e.P1, e.Normal);
+                    NotifyCollision(e.B, e.A);
+                }
+            }
+        }
+        finally
+        {
+            _exitEvents.Clear();
+            _enterEvents.Clear();
+            _collisionEvents.Clear();
+            _receivers.Clear();
+            _collision.Clear();
+        }
+    }
+
+    /// <summary>The behaviours that hear about a collider: on its object, and on its rigid body's object when that is another one.</summary>
+    private void CollectReceivers(Collider2D own)
+    {
+        _receivers.Clear();
+        AddBehaviours(own.GameObject);
+        var rb = own.Host?.Rigidbody;
+        if (rb is not null && rb.GameObject != own.GameObject && !rb.IsDestroyed) AddBehaviours(rb.GameObject);
+    }
+
+    private void AddBehaviours(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) _receivers.Add(b);
+    }
+
+    private void NotifyTrigger(Collider2D own, Collider2D other, bool enter)
+    {
+        CollectReceivers(own);
+        for (var i = 0; i < _receivers.Count; i++)
+        {
+            var b = _receivers[i];
+            if (!b.IsActiveAndEnabled || !IsLive(own)) continue;
+            if (enter && !IsLive(other)) return; // destroyed or disabled by an earlier receiver
+            try
+            {
+                if (enter) b.CallTriggerEnter(other);
+                else b.CallTriggerExit(other);
+            }
+            catch (Exception e) when (e is not ComponentException)
+            {
+                Engine.ReportException(e, b, enter ? "OnTriggerEnter2D" : "OnTriggerExit2D");
+            }
+        }
+        _receivers.Clear();
+    }
+
+    private void NotifyCollision(Collider2D own, Collider2D other)
+    {
+        CollectReceivers(own);
+        for (var i = 0; i < _receivers.Count; i++)
+        {
+            var b = _receivers[i];
+            if (!b.IsActiveAndEnabled) continue;
+            if (!IsLive(own) || !IsLive(other)) break;
+            try { b.CallCollisionEnter(_collision); }
+            catch (Exception e) when (e is not ComponentException)
+            {
+                Engine.ReportException(e, b, "OnCollisionEnter2D");
+            }
+        }
+        _receivers.Clear();
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Transform = Tarnwick.Engine.Scenes.Transform;
+
+namespace Tarnwick.Engine.Physics;
+
+public sealed partial class Physics2D
+{
+    /// <summary>
+    /// Brings bodies and shapes to transforms moved since the last step: dynamic and static
+    /// bodies are placed there, kinematic bodies too (to be driven from where they were at the
+    /// next step). <see cref="AutoSyncTransforms"/> runs this before every query.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (_world.IsLocked) return;
+        BuildPendingJoints();
+        SyncBeforeStep(Engine.Time.FixedDeltaTime, drive: false);
+    }
+
+    internal void SyncIfAuto()
+    {
+        if (AutoSyncTransforms) SyncTransforms();
+    }
+
+    private void SyncBeforeStep(float dt, bool drive)
+    {
+        _lastTeleported = null;
+
+        // Colliders first: a destroyed one leaves at once (its teardown comes only at the end of
+        // the frame), which may remove its static body from the host list walked below.
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsDestroyed)
+            {
+                if (c.Host is not null) Detach(c);
+                continue;
+            }
+            if (c.Host is not null && c.Transform.Version != c.SyncedVersion) CheckPose(c);
+        }
+
+        for (var i = 0; i < _hosts.Count; i++)
+        {
+            var h = _hosts[i];
+            var body = h.Body;
+            if (h.Rigidbody is { IsDestroyed: true })
+            {
+                if (body.Enabled) body.Enabled = false;
+                continue;
+            }
+            if (!body.Enabled) continue;
+            var t = h.Transform;
+            if (t.Version != h.SyncedVersion) SyncHost(h, t, dt, drive);
+            else if (drive && h.DrivenLastStep) RestoreOwnVelocity(h);
+        }
+
+        // Teleports skip Aether's pair search; one full placement runs it for all of them, so
+        // contacts of moved bodies begin in this step rather than the next.
+        if (_lastTeleported is { } last && last.Body.World is not null)
+        {
+            var p = last.Body.Position;
+            last.Body.SetTransform(ref p, last.Body.Rotation);
+        }
+    }
+
+    private void CheckPose(Collider2D c)
+    {
+        var pose = RelativePose(c.Transform, c.Host!.Transform);
+        if (!NearlyEqual(pose, c.BuiltPose)) RebuildShapes(c);
+        c.SyncedVersion = c.Transform.Version;
+    }
+
+    private void SyncHost(BodyHost h, Transform t, float dt, bool drive)
+    {
+        var body = h.Body;
+        var target = Units.ToAether(t.Position);
+        var angle = Units.ToRadians(t.Rotation);
+        if (body.BodyType == BodyType.Kinematic)
+        {
+            if (drive)
+            {
+                AVector2 from;
+                float fromAngle;
+                if (h.HasSavedPose)
+                {
+                    from = h.SavedPosition;
+                    fromAngle = h.SavedAngle;
+                    h.HasSavedPose = false;
+                    body.SetTransformIgnoreContacts(ref from, fromAngle);
+                }
+                else
+                {
+                    from = body.Position;
+                    fromAngle = body.Rotation;
+                }
+                var dx = target.X - from.X;
+                var dy = target.Y - from.Y;
+                var da = Units.WrapRadians(angle - fromAngle);
+                if (dx * dx + dy * dy <= MaxDriveDistance * MaxDriveDistance && MathF.Abs(da) <= MaxDriveAngle)
+                {
+                    body.LinearVelocity = new AVector2(dx / dt, dy / dt);
+                    body.AngularVelocity = da / dt;
+                    h.Driven = true;
+                }
+                else
+                {
+                    body.SetTransformIgnoreContacts(ref target, angle);
+                    RestoreOwnVelocity(h);
+                    _lastTeleported = h;
+                }
+            }
+            else
+            {
+                if (!h.HasSavedPose)
+                {
+                    h.SavedPosition = body.Position;
+                    h.SavedAngle = body.Rotation;
+                    h.HasSavedPose = true;
+                }
+                body.SetTransformIgnoreContacts(ref target, angle);
+            }
+        }
+        else
+        {
+            body.SetTransformIgnoreContacts(ref target, angle);
+            if (body.BodyType == BodyType.Dynamic) body.Awake = true;
+            _lastTeleported = h;
+        }
+        h.SyncedVersion = t.Version;
+        h.MovedStamp = _stamp;
+    }
+
+    private static void RestoreOwnVelocity(BodyHost h)
+    {
+        h.DrivenLastStep = false;
+        h.Body.LinearVelocity = h.OwnVelocity;
+        h.Body.AngularVelocity = h.OwnAngularVelocity;
+    }
+
+    private void ApplyForces()
+    {
+        for (var i = 0; i < _forceQueue.Count; i++)
+        {
+            var rb = _forceQueue[i];
+            rb.InForceList = false;
+            var body = rb.Host?.Body;
+            if (body is not null && body.Enabled && body.BodyType == BodyType.Dynamic && !rb.IsDestroyed)
+            {
+                // At the centre of mass: Aether's one-argument ApplyForce pushes at the body's
+                // origin, which would also turn a body whose mass is off-centre.
+                var f = Units.ToAether(rb.PendingForce);
+                var c = body.WorldCenter;
+                body.ApplyForce(ref f, ref c);
+                if (rb.PendingTorque != 0f) body.ApplyTorque(rb.PendingTorque);
+            }
+            rb.PendingForce = Vector2.Zero;
+            rb.PendingTorque = 0f;
+        }
+        _forceQueue.Clear();
+
+        var g = _world.Gravity;
+        for (var i = 0; i < _gravityScaled.Count; i++)
+        {
+            var rb = _gravityScaled[i];
+            var body = rb.Host!.Body;
+            if (!body.Enabled || body.BodyType != BodyType.Dynamic || rb.GravityScale == 0f) continue;
+            var f = g * (rb.GravityScale * body.Mass);
+            var c = body.WorldCenter;
+            body.ApplyForce(ref f, ref c);
+        }
+    }
+
+    /// <summary>Bodies to transforms after the step, parents first.</summary>
+    private void WriteTransforms()
+    {
+        if (_writeOrderDirty) SortWriteOrder();
+        for (var i = 0; i < _writeOrder.Count; i++)
+        {
+            var h = _writeOrder[i];
+            var body = h.Body;
+            if (!body.Enabled) continue;
+            switch (body.BodyType)
+            {
+                case BodyType.Dynamic:
+                    // A sleeping body is written too when a parent written just before moved it.
+                    if (body.Awake || h.Transform.Version != h.SyncedVersion) Write(h);
+                    break;
+                case BodyType.Kinematic:
+                    if (h.Driven)
+                    {
+                        // The transform is where the body was driven to; leave the code's pose exact.
+                        h.Driven = false;
+                        h.DrivenLastStep = true;
+                    }
+                    else if (h.Transform.Version == h.SyncedVersion && body.Awake
+                        && (body.LinearVelocity.X != 0f || body.LinearVelocity.Y != 0f || body.AngularVelocity != 0f))
+                    {
+                        // Moving by its own velocity. (A kinematic body a parent just moved keeps
+                        // that move instead, and is driven to it at the next step.)
+                        Write(h);
+                    }
+                    break;
+            }
+        }
+    }
+
+    private static void Write(BodyHost h)
+    {
+        var t = h.Transform;
+        var colliders = h.Colliders;
+        for (var i = 0; i < colliders.Count; i++) colliders[i].PreWriteVersion = colliders[i].Transform.Version;
+        var body = h.Body;
+        var p = Units.ToNumerics(body.Position);
+        var degrees = Units.ToDegrees(body.Rotation);
+        if (t.Position != p) t.Position = p;
+        if (t.Rotation != degrees) t.Rotation = degrees;
+        h.SyncedVersion = t.Version;
+        // This write moved the body's colliders with it; their pose relative to the body is unchanged.
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.SyncedVersion == c.PreWriteVersion) c.SyncedVersion = c.Transform.Version;
+        }
+    }
+
+    private void SortWriteOrder()
+    {
+        foreach (var h in _writeOrder)
+        {
+            var depth = 0;
+            for (var p = h.Transform.Parent; p is not null; p = p.Parent) depth++;
+            h.Depth = depth;
+        }
+        // Insertion sort: stable, allocation-free, and the list is almost sorted every time.
+        for (var i = 1; i < _writeOrder.Count; i++)
+        {
+            var h = _writeOrder[i];
+            var j = i - 1;
+            while (j >= 0 && (_writeOrder[j].Depth > h.Depth || (_writeOrder[j].Depth == h.Depth && _writeOrder[j].Id > h.Id)))
+            {
+                _writeOrder[j + 1] = _writeOrder[j];
+                j--;
+            }
+            _writeOrder[j + 1] = h;
+        }
+        _writeOrderDirty = false;
+    }
+}

@@ -1,0 +1,771 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using Tarnwick.Engine.Scenes;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Tarnwick.Engine.Scenes.Transform;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// The 2D physics of one engine, over Aether.Physics2D: gravity (0, −9.81), one world step per
+/// engine fixed step, transforms kept in sync with bodies, trigger and collision callbacks, the
+/// queries (line, ray and circle casts, circle and point overlaps) and the layer collision
+/// matrix. Reach it as <c>engine.Physics</c> or, in a behaviour, <c>Physics2D</c>.
+/// <para>
+/// Each fixed step, after the FixedUpdate calls, runs in this order:
+/// <list type="number">
+/// <item>transforms to bodies: a transform moved since the last step (by code, a parent, a tween,
+/// an animator) teleports its dynamic or static body and drives its kinematic body; colliders whose
+/// pose relative to their body changed get their shapes rebuilt;</item>
+/// <item>forces given since the last step, then <c>World.Step</c>;</item>
+/// <item>bodies to transforms, parents before children, so nested parts each end at their own body's pose;</item>
+/// <item>the swept rays of <see cref="Rigidbody2D.SweepTriggers"/> bodies, then the trigger pass:
+/// every trigger's overlaps are found by this layer itself (Aether reports no contacts for
+/// kinematic–kinematic or kinematic–static pairs, and it never sees the sweeps);</item>
+/// <item>the callbacks of this step: trigger exits, trigger enters, then collision enters, each to
+/// the enabled behaviours of both sides.</item>
+/// </list>
+/// Callbacks run after the world step, never inside Aether, so anything may be changed from them
+/// (body types, new or destroyed objects, queries). An object destroyed or disabled by a callback
+/// gets no further callbacks of the batch; a pair whose collider left (disabled, inactive or
+/// destroyed) ends with an <c>OnTriggerExit2D</c> at the next step, sent to the side still there.
+/// Two static bodies (colliders without a rigid body count as static) never form a trigger pair.
+/// </para>
+/// <para>
+/// Runs are deterministic: one thread, no ordering by object identity, so the same scene stepped
+/// the same way gives bit-equal poses. Continuous collision is switched off (Aether's switch is
+/// process-wide): fast thin projectiles use <see cref="Rigidbody2D.SweepTriggers"/> instead.
+/// </para>
+/// </summary>
+public sealed partial class Physics2D : EngineSystem
+{
+    /// <summary>Every layer but "Ignore Raycast": what the queries look at unless told otherwise.</summary>
+    public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
+
+    public const int AllLayers = ~0;
+
+    /// <summary>An unbounded ray is cut at this length, far past any playing field.</summary>
+    public const float MaxRayDistance = 1000f;
+
+    // Aether moves no body more than 2 units or 90° per step (Settings.MaxTranslation/MaxRotation);
+    // a kinematic move beyond these margins would fall short, so it becomes a teleport.
+    internal const float MaxDriveDistance = 1.8f;
+    internal const float MaxDriveAngle = 80f * Mathf.Deg2Rad;
+
+    private readonly World _world;
+    private SolverIterations _iterations;
+
+    private readonly List<BodyHost> _hosts = new();
+    private readonly List<BodyHost> _writeOrder = new();
+    private bool _writeOrderDirty;
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Collider2D> _triggers = new();
+    private readonly List<Rigidbody2D> _forceQueue = new();
+    private readonly List<Rigidbody2D> _gravityScaled = new();
+    private readonly List<Rigidbody2D> _sweepers = new();
+    private readonly List<HingeJoint2D> _pendingJoints = new();
+    private readonly List<(Action<Physics2D, object> Op, object Arg)> _deferred = new();
+
+    private readonly uint[] _layerIgnore = new uint[32];
+    private readonly HashSet<long> _ignoredPairs = new();
+
+    private readonly List<Shape> _shapeScratch = new();
+    private readonly List<Collider2D> _colliderScratch = new();
+    private readonly List<long> _keyScratch = new();
+
+    private Action<Transform>? _parentChanged;
+    private Body? _ground;
+    private BodyHost? _lastTeleported;
+    private int _nextId;
+
+    /// <summary>
+    /// Number of the next trigger pass. Teleports and structural changes stamp the body or collider
+    /// with it, so the pass re-tests pairs where something moved and keeps the others as they were.
+    /// </summary>
+    private int _stamp = 1;
+
+    /// <summary>A rule that only ever removed pairs was relaxed: test every pair once.</summary>
+    private bool _fullPass;
+
+    public Physics2D()
+    {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        _world = new World(new AVector2(0f, -9.81f));
+        var cm = _world.ContactManager;
+        // One thread: Aether's parallel paths would make runs order-dependent.
+        cm.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        cm.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        cm.CollideMultithreadThreshold = int.MaxValue;
+        cm.ContactFilter = FilterContact;
+        cm.BeginContact = OnBeginContact;
+        cm.EndContact = OnEndContact;
+        _iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 3,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+            AutoClearForces = true,
+        };
+        InitCallbacks();
+    }
+
+    /// <summary>World gravity in units per second squared.</summary>
+    public Vector2 Gravity
+    {
+        get => Units.ToNumerics(_world.Gravity);
+        set => _world.Gravity = Units.ToAether(value);
+    }
+
+    /// <summary>Whether the queries report trigger colliders (they do unless switched off).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Whether a cast that starts inside a collider reports it, at distance 0 (on by default;
+    /// Aether alone never reports the collider a ray starts in).
+    /// </summary>
+    public bool QueriesStartInColliders { get; set; } = true;
+
+    /// <summary>
+    /// Whether every query first brings bodies to their transforms (moved since the last step);
+    /// on by default, so a query right after moving or creating objects sees them where they are.
+    /// </summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    public int VelocityIterations
+    {
+        get => _iterations.VelocityIterations;
+        set => _iterations.VelocityIterations = Math.Max(1, value);
+    }
+
+    public int PositionIterations
+    {
+        get => _iterations.PositionIterations;
+        set => _iterations.PositionIterations = Math.Max(1, value);
+    }
+
+    /// <summary>Bodies in the world (rigid bodies and the static bodies of lone colliders).</summary>
+    public int BodyCount => _hosts.Count;
+
+    protected internal override void Attached()
+    {
+        _parentChanged = OnParentChanged;
+        Engine.Scene.ParentChanged += _parentChanged;
+    }
+
+    protected internal override void Detached()
+    {
+        if (_parentChanged is not null) Engine.Scene.ParentChanged -= _parentChanged;
+        _world.Clear();
+    }
+
+    protected internal override void FixedStep()
+    {
+        var dt = Engine.Time.FixedDeltaTime;
+        RunDeferred();
+        BuildPendingJoints();
+        SyncBeforeStep(dt, drive: true);
+        ApplyForces();
+        BeginSweeps();
+        _world.Step(dt, ref _iterations);
+        RunDeferred();
+        WriteTransforms();
+        EndSweeps();
+        TriggerPass();
+        _stamp++;
+        Dispatch();
+    }
+
+    // ---- deferral ----
+
+    // Aether throws "The World is locked." for structural changes during World.Step. Our own
+    // callbacks only ever run after the step, so this never triggers in practice; it keeps any
+    // future caller inside the step safe instead of crashing it.
+    private bool DeferIfLocked(Action<Physics2D, object> op, object arg)
+    {
+        if (!_world.IsLocked) return false;
+        _deferred.Add((op, arg));
+        return true;
+    }
+
+    private void RunDeferred()
+    {
+        for (var i = 0; i < _deferred.Count; i++) _deferred[i].Op(this, _deferred[i].Arg);
+        _deferred.Clear();
+    }
+
+    // ---- rigid bodies ----
+
+    internal void OnRigidbodyEnabled(Rigidbody2D rb)
+    {
+        if (DeferIfLocked(static (p, o) => p.OnRigidbodyEnabled((Rigidbody2D)o), rb)) return;
+        var host = EnsureHost(rb);
+        RefreshSimulation(host);
+        AdoptColliders(rb);
+        rb.ApplyPendingImpulses();
+    }
+
+    internal void OnRigidbodyDisabled(Rigidbody2D rb)
+    {
+        if (rb.Host is { } host) RefreshSimulation(host);
+    }
+
+    internal void OnRigidbodyDestroyed(Rigidbody2D rb)
+    {
+        if (DeferIfLocked(static (p, o) => p.OnRigidbodyDestroyed((Rigidbody2D)o), rb)) return;
+        var host = rb.Host;
+        if (host is null) return;
+        // Colliders that stay behind move to the next rigid body up, or get a static body.
+        _colliderScratch.Clear();
+        _colliderScratch.AddRange(host.Colliders);
+        foreach (var c in _colliderScratch)
+            if (c.Registered && !c.IsDestroyed) Reattach(c, excluded: rb);
+            else if (c.Host == host) Detach(c);
+        _colliderScratch.Clear();
+        RemoveHost(host);
+        rb.Host = null;
+        if (rb.InForceList) { _forceQueue.Remove(rb); rb.InForceList = false; }
+        _gravityScaled.Remove(rb);
+        _sweepers.Remove(rb);
+    }
+
+    /// <summary>The body of a rigid body, created (out of the simulation until enabled) on first need.</summary>
+    internal BodyHost EnsureHost(Rigidbody2D rb)
+    {
+        if (rb.Host is not null) return rb.Host;
+        rb.Physics = this;
+        var body = new Body();
+        rb.Configure(body);
+        var t = rb.Transform;
+        body.Position = Units.ToAether(t.Position);
+        body.Rotation = Units.ToRadians(t.Rotation);
+        var host = new BodyHost(++_nextId, body, t, rb)
+        {
+            SyncedVersion = t.Version,
+            MovedStamp = _stamp,
+            OwnVelocity = body.LinearVelocity,
+            OwnAngularVelocity = body.AngularVelocity,
+        };
+        // A body must enter the world enabled: Aether adds proxies regardless, and enabling later would add them twice.
+        _world.Add(body);
+        body.Enabled = false;
+        rb.Host = host;
+        _hosts.Add(host);
+        _writeOrder.Add(host);
+        _writeOrderDirty = true;
+        if (rb.GravityScale != 1f) _gravityScaled.Add(rb);
+        if (rb.SweepTriggers) _sweepers.Add(rb);
+        if (rb.PendingForce != Vector2.Zero || rb.PendingTorque != 0f) QueueForce(rb);
+        return host;
+    }
+
+    /// <summary>Puts the body in or out of the simulation to match its component, object and <see cref="Rigidbody2D.Simulated"/>.</summary>
+    internal void RefreshSimulation(BodyHost host)
+    {
+        if (DeferIfLocked(static (p, o) => p.RefreshSimulation((BodyHost)o), host)) return;
+        var rb = host.Rigidbody;
+        var want = rb is null || (rb.IsEnabledNow && !rb.IsDestroyed && rb.Simulated);
+        var body = host.Body;
+        if (want == body.Enabled) return;
+        if (want)
+        {
+            PlaceAtTransform(host);
+            body.Enabled = true;
+            body.Awake = true;
+        }
+        else
+        {
+            body.Enabled = false;
+            host.Driven = host.DrivenLastStep = host.HasSavedPose = false;
+        }
+        host.MovedStamp = _stamp;
+    }
+
+    internal void OnBodyTypeChanged(Rigidbody2D rb)
+    {
+        if (DeferIfLocked(static (p, o) => p.OnBodyTypeChanged((Rigidbody2D)o), rb)) return;
+        var host = rb.Host;
+        if (host is null) return;
+        var body = host.Body;
+        var type = Rigidbody2D.ToAether(rb.BodyType);
+        if (body.BodyType == type) return;
+        body.BodyType = type;
+        ApplyMass(host);
+        host.Driven = host.DrivenLastStep = host.HasSavedPose = false;
+        host.OwnVelocity = body.LinearVelocity;
+        host.OwnAngularVelocity = body.AngularVelocity;
+        host.MovedStamp = _stamp;
+    }
+
+    /// <summary>
+    /// Mass from the fixtures' density, then the rigid body's chosen mass if it has one, with the
+    /// rotational inertia scaled alike. Aether recomputes mass from density on every fixture and
+    /// body-type change, so this runs after each of them.
+    /// </summary>
+    internal void ApplyMass(BodyHost host)
+    {
+        var body = host.Body;
+        body.ResetMassData();
+        var rb = host.Rigidbody;
+        if (rb is null || !rb.HasMassOverride || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) return;
+        var densityMass = body.Mass;
+        var inertia = body.Inertia;
+        body.Mass = rb.MassOverride;
+        if (!body.FixedRotation && inertia > 0f && densityMass > 0f) body.Inertia = inertia * rb.MassOverride / densityMass;
+    }
+
+    internal static float DensityMass(BodyHost host)
+    {
+        var m = 0f;
+        foreach (var c in host.Colliders)
+            foreach (var f in c.Fixtures)
+                m += f.Shape.MassData.Mass;
+        return m;
+    }
+
+    internal void OnGravityScaleChanged(Rigidbody2D rb)
+    {
+        var host = rb.Host!;
+        var scaled = rb.GravityScale != 1f;
+        host.Body.IgnoreGravity = scaled;
+        var listed = _gravityScaled.Contains(rb);
+        if (scaled && !listed) _gravityScaled.Add(rb);
+        else if (!scaled && listed) _gravityScaled.Remove(rb);
+    }
+
+    internal void OnSweepChanged(Rigidbody2D rb)
+    {
+        var listed = _sweepers.Contains(rb);
+        if (rb.SweepTriggers && !listed) _sweepers.Add(rb);
+        else if (!rb.SweepTriggers && listed) _sweepers.Remove(rb);
+    }
+
+    internal void QueueForce(Rigidbody2D rb)
+    {
+        if (rb.InForceList || rb.Host is null) return;
+        rb.InForceList = true;
+        _forceQueue.Add(rb);
+    }
+
+    /// <summary>Places body and transform at a pose now (the rigid body's Position and Rotation setters).</summary>
+    internal void Teleport(BodyHost host, Vector2 position, float degrees)
+    {
+        var t = host.Transform;
+        t.Position = position;
+        t.Rotation = degrees;
+        if (_world.IsLocked) return; // the transform moved; the next step's sync places the body
+        PlaceAtTransform(host);
+        if (host.Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) host.Body.Awake = true;
+    }
+
+    /// <summary>A rigid body's MovePosition: moving the transform is exactly a drive (kinematic) or a placement (others) at the next step.</summary>
+    internal static void MoveTo(BodyHost host, Vector2 position) => host.Transform.Position = position;
+
+    private void PlaceAtTransform(BodyHost host)
+    {
+        var t = host.Transform;
+        var p = Units.ToAether(t.Position);
+        host.Body.SetTransformIgnoreContacts(ref p, Units.ToRadians(t.Rotation));
+        host.SyncedVersion = t.Version;
+        host.HasSavedPose = false;
+        host.MovedStamp = _stamp;
+        _lastTeleported = host;
+    }
+
+    private void RemoveHost(BodyHost host)
+    {
+        if (host.Body.World is not null) _world.Remove(host.Body);
+        _hosts.Remove(host);
+        if (!host.IsLone) _writeOrder.Remove(host);
+        if (_lastTeleported == host) _lastTeleported = null;
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (DeferIfLocked(static (p, o) => p.AddCollider((Collider2D)o), c)) return;
+        if (c.Registered) return;
+        if (c.Id == 0) c.Id = ++_nextId;
+        c.Registered = true;
+        _colliders.Add(c);
+        if (c.IsTrigger) _triggers.Add(c);
+        Attach(c, ResolveHost(c, excluded: null));
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (DeferIfLocked(static (p, o) => p.RemoveCollider((Collider2D)o), c)) return;
+        if (!c.Registered) return;
+        Detach(c);
+        _colliders.Remove(c);
+        if (c.IsTrigger) _triggers.Remove(c);
+        c.Registered = false;
+    }
+
+    /// <summary>A destroyed collider's collision exceptions go with it.</summary>
+    internal void ForgetCollider(Collider2D c)
+    {
+        if (_ignoredPairs.Count == 0 || c.Id == 0) return;
+        _keyScratch.Clear();
+        foreach (var key in _ignoredPairs)
+            if ((int)(key >> 32) == c.Id || (int)key == c.Id) _keyScratch.Add(key);
+        foreach (var key in _keyScratch) _ignoredPairs.Remove(key);
+        _keyScratch.Clear();
+    }
+
+    internal void RebuildShapes(Collider2D c)
+    {
+        if (DeferIfLocked(static (p, o) => p.RebuildShapes((Collider2D)o), c)) return;
+        if (!c.Registered || c.Host is null) return;
+        DetachFixtures(c);
+        BuildFixtures(c);
+        c.SyncedVersion = c.Transform.Version;
+        c.ChangedStamp = _stamp;
+    }
+
+    internal void OnDensityChanged(Collider2D c) => RebuildShapes(c);
+
+    internal void OnTriggerFlagChanged(Collider2D c)
+    {
+        if (DeferIfLocked(static (p, o) => p.OnTriggerFlagChanged((Collider2D)o), c)) return;
+        var listed = _triggers.Contains(c);
+        if (c.IsTrigger && !listed) _triggers.Add(c);
+        else if (!c.IsTrigger && listed) _triggers.Remove(c);
+        foreach (var f in c.Fixtures) f.IsSensor = c.IsTrigger;
+        Refilter(c);
+        c.ChangedStamp = _stamp;
+    }
+
+    internal void OnLayerChanged(Collider2D c)
+    {
+        Refilter(c);
+        c.ChangedStamp = _stamp;
+    }
+
+    private BodyHost ResolveHost(Collider2D c, Rigidbody2D? excluded)
+    {
+        var rb = FindRigidbody(c, excluded);
+        return rb is not null ? EnsureHost(rb) : CreateLoneHost(c);
+    }
+
+    private static Rigidbody2D? FindRigidbody(Collider2D c, Rigidbody2D? excluded)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody2D rb && rb != excluded && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Moves a collider to the body it now belongs to, if that changed.</summary>
+    private void Reattach(Collider2D c, Rigidbody2D? excluded)
+    {
+        var rb = FindRigidbody(c, excluded);
+        var current = c.Host;
+        if (current is not null && (rb is null ? current.IsLone : current.Rigidbody == rb)) return;
+        Detach(c);
+        Attach(c, rb is not null ? EnsureHost(rb) : CreateLoneHost(c));
+    }
+
+    private void AdoptColliders(Rigidbody2D rb)
+    {
+        _colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
+            if (c.Registered) Reattach(c, excluded: null);
+        _colliderScratch.Clear();
+    }
+
+    private void OnParentChanged(Transform t)
+    {
+        _writeOrderDirty = true;
+        if (_world.IsLocked) return;
+        _colliderScratch.Clear();
+        t.GameObject.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
+            if (c.Registered) Reattach(c, excluded: null);
+        _colliderScratch.Clear();
+    }
+
+    private BodyHost CreateLoneHost(Collider2D c)
+    {
+        var t = c.Transform;
+        var body = new Body { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static };
+        body.Position = Units.ToAether(t.Position);
+        body.Rotation = Units.ToRadians(t.Rotation);
+        _world.Add(body);
+        var host = new BodyHost(++_nextId, body, t, null) { SyncedVersion = t.Version, MovedStamp = _stamp };
+        _hosts.Add(host);
+        return host;
+    }
+
+    private void Attach(Collider2D c, BodyHost host)
+    {
+        c.Host = host;
+        host.Colliders.Add(c);
+        BuildFixtures(c);
+        c.SyncedVersion = c.Transform.Version;
+        c.ChangedStamp = _stamp;
+        host.MovedStamp = _stamp;
+    }
+
+    private void Detach(Collider2D c)
+    {
+        var host = c.Host;
+        if (host is null) return;
+        DetachFixtures(c);
+        host.Colliders.Remove(c);
+        c.Host = null;
+        if (host.IsLone) RemoveHost(host);
+    }
+
+    private void BuildFixtures(Collider2D c)
+    {
+        var host = c.Host!;
+        var pose = RelativePose(c.Transform, host.Transform);
+        c.BuiltPose = pose;
+        _shapeScratch.Clear();
+        c.BuildShapes(pose, _shapeScratch);
+        foreach (var shape in _shapeScratch)
+        {
+            var f = new Fixture(shape)
+            {
+                IsSensor = c.IsTrigger,
+                Friction = c.Friction,
+                Restitution = c.Bounciness,
+                Tag = c,
+            };
+            host.Body.Add(f);
+            c.Fixtures.Add(f);
+        }
+        _shapeScratch.Clear();
+        ApplyMass(host);
+    }
+
+    private void DetachFixtures(Collider2D c)
+    {
+        if (c.Fixtures.Count == 0) return;
+        var host = c.Host!;
+        foreach (var f in c.Fixtures) host.Body.Remove(f);
+        c.Fixtures.Clear();
+        ApplyMass(host);
+    }
+
+    /// <summary>The collider's local space in its body's frame: its world matrix (scale included) over the body's rigid pose.</summary>
+    private static Matrix3x2 RelativePose(Transform collider, Transform body)
+    {
+        var world = collider.LocalToWorld;
+        if (collider == body && body.Parent is null && body.LocalScale == Vector2.One) return Matrix3x2.Identity;
+        var inverse = Matrix3x2.CreateTranslation(-body.Position) * Matrix3x2.CreateRotation(-Units.ToRadians(body.Rotation));
+        return world * inverse;
+    }
+
+    private static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b)
+    {
+        const float eps = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < eps && MathF.Abs(a.M12 - b.M12) < eps
+            && MathF.Abs(a.M21 - b.M21) < eps && MathF.Abs(a.M22 - b.M22) < eps
+            && MathF.Abs(a.M31 - b.M31) < eps && MathF.Abs(a.M32 - b.M32) < eps;
+    }
+
+    /// <summary>Makes Aether look at a fixture's pairs again (after a layer, trigger or ignore change).</summary>
+    private static void Refilter(Collider2D c)
+    {
+        foreach (var f in c.Fixtures)
+        {
+            // Setting the collision group flags the fixture's contacts for filtering and touches
+            // its proxies, which is all a refilter is; the group itself goes back to 0 at once.
+            var group = f.CollisionGroup;
+            f.CollisionGroup = (short)(group == 1 ? 2 : 1);
+            f.CollisionGroup = group;
+        }
+    }
+
+    // ---- joints ----
+
+    internal void OnJointEnabled(HingeJoint2D joint)
+    {
+        if (DeferIfLocked(static (p, o) => p.OnJointEnabled((HingeJoint2D)o), joint)) return;
+        if (!TryBuildJoint(joint) && !_pendingJoints.Contains(joint)) _pendingJoints.Add(joint);
+    }
+
+    internal void OnJointDisabled(HingeJoint2D joint)
+    {
+        if (DeferIfLocked(static (p, o) => p.OnJointDisabled((HingeJoint2D)o), joint)) return;
+        _pendingJoints.Remove(joint);
+        if (joint.Joint?.World is not null)
+        {
+            _world.Remove(joint.Joint);
+            _fullPass = true; // the two bodies may pair from now on
+        }
+    }
+
+    internal void OnJointDestroyed(HingeJoint2D joint)
+    {
+        OnJointDisabled(joint);
+        joint.Joint = null;
+    }
+
+    internal void RebuildJoint(HingeJoint2D joint)
+    {
+        OnJointDisabled(joint);
+        joint.AnchorsDirty = true;
+        OnJointEnabled(joint);
+    }
+
+    private void BuildPendingJoints()
+    {
+        for (var i = _pendingJoints.Count - 1; i >= 0; i--)
+        {
+            var j = _pendingJoints[i];
+            if (!j.IsActiveAndEnabled || TryBuildJoint(j)) _pendingJoints.RemoveAt(i);
+        }
+    }
+
+    /// <summary>False while a body it needs is not alive yet; the joint then waits for the next step.</summary>
+    private bool TryBuildJoint(HingeJoint2D j)
+    {
+        var own = j.GetComponent<Rigidbody2D>();
+        if (own is null)
+        {
+            Log.Warning($"{j} needs a Rigidbody2D on its own object; it holds nothing.");
+            return true;
+        }
+        var other = j.ConnectedBody;
+        if (other is not null)
+        {
+            if (other.IsDestroyed) return true;
+            if (!other.GameObject.IsLive) return false;
+        }
+        var ownHost = EnsureHost(own);
+        var otherBody = other is null ? Ground() : EnsureHost(other).Body;
+
+        var existing = j.Joint;
+        if (existing is not null && !j.AnchorsDirty && existing.BodyA == otherBody && existing.BodyB == ownHost.Body
+            && otherBody.World == _world && ownHost.Body.World == _world)
+        {
+            if (existing.World is null) _world.Add(existing);
+            return true;
+        }
+        if (existing?.World is not null) _world.Remove(existing);
+
+        var ownT = own.Transform;
+        var anchorWorld = ownT.TransformPoint(j.Anchor);
+        Vector2 connectedWorld;
+        float connectedAngle;
+        Vector2 localA;
+        if (other is null)
+        {
+            if (j.AutoConfigureConnectedAnchor) j.SetAutoConnectedAnchor(anchorWorld);
+            connectedWorld = j.ConnectedAnchor;
+            connectedAngle = 0f;
+            localA = connectedWorld;
+        }
+        else
+        {
+            var otherT = other.Transform;
+            if (j.AutoConfigureConnectedAnchor) j.SetAutoConnectedAnchor(otherT.InverseTransformPoint(anchorWorld));
+            connectedWorld = otherT.TransformPoint(j.ConnectedAnchor);
+            connectedAngle = Units.ToRadians(otherT.Rotation);
+            localA = new Pose(otherT.Position, connectedAngle).InverseApply(connectedWorld);
+        }
+        var ownAngle = Units.ToRadians(ownT.Rotation);
+        var localB = new Pose(ownT.Position, ownAngle).InverseApply(anchorWorld);
+
+        var joint = new RevoluteJoint(otherBody, ownHost.Body, Units.ToAether(localA), Units.ToAether(localB), false)
+        {
+            ReferenceAngle = ownAngle - connectedAngle,
+            CollideConnected = j.CollideConnected,
+        };
+        j.Joint = joint;
+        j.ApplyLimits();
+        j.AnchorsDirty = false;
+        _world.Add(joint);
+        return true;
+    }
+
+    /// <summary>The fixed point that hinges with no connected body hang on.</summary>
+    private Body Ground()
+    {
+        if (_ground is not null) return _ground;
+        _ground = new Body { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static };
+        _world.Add(_ground);
+        return _ground;
+    }
+
+    // ---- collision matrix ----
+
+    /// <summary>Makes colliders on the two layers pass through each other (and raise no callbacks), or restores that.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        if (GetIgnoreLayerCollision(layer1, layer2) == ignore) return;
+        if (ignore)
+        {
+            _layerIgnore[layer1] |= 1u << layer2;
+            _layerIgnore[layer2] |= 1u << layer1;
+        }
+        else
+        {
+            _layerIgnore[layer1] &= ~(1u << layer2);
+            _layerIgnore[layer2] &= ~(1u << layer1);
+            _fullPass = true;
+        }
+        foreach (var c in _colliders)
+        {
+            var layer = c.GameObject.Layer;
+            if (layer == layer1 || layer == layer2) Refilter(c);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        return IgnoresLayers(layer1, layer2);
+    }
+
+    /// <summary>
+    /// Makes two colliders pass through each other and raise no callbacks (or restores that). The
+    /// exception lasts until either collider is destroyed, across disabling and re-enabling.
+    /// </summary>
+    public void IgnoreCollision(Collider2D collider1, Collider2D collider2, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(collider1);
+        ArgumentNullException.ThrowIfNull(collider2);
+        if (collider1 == collider2) throw new ArgumentException("a collider cannot ignore itself", nameof(collider2));
+        if (collider1.Id == 0) collider1.Id = ++_nextId;
+        if (collider2.Id == 0) collider2.Id = ++_nextId;
+        var key = PairKey(collider1.Id, collider2.Id);
+        if (ignore ? !_ignoredPairs.Add(key) : !_ignoredPairs.Remove(key)) return;
+        if (!ignore) _fullPass = true;
+        Refilter(collider1);
+        Refilter(collider2);
+    }
+
+    public bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2)
+    {
+        ArgumentNullException.ThrowIfNull(collider1);
+        ArgumentNullException.ThrowIfNull(collider2);
+        return collider1.Id != 0 && collider2.Id != 0 && _ignoredPairs.Contains(PairKey(collider1.Id, collider2.Id));
+    }
+
+    private bool IgnoresLayers(int layer1, int layer2) => (_layerIgnore[layer1] & (1u << layer2)) != 0;
+
+    private bool Ignores(Collider2D a, Collider2D b) =>
+        IgnoresLayers(a.GameObject.Layer, b.GameObject.Layer)
+        || (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id)));
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "layers are 0..31");
+    }
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+}

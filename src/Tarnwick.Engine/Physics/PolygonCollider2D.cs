@@ -1,0 +1,39 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// A closed outline of <see cref="Points"/> in local space (either winding). Concave outlines
+/// and outlines of more than eight corners are split into convex pieces; one that crosses
+/// itself is replaced by its convex hull (see <see cref="PolygonBuilder"/>). Starts as a unit square.
+/// </summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    private Vector2[] _points =
+    {
+        new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f),
+    };
+
+    /// <summary>A copy of the outline; setting copies the given points.</summary>
+    public Vector2[] Points
+    {
+        get => (Vector2[])_points.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _points = (Vector2[])value.Clone();
+            ShapeChanged();
+        }
+    }
+
+    public int PointCount => _points.Length;
+
+    internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
+    {
+        if (_points.Length < 3) return;
+        Span<Vector2> local = _points.Length <= 64 ? stackalloc Vector2[_points.Length] : new Vector2[_points.Length];
+        for (var i = 0; i < _points.Length; i++) local[i] = _points[i] + Offset;
+        PolygonBuilder.Add(local, toBody, Density, shapes);
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Scenes;
+
+namespace Tarnwick.Tests.Engine.Physics;
+
+public class TriggerTests
+{
+    private static readonly RigidbodyType2D?[] Kinds = { RigidbodyType2D.Dynamic, RigidbodyType2D.Kinematic, RigidbodyType2D.Static, null };
+
+    public static TheoryData<RigidbodyType2D?, RigidbodyType2D?, bool> BodyPairs()
+    {
+        var data = new TheoryData<RigidbodyType2D?, RigidbodyType2D?, bool>();
+        foreach (var a in Kinds)
+            foreach (var b in Kinds)
+            {
+                data.Add(a, b, true);
+                data.Add(a, b, false);
+            }
+        return data;
+    }
+
+    private static bool IsStatic(RigidbodyType2D? t) => t is null or RigidbodyType2D.Static;
+
+    /// <summary>
+    /// A passes through B and back again: two entries, two exits on each side, for every pairing
+    /// of body kinds (null: a collider with no rigid body) with the trigger on either side. Two
+    /// static sides never pair; there the moving side is placed from code.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BodyPairs))]
+    public void Enter_fires_once_per_entry_and_exit_when_they_part(RigidbodyType2D? kindA, RigidbodyType2D? kindB, bool triggerOnA)
+    {
+        using var engine = TestEngine.Create();
+        // Whichever side can move by velocity does, from x = −3 through the other at 0 and back;
+        // two static sides are moved by their transform.
+        var aMoves = !IsStatic(kindA) || IsStatic(kindB);
+        var a = PhysicsKit.Box(engine, "A", new Vector2(aMoves ? -3f : 0f, 0f), Vector2.One, kindA, trigger: triggerOnA, gravityScale: 0f);
+        var b = PhysicsKit.Box(engine, "B", new Vector2(aMoves ? 0f : -3f, 0f), Vector2.One, kindB, trigger: !triggerOnA, gravityScale: 0f);
+        var ra = a.Record();
+        var rb = b.Record();
+        var mover = aMoves ? a : b;
+        var moverStatic = IsStatic(aMoves ? kindA : kindB);
+        void Travel(float speed)
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                if (moverStatic) mover.Transform.Translate(new Vector2(speed * 0.02f, 0f));
+                else mover.Rb().Velocity = new Vector2(speed, 0f);
+                engine.StepFixed();
+            }
+        }
+
+        Travel(5f);
+        Travel(-5f);
+
+        if (IsStatic(kindA) && IsStatic(kindB))
+        {
+            Assert.Empty(ra.Log);
+            Assert.Empty(rb.Log);
+            return;
+        }
+        Assert.Equal(new[] { "enter:B", "exit:B", "enter:B", "exit:B" }, ra.Log);
+        Assert.Equal(new[] { "enter:A", "exit:A", "enter:A", "exit:A" }, rb.Log);
+    }
+
+    [Fact]
+    public void Trigger_pairs_that_stay_overlapping_enter_once()
+    {
+        using var engine = TestEngine.Create();
+        var sword = PhysicsKit.Box(engine, "sword", Vector2.Zero, Vector2.One, RigidbodyType2D.Kinematic, trigger: true);
+        PhysicsKit.Box(engine, "part", new Vector2(0.3f, 0f), Vector2.One, RigidbodyType2D.Kinematic);
+        var r = sword.Record();
+        for (var i = 0; i < 30; i++)
+        {
+            sword.Transform.Translate(new Vector2(0f, 0.001f)); // animated, but never apart
+            engine.StepFixed();
+        }
+        Assert.Equal(new[] { "enter:part" }, r.Log);
+    }
+
+    [Fact]
+    public void Callbacks_reach_the_rigid_bodys_object_when_the_trigger_is_on_a_child()
+    {
+        using var engine = TestEngine.Create();
+        var root = new GameObject("projectile", new Vector2(-2f, 0f));
+        root.AddComponent(new Rigidbody2D { GravityScale = 0f, Velocity = new Vector2(10f, 0f) });
+        var rootLog = root.Record();
+        var child = new GameObject("tip");
+        child.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.2f), IsTrigger = true });
+        var childLog = child.Record();
+        child.Transform.SetParent(root.Transform, worldPositionStays: false);
+        engine.Scene.Add(root);
+        var target = PhysicsKit.Box(engine, "enemy", Vector2.Zero, Vector2.One);
+        var targetLog = target.Record();
+
+        engine.StepFixed(10);
+
+        Assert.Same(root.Rb(), child.Col().AttachedRigidbody);
+        Assert.Equal(new[] { "enter:enemy" }, rootLog.Log);
+        Assert.Equal(new[] { "enter:enemy" }, childLog.Log);
+        Assert.Equal(new[] { "enter:tip" }, targetLog.Log);
+    }
+
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate object")]
+    [InlineData("destroy object")]
+    [InlineData("disable rigid body")]
+    public void A_side_that_leaves_ends_the_pair_with_an_exit_to_the_other(string how)
+    {
+        using var engine = TestEngine.Create();
+        var sensor = PhysicsKit.Box(engine, "sensor", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var body = PhysicsKit.Box(engine, "body", Vector2.Zero, Vector2.One, RigidbodyType2D.Kinematic);
+        var sensorLog = sensor.Record();
+        var bodyLog = body.Record();
+        engine.StepFixed();
+        Assert.Equal(new[] { "enter:body" }, sensorLog.Log);
+
+        switch (how)
+        {
+            case "disable collider": body.Col().Enabled = false; break;
+            case "deactivate object": body.SetActive(false); break;
+            case "destroy object": engine.Destroy(body); break;
+            case "disable rigid body": body.Rb().Enabled = false; break;
+        }
+        engine.StepFixed();
+        Assert.Equal(new[] { "enter:body", "exit:body" }, sensorLog.Log);
+        Assert.Equal(new[] { "enter:sensor" }, bodyLog.Log); // the side that left hears nothing more
+        Assert.DoesNotContain(engine.Physics.OverlapCircleAll(Vector2.Zero, 0.1f), c => c.Name == "body");
+
+        if (how == "destroy object") return;
+        switch (how)
+        {
+            case "disable collider": body.Col().Enabled = true; break;
+            case "deactivate object": body.SetActive(true); break;
+            case "disable rigid body": body.Rb().Enabled = true; break;
+        }
+        engine.StepFixed();
+        Assert.Equal(new[] { "enter:body", "exit:body", "enter:body" }, sensorLog.Log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Destroying_or_disabling_others_inside_a_callback_skips_their_later_callbacks(bool destroy)
+    {
+        using var engine = TestEngine.Create();
+        var log = new List<string>();
+        var t = PhysicsKit.Box(engine, "T", Vector2.Zero, new Vector2(3f, 3f), RigidbodyType2D.Kinematic, trigger: true);
+        var x = PhysicsKit.Box(engine, "X", new Vector2(-0.5f, 0f), new Vector2(0.5f, 0.5f));
+        var y = PhysicsKit.Box(engine, "Y", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f));
+        var rt = t.Record(log);
+        x.Record(log).Prefix = true;
+        y.Record(log).Prefix = true;
+        rt.Prefix = true;
+        rt.OnEnter = _ =>
+        {
+            foreach (var go in new[] { x, y })
+                if (destroy) engine.Destroy(go);
+                else go.SetActive(false);
+        };
+
+        engine.StepFixed();
+        Assert.Single(log);
+        Assert.StartsWith("T.enter:", log[0]);
+        var first = log[0]["T.enter:".Length..];
+
+        engine.StepFixed(3);
+        // Only the pair that was entered is exited; nobody else heard anything.
+        Assert.Equal(new[] { $"T.enter:{first}", $"T.exit:{first}" }, log);
+    }
+
+    [Fact]
+    public void Changing_bodies_and_creating_objects_inside_callbacks_is_safe()
+    {
+        using var engine = TestEngine.Create();
+        PhysicsKit.Ground(engine);
+        var sensor = PhysicsKit.Box(engine, "sensor", new Vector2(0f, 2f), new Vector2(2f, 2f), trigger: true);
+        var part = PhysicsKit.Box(engine, "part", new Vector2(0f, 2f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Kinematic);
+        var spawned = new List<GameObject>();
+        sensor.Record().OnEnter = other =>
+        {
+            other.AttachedRigidbody!.BodyType = RigidbodyType2D.Dynamic;
+            other.IsTrigger = true;
+            other.IsTrigger = false;
+            spawned.Add(PhysicsKit.Box(engine, "spawn", new Vector2(0f, 2f), Vector2.One, RigidbodyType2D.Dynamic));
+            engine.Destroy(sensor);
+            _ = engine.Physics.LinecastAll(new Vector2(-5f, 2f), new Vector2(5f, 2f));
+        };
+        engine.StepFixed(100);
+        Assert.Single(spawned);
+        Assert.Equal(RigidbodyType2D.Dynamic, part.Rb().BodyType);
+        Assert.InRange(part.Transform.Position.Y, 0f, 1.5f); // it fell onto the ground
+    }
+
+    [Fact]
+    public void A_trigger_made_solid_at_run_time_starts_colliding()
+    {
+        using var engine = TestEngine.Create();
+        PhysicsKit.Ground(engine);
+        var sword = PhysicsKit.Box(engine, "sword", new Vector2(0f, 3f), new Vector2(1f, 0.2f), RigidbodyType2D.Dynamic, trigger: true);
+        var log = sword.Record();
+        engine.StepFixed(60);
+        Assert.True(sword.Transform.Position.Y < -1f, "a falling trigger passes through the ground");
+        Assert.Contains("enter:ground", log.Log);
+
+        sword.Transform.Position = new Vector2(0f, 3f);
+        sword.Rb().Velocity = Vector2.Zero;
+        sword.Col().IsTrigger = false;
+        engine.StepFixed(100);
+        Assert.InRange(sword.Transform.Position.Y, 0f, 0.2f);
+        Assert.Contains("hit:ground", log.Log);
+    }
+
+    [Fact]
+    public void Jointed_parts_do_not_trigger_each_other_until_the_joint_goes()
+    {
+        using var engine = TestEngine.Create();
+        var torso = PhysicsKit.Box(engine, "torso", Vector2.Zero, Vector2.One, RigidbodyType2D.Kinematic, trigger: true);
+        var arm = PhysicsKit.Box(engine, "arm", new Vector2(0.6f, 0f), Vector2.One, RigidbodyType2D.Kinematic, trigger: true);
+        var hinge = arm.AddComponent(new HingeJoint2D { ConnectedBody = torso.Rb(), Anchor = new Vector2(-0.5f, 0f) });
+        var log = torso.Record();
+        engine.StepFixed(5);
+        Assert.Empty(log.Log);
+        hinge.Enabled = false;
+        engine.StepFixed();
+        Assert.Equal(new[] { "enter:arm" }, log.Log);
+    }
+}
