@@ -1,4 +1,4 @@
-using Tarnwick.Game.Content;
+using Tarnwick.Game.Content.Scenes;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game;

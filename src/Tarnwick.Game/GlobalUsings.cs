@@ -1,5 +1,11 @@
 global using System.Numerics;
 global using Tarnwick.Engine;
+global using Tarnwick.Engine.Animation;
+global using Tarnwick.Engine.Audio;
+global using Tarnwick.Engine.Physics;
+global using Tarnwick.Engine.Rendering;
 global using Tarnwick.Engine.Scenes;
 global using Tarnwick.Engine.Templates;
 global using Tarnwick.Engine.Timing;
+global using States = Tarnwick.Game.Enemies.E_hp.states;
+global using EnemyKind = Tarnwick.Game.Enemies.E_hp.types_of_enemies;

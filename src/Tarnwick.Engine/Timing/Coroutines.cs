@@ -71,7 +71,13 @@ public sealed class CoroutineRunner
 
     internal Coroutine? Start(Behaviour owner, IEnumerator routine)
     {
-        if (!owner.GameObject.IsLive || !owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
+        if (owner.IsDestroyed)
+        {
+            // Routines of an object already on its way out are simply never started.
+            (routine as IDisposable)?.Dispose();
+            return null;
+        }
+        if (!owner.GameObject.IsLive || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Coroutine not started: '{owner.GameObject.Name}' is inactive or destroyed.");
             (routine as IDisposable)?.Dispose();

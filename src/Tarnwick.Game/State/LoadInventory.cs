@@ -15,6 +15,7 @@ public sealed class LoadInventory : Behaviour
         Engine.Application.SleepTimeout = Application.SleepTimeoutNever;
         LoadPlayerGoods();
         Player_statistics.Initialize();
+        Flow.FloatingTextController.Initialize();
         Loaded?.Invoke();
     }
 

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Content;
+namespace Tarnwick.Game.Content.Scenes;
 
 /// <summary>A small moving scene that exercises scheduling and tweens until the real scenes exist.</summary>
 public static class SandboxScene

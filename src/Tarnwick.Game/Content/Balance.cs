@@ -1,0 +1,64 @@
+namespace Tarnwick.Game.Content;
+
+/// <summary>
+/// The game's tuning, in one place. Where a rule of the game fixes a number it lives beside that
+/// rule; these are the values the rules leave to the game: health, multipliers, prices, delays.
+/// </summary>
+public static class Balance
+{
+    // Body parts: a head hit with the starter spear (5) kills an archer (10) at once; two body hits do.
+    public const float HeadMultiplier = 3f;
+    public const float BodyMultiplier = 1.5f;
+    public const float LimbMultiplier = 1f;
+
+    // Health.
+    public const float PlayerHealth = 10f;
+    public const float ArcherHealth = 10f;
+    public const float VornicHealth = 12f;
+    public const float SwordsmanHealth = 14f;
+    public const float MageHealth = 11f;
+    public const float FlyingEnemyHealth = 8f;
+
+    // Enemy shots: the archer's arrow does 3 (a body hit takes 4.5 of the player's 10).
+    public const float ArrowDamage = 3f;
+    public const float EnemySpearDamage = 4f;
+
+    // Coins per kill before headshot streaks and the gold helmet.
+    public const int ArcherReward = 1;
+    public const int VornicReward = 2;
+    public const int SwordsmanReward = 2;
+    public const int MageReward = 3;
+
+    // Mass of a thrown spear: the throw's one-step force of 5112 then starts it at 5112 × 0.02 / 4.04
+    // = 25.3 units per second, the speed the trajectory preview assumes.
+    public const float SpearMass = 4.04f;
+
+    // Enemy projectiles start at the speed their ballistic solution asks for: mass = force factor × step.
+    public const float EnemyArrowMass = 195f * 0.02f;
+    public const float FireballMass = 90f * 0.02f;
+
+    // Elemental tuning of the current weapon record (how hard and how long enemies suffer).
+    public const float FireDamagePerSecond = 2f;
+    public const float FireDuration = 3f;
+    public const float FreezingDuration = 3f;
+    public const float PoisonDamagePerSecond = 3f;
+    public const float PoisonDuration = 2f;
+
+    // Power spears (ids 10 and 11): two stages of holding the aim.
+    public const float PowerChargeFirst = 0.6f;
+    public const float PowerChargeSecond = 0.6f;
+
+    // Archer, spear thrower and mage rhythm.
+    public const float ArcherMinShotDelay = 1f;
+    public const float ArcherMaxShotDelay = 3.5f;
+
+    // Swordsman.
+    public const float SwordsmanWalkSpeed = 2.6f;
+    public const float SwordsmanRunSpeed = 5.2f;
+    public const float WoodenShieldHealth = 12f;
+    public const float MetalShieldHealth = 1e6f;
+
+    // Helmets: how many hits an enemy's helmet takes.
+    public const int EnemyHelmetHits = 1;
+    public const int EnemyStrongHelmetHits = 2;
+}

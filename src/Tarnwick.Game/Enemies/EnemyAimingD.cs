@@ -1,0 +1,215 @@
+using System.Collections;
+using Tarnwick.Game.Flow;
+using Tarnwick.Game.State;
+
+namespace Tarnwick.Game.Enemies;
+
+/// <summary>
+/// The archer: wait, pick an elevation above the line to the player, solve the launch speed, turn and
+/// draw over half a second, hold half a second, release with a random speed offset that decides
+/// whether it hits. Wounds double the offset; a player who keeps losing to the first enemy is always missed.
+/// </summary>
+public sealed class EnemyAimingD : Behaviour
+{
+    public const float ReleaseForceFactor = 195f;
+    public const float ElevationLimit = -60f;
+
+    public Transform? R_arm;
+    public GameObject? myshadow;
+    public Transform? L_arm;
+    public Transform? R_arm_part;
+    public Transform? head;
+    public Transform? L_arm_part;
+    public Transform? bow;
+    public Transform? bow_point;
+    public SpriteRenderer? R_arm_spr_rnd;
+    public LineRenderer? bowstring;
+    public float k;
+    public GameObject? arrow;
+    public Template? bullet;
+    public Transform? target;
+    public float previousAngle, angle;
+    public float power;
+    public float startTime;
+    public float offset;
+    public float distance;
+    public bool is_Dead;
+    public float minShotDelay = 1f, maxShotDelay = 3f;
+    public float time_between_shots;
+    public AudioClip[] lunching_arrow_sound = Array.Empty<AudioClip>();
+    public bool with_apple;
+    public bool is_frozen;
+    public bool miss_offset;
+
+    private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
+
+    protected override void Start()
+    {
+        k = 0.4334147f;
+        target = SingleGameController_1.instance?.player?.Transform;
+        angle = 0f;
+        if (bowstring is not null)
+        {
+            bowstring.PositionCount = 3;
+            bowstring.SortingOrder = 3;
+        }
+        ResetBowString();
+        StartShooting();
+    }
+
+    public void StartShooting()
+    {
+        if (PlayerIsDead || is_Dead || is_frozen) return;
+        time_between_shots = Random.Range(minShotDelay, maxShotDelay);
+        Invoke(nameof(FindAngleAndPower), Random.Range(1f, 2f));
+    }
+
+    public void FindAngleAndPower()
+    {
+        if (is_Dead || is_frozen) return;
+        Reset_R_arm_part();
+        arrow?.SetActive(true);
+        previousAngle = angle;
+        // The target may have been replaced by a continue since this archer started.
+        var player = SingleGameController_1.instance?.player;
+        if (player.IsAlive()) target = player.Transform;
+        var targetPos = target.IsAliveTransform() ? target!.Position : new Vector2(-14.5f, -9.74f);
+        var me = Transform.Position;
+        var depr = Ballistics.Depression(me, targetPos);
+        var margin = GlobalVariables.deaths_from_first_enemy_count < 2 ? 5f : 15f;
+        angle = Random.Range(ElevationLimit, depr - margin);
+        power = Ballistics.Power(me, targetPos, angle);
+        // A target level with or above an impossible arc gives no real solution: no shot rather than NaN poses.
+        if (!float.IsFinite(power)) power = 0f;
+        distance = MathF.Min(power / 6f, 6f);
+        startTime = Time.GameTime;
+        StartCoroutine(nameof(Rotate));
+    }
+
+    public IEnumerator Rotate()
+    {
+        if (is_Dead || is_frozen) yield break;
+        float s;
+        do
+        {
+            s = 2f * (Time.GameTime - startTime);
+            var f = Mathf.Clamp01(s);
+            RotateHandsAndBow(Mathf.Lerp(previousAngle, angle, f), Mathf.Lerp(0f, distance, f));
+            yield return null;
+        } while (s <= 1f);
+        Invoke(nameof(LaunchingArrow), 0.5f);
+    }
+
+    public void RotateHandsAndBow(float a, float d)
+    {
+        if (is_Dead || is_frozen) return;
+        if (a > -25f && a < 25f && !with_apple && head is not null) head.Rotation = a;
+        if (R_arm is not null) R_arm.Rotation = a - 90f;
+        var beta = MathF.Asin(Mathf.Clamp(k * MathF.Sin(a * Mathf.Deg2Rad), -1f, 1f)) * Mathf.Rad2Deg;
+        if (L_arm is not null) L_arm.Rotation = a + beta - 90f;
+        var c = BowPointLocalY() + 1.607f;
+        offset = c;
+        if (R_arm_part is not null)
+        {
+            R_arm_part.LocalPosition = new Vector2(0f, c - 0.25f * d);
+            if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = R_arm_part.LocalPosition.Y <= 0.029f;
+        }
+        if (bow is not null) bow.LocalRotation = -(beta + 90f);
+        bowstring?.SetPosition(1, new Vector2(0.25f * d - 0.4f, 0.1f));
+    }
+
+    private float BowPointLocalY() =>
+        bow_point is not null && R_arm is not null ? R_arm.InverseTransformPoint(bow_point.Position).Y : 0f;
+
+    public void LaunchingArrow()
+    {
+        if (PlayerIsDead || is_Dead || is_frozen) return;
+        if (arrow.IsAlive()) arrow.SetActive(false);
+        if (bullet is not null)
+        {
+            var from = arrow.IsAlive() ? arrow.Transform : Transform;
+            var shot = Instantiate(bullet, from.Position, from.Rotation);
+            power += GetPowerOffset();
+            shot.GetComponent<Rigidbody2D>()?.AddForce(Ballistics.Force(angle, ReleaseForceFactor, power));
+        }
+        if (GlobalVariables.sound && lunching_arrow_sound.Length > 0)
+            Engine.Audio.PlayClipAtPoint(lunching_arrow_sound[Random.Range(0, lunching_arrow_sound.Length)], Vector2.Zero);
+        ResetBowString();
+        StartShooting();
+    }
+
+    public float GetPowerOffset()
+    {
+        if (GlobalVariables.deaths_from_first_enemy_count >= 2)
+            return Random.Value > 0.5f ? Random.Range(4f, 5f) : Random.Range(-5f, -4f);
+        var m = time_between_shots <= 1.5f ? 4f : time_between_shots <= 2f ? 3.5f : time_between_shots <= 3f ? 2.5f : 4f;
+        var r = Random.Range(-m, m);
+        return miss_offset ? 2f * r : r;
+    }
+
+    public void Reset_R_arm_part()
+    {
+        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, BowPointLocalY() + 1.607f);
+        if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = true;
+    }
+
+    public void ResetBowString()
+    {
+        if (bowstring is null) return;
+        bowstring.SetPosition(0, new Vector2(-0.4f, 1.38f));
+        bowstring.SetPosition(1, new Vector2(-0.4f, 0.1f));
+        bowstring.SetPosition(2, new Vector2(-0.4f, -1.38f));
+    }
+
+    public void KillEnemy()
+    {
+        is_Dead = true;
+        myshadow?.SetActive(false);
+        CancelInvoke(nameof(FindAngleAndPower));
+        CancelInvoke(nameof(LaunchingArrow));
+        if (R_arm_part is not null)
+        {
+            var rb = R_arm_part.GameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null) rb.IsKinematic = false;
+            var joint = R_arm_part.GameObject.GetComponent<HingeJoint2D>();
+            if (joint is not null) joint.Enabled = true;
+        }
+        ResetBowString();
+        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, -0.76f);
+        if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = true;
+        Invoke(nameof(ReleaseArrow), Random.Range(0.1f, 0.3f));
+        Invoke(nameof(ReleaseBow), Random.Range(0.1f, 0.3f));
+    }
+
+    public void ReleaseBow() => Drop(bow, L_arm_part);
+
+    public void ReleaseArrow() => Drop(arrow?.Transform, R_arm_part);
+
+    private void Drop(Transform? item, Transform? from)
+    {
+        if (item is null || item.GameObject.IsDestroyed) return;
+        item.SetParent(null, worldPositionStays: true);
+        var rb = item.GameObject.GetComponent<Rigidbody2D>();
+        if (rb is not null)
+        {
+            rb.IsKinematic = false;
+            var source = from?.GameObject.GetComponent<Rigidbody2D>();
+            if (source is not null) rb.Velocity = source.Velocity;
+        }
+        Destroy(item.GameObject, 6f);
+    }
+
+    public void Freeze() => is_frozen = true;
+
+    public void UnFreeze()
+    {
+        is_frozen = false;
+        StartShooting();
+    }
+
+    public bool isFrozen() => is_frozen;
+
+    public void SetMissOffset() => miss_offset = true;
+
+    public void PauseGame() => Time.TimeScale = 0.2f;
+}
