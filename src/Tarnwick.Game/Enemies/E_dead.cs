@@ -70,7 +70,7 @@ public sealed class E_dead : Behaviour
         {
             case EnemyKind.archer:
                 enemy_aiming?.KillEnemy();
-                if (enemy_aiming is not null && enemy_aiming.with_apple && apple.IsAliveTransform()) apple.SetParent(null, worldPositionStays: true);
+                if (enemy_aiming is not null && enemy_aiming.with_apple && apple.IsAliveTransform()) apple!.SetParent(null, worldPositionStays: true);
                 break;
             case EnemyKind.swordsman:
                 DisableAnimator();
