@@ -55,6 +55,7 @@ public static class ModelsBench
         private readonly GameEngine _engine = new(new EngineOptions { Seed = 3, InMemoryPrefs = true });
         private readonly TriangleBuffer _buffer = new();
         private readonly List<Animator> _animators = new();
+        private readonly List<AudioEvent> _sounds = new();
         private readonly AudioClip _clip = new("tick", 0.1f, (b, sr) => Synth.Oscillator(b, sr, Waveform.Sine, 440f));
         private int _frame;
 
@@ -144,6 +145,8 @@ public static class ModelsBench
             foreach (ref readonly var item in e.Rendering.DrawList) RenderGeometry.Append(item, view, _buffer);
             foreach (ref readonly var item in e.UI.DrawList) UiGeometry.Append(item, _buffer);
             Triangles = _buffer.TriangleCount;
+            _sounds.Clear();
+            e.Audio.DrainEvents(_sounds);
         }
 
         public void Dispose() => _engine.Dispose();
