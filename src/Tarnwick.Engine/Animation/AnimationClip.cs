@@ -120,6 +120,7 @@ public sealed class AnimationClip
     private readonly List<AnimationTrack> _tracks = new();
     private readonly List<AnimationEvent> _events = new();
     private readonly float _length;
+    private float _keysEnd;
 
     public AnimationClip(string name, float length = 0f, bool looping = false)
     {
@@ -134,17 +135,7 @@ public sealed class AnimationClip
     public bool Looping { get; }
 
     /// <summary>Seconds; never below a tiny positive value, so a clip of only time-0 keys still plays.</summary>
-    public float Length
-    {
-        get
-        {
-            if (_length > 0f) return _length;
-            var end = 0f;
-            foreach (var t in _tracks) end = MathF.Max(end, t.LastKeyTime);
-            foreach (var e in _events) end = MathF.Max(end, e.Time);
-            return MathF.Max(end, 1e-4f);
-        }
-    }
+    public float Length => _length > 0f ? _length : MathF.Max(_keysEnd, 1e-4f);
 
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
 
@@ -182,6 +173,7 @@ public sealed class AnimationClip
         var i = _events.Count;
         while (i > 0 && _events[i - 1].Time > time) i--;
         _events.Insert(i, new AnimationEvent(time, methodName));
+        _keysEnd = MathF.Max(_keysEnd, time);
         return this;
     }
 
@@ -189,6 +181,7 @@ public sealed class AnimationClip
     {
         ArgumentNullException.ThrowIfNull(track.Path);
         _tracks.Add(track);
+        _keysEnd = MathF.Max(_keysEnd, track.LastKeyTime);
         return this;
     }
 

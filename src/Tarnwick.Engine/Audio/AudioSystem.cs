@@ -32,10 +32,11 @@ public readonly struct AudioEvent
 /// The audio model. The engine never makes a sound; the host does, from two things it reads after
 /// every <see cref="GameEngine.Step"/>:
 /// <list type="number">
-/// <item><see cref="FrameEvents"/>: the one-shots the step asked for. Start each once at its
-/// <see cref="AudioEvent.EffectiveVolume"/> and pitch, and forget it. The list holds exactly the
-/// events of the last step (it is replaced after each), so a host that skips it loses nothing but
-/// those sounds, and a headless run never piles them up.</item>
+/// <item>The one-shot queue: <see cref="DrainEvents"/> hands over every sound asked for since the
+/// last drain, oldest first. Start each once at its <see cref="AudioEvent.EffectiveVolume"/> and
+/// pitch, and forget it. An event nobody drains is dropped after <see cref="EventLifetimeFrames"/>
+/// steps, so a host may run two steps per drawn frame without losing sounds, a headless run never
+/// piles them up, and a host never hears a stale sound late.</item>
 /// <item><see cref="Sources"/>: the live audio sources. Keep one voice per source
 /// (<see cref="AudioSource.Id"/>) and bring it in line: when <see cref="AudioSource.PlayCount"/>
 /// changed since you last looked, (re)start the clip from <see cref="AudioSource.Time"/>; while
@@ -51,8 +52,9 @@ public readonly struct AudioEvent
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> _sources = new();
-    private List<AudioEvent> _collecting = new();
-    private List<AudioEvent> _published = new();
+    private readonly List<AudioEvent> _queue = new();
+    private readonly List<int> _stamps = new();
+    private int _lifetime = 2;
     private float _master = 1f, _sfx = 1f, _music = 1f;
     private int _nextId;
 
@@ -62,8 +64,24 @@ public sealed class AudioSystem : EngineSystem
     public float SfxVolume { get => _sfx; set => _sfx = Mathf.Clamp01(value); }
     public float MusicVolume { get => _music; set => _music = Mathf.Clamp01(value); }
 
-    /// <summary>The one-shots asked for during the last step.</summary>
-    public ReadOnlySpan<AudioEvent> FrameEvents => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_published);
+    /// <summary>One-shots not yet drained, oldest first.</summary>
+    public ReadOnlySpan<AudioEvent> PendingEvents => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_queue);
+
+    /// <summary>Steps an undrained one-shot waits before it is dropped (at least 1: the step that made it).</summary>
+    public int EventLifetimeFrames { get => _lifetime; set => _lifetime = Math.Max(1, value); }
+
+    /// <summary>Moves every pending one-shot into <paramref name="into"/> (appended, oldest first); returns how many.</summary>
+    public int DrainEvents(List<AudioEvent> into)
+    {
+        var n = _queue.Count;
+        into.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_queue));
+        _queue.Clear();
+        _stamps.Clear();
+        return n;
+    }
+
+    /// <summary>One-shots dropped undrained since the engine started.</summary>
+    public long DroppedEventCount { get; private set; }
 
     /// <summary>Every one-shot asked for since the engine started (for tests and run reports).</summary>
     public long OneShotCount { get; private set; }
@@ -84,7 +102,8 @@ public sealed class AudioSystem : EngineSystem
     internal void Enqueue(AudioClip clip, Vector2 position, float volume, float pitch, AudioSource? source, bool music)
     {
         volume = Mathf.Clamp01(volume);
-        _collecting.Add(new AudioEvent(clip, position, volume, volume * (music ? _music : _sfx) * _master, pitch, source));
+        _queue.Add(new AudioEvent(clip, position, volume, volume * (music ? _music : _sfx) * _master, pitch, source));
+        _stamps.Add(-1);
         OneShotCount++;
     }
 
@@ -104,8 +123,17 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void FrameDone()
     {
-        (_published, _collecting) = (_collecting, _published);
-        _collecting.Clear();
+        // An event belongs to the step it was made in, or to the next one when made between steps;
+        // the new ones are the unstamped tail, and stamps only grow, so the stale ones are a prefix.
+        var frame = Engine.Time.FrameCount;
+        for (var i = _stamps.Count - 1; i >= 0 && _stamps[i] < 0; i--) _stamps[i] = frame;
+        var cutoff = frame - _lifetime;
+        var k = 0;
+        while (k < _stamps.Count && _stamps[k] <= cutoff) k++;
+        if (k == 0) return;
+        _queue.RemoveRange(0, k);
+        _stamps.RemoveRange(0, k);
+        DroppedEventCount += k;
     }
 }
 

@@ -10,13 +10,13 @@ namespace Tarnwick.Engine.Rendering;
 /// </summary>
 internal static class Geometry
 {
-    public static int CircleSegments(float radius) =>
-        Mathf.Clamp((int)MathF.Ceiling(32f * MathF.Sqrt(MathF.Max(radius, 0f) / 0.5f)), 16, 128);
+    public static int CircleSegments(float radius, int fixedCount = 0) =>
+        fixedCount >= 3 ? fixedCount : Mathf.Clamp((int)MathF.Ceiling(32f * MathF.Sqrt(MathF.Max(radius, 0f) / 0.5f)), 16, 128);
 
     /// <summary>Counter-clockwise ring of an ellipse, starting on its rotated +x axis.</summary>
-    public static void Ellipse(List<Vector2> dst, Vector2 center, Vector2 radii, float rotationDeg)
+    public static void Ellipse(List<Vector2> dst, Vector2 center, Vector2 radii, float rotationDeg, int segments = 0)
     {
-        var n = CircleSegments(MathF.Max(radii.X, radii.Y));
+        var n = CircleSegments(MathF.Max(radii.X, radii.Y), segments);
         var (rs, rc) = MathF.SinCos(rotationDeg * Mathf.Deg2Rad);
         for (var i = 0; i < n; i++)
         {
@@ -34,12 +34,12 @@ internal static class Geometry
         foreach (var c in corners) dst.Add(center + Vec.Rotate(c, rotationDeg));
     }
 
-    public static void RoundedBox(List<Vector2> dst, Vector2 center, Vector2 size, float radius, float rotationDeg)
+    public static void RoundedBox(List<Vector2> dst, Vector2 center, Vector2 size, float radius, float rotationDeg, int segments = 0)
     {
         var h = size * 0.5f;
         radius = MathF.Min(MathF.Max(radius, 0f), MathF.Min(h.X, h.Y));
         if (radius <= 0f) { Box(dst, center, size, rotationDeg); return; }
-        var perQuarter = Math.Max(2, CircleSegments(radius) / 4);
+        var perQuarter = Math.Max(2, CircleSegments(radius, segments) / 4);
         // Corner centres counter-clockwise from bottom-right, each sweeping its own quarter.
         Span<Vector2> centres = stackalloc Vector2[]
         {
@@ -59,10 +59,10 @@ internal static class Geometry
     }
 
     /// <summary>Points along a circular arc from <paramref name="fromDeg"/> to <paramref name="toDeg"/> (either direction), both ends included.</summary>
-    public static void Arc(List<Vector2> dst, Vector2 center, float radius, float fromDeg, float toDeg)
+    public static void Arc(List<Vector2> dst, Vector2 center, float radius, float fromDeg, float toDeg, int segments = 0)
     {
         var sweep = toDeg - fromDeg;
-        var n = Math.Max(1, (int)MathF.Ceiling(CircleSegments(radius) * MathF.Abs(sweep) / 360f));
+        var n = Math.Max(1, (int)MathF.Ceiling(CircleSegments(radius, segments) * MathF.Abs(sweep) / 360f));
         for (var i = 0; i <= n; i++)
         {
             var a = (fromDeg + sweep * i / n) * Mathf.Deg2Rad;

@@ -29,7 +29,11 @@ public sealed class LineRenderer : Renderer
     public float EndWidth { get; set; } = 1f;
 
     /// <summary>Sets both widths.</summary>
-    public float Width { set { StartWidth = value; EndWidth = value; } }
+    public void SetWidth(float width)
+    {
+        StartWidth = width;
+        EndWidth = width;
+    }
 
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White;

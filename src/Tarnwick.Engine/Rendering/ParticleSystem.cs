@@ -172,7 +172,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Multiplier of the start colour at birth and at death, blended linearly (fade out with an end alpha of 0).</summary>
     public (Color Start, Color End) ColorOverLifetime { get; set; } = (Color.White, Color.White);
 
-    /// <summary>Drawn for each particle, scaled by its size; null draws <see cref="Rendering.Sprite.UnitCircle"/>.</summary>
+    /// <summary>Drawn for each particle, scaled by its size; null draws <see cref="Rendering.Sprite.ParticleDisc"/>.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Seeds the system's own random generator (otherwise seeded from the engine seed and creation order).</summary>

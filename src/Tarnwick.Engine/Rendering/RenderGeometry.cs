@@ -94,7 +94,7 @@ public static class RenderGeometry
     /// <summary>Every live particle as its sprite, scaled to its size, turned clockwise by its rotation, coloured by its colour.</summary>
     public static void AppendParticles(ParticleSystem system, in Matrix3x2 worldToScreen, TriangleBuffer buffer)
     {
-        var sprite = system.Sprite ?? Sprite.UnitCircle;
+        var sprite = system.Sprite ?? Sprite.ParticleDisc;
         var mesh = sprite.Mesh;
         var src = mesh.Positions;
         TriangleBuffer.Ensure(ref buffer.ScratchA, src.Length);

@@ -188,7 +188,7 @@ public sealed class RenderSystem : EngineSystem
                     break;
                 case ParticleSystem p:
                     if (p.ParticleCount == 0) continue;
-                    Add(new DrawItem(DrawKind.Particles, p, p.Sprite ?? Sprite.UnitCircle, p.SimulationToWorld, Color.White));
+                    Add(new DrawItem(DrawKind.Particles, p, p.Sprite ?? Sprite.ParticleDisc, p.SimulationToWorld, Color.White));
                     break;
             }
         }

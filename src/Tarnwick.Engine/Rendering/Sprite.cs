@@ -121,8 +121,11 @@ public sealed class Sprite
 
     public override string ToString() => $"Sprite {Name}";
 
-    /// <summary>A disc of diameter 1 centred on its pivot: the default particle.</summary>
+    /// <summary>A white disc of diameter 1 centred on its pivot.</summary>
     public static Sprite UnitCircle { get; } = new SpriteBuilder("unit_circle").Fill(Color.White).Circle(Vector2.Zero, 0.5f).Build();
+
+    /// <summary>The default particle: a white disc of diameter 1 in 16 segments, round enough at the sizes particles have.</summary>
+    public static Sprite ParticleDisc { get; } = new SpriteBuilder("particle_disc").Segments(16).Fill(Color.White).Circle(Vector2.Zero, 0.5f).Build();
 
     /// <summary>A square of side 1 centred on its pivot.</summary>
     public static Sprite UnitSquare { get; } = new SpriteBuilder("unit_square").Fill(Color.White).Box(Vector2.Zero, Vector2.One).Build();

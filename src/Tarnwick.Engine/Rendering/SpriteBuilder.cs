@@ -32,6 +32,7 @@ public sealed class SpriteBuilder
     private float _outlineWidth;
     private Vector2? _pivot;
     private Vector2? _pivotNormalized;
+    private int _segments;
 
     public SpriteBuilder(string name)
     {
@@ -71,6 +72,17 @@ public sealed class SpriteBuilder
 
     public SpriteBuilder NoOutline() { _outline = null; return this; }
 
+    /// <summary>
+    /// Segments per full circle for later curves (0: by size, 32 at radius 0.5). Small things drawn
+    /// many times, like particles, look the same with fewer.
+    /// </summary>
+    public SpriteBuilder Segments(int perCircle)
+    {
+        if (perCircle != 0 && perCircle < 3) throw new ArgumentOutOfRangeException(nameof(perCircle), perCircle, "0 or at least 3");
+        _segments = perCircle;
+        return this;
+    }
+
     // ---- shapes ----
 
     /// <summary>A simple polygon (convex or not, either winding).</summary>
@@ -99,7 +111,7 @@ public sealed class SpriteBuilder
     public SpriteBuilder RoundedBox(Vector2 center, Vector2 size, float cornerRadius, float rotationDegrees = 0f)
     {
         _scratch.Clear();
-        Geometry.RoundedBox(_scratch, center, size, cornerRadius, rotationDegrees);
+        Geometry.RoundedBox(_scratch, center, size, cornerRadius, rotationDegrees, _segments);
         return AddClosed(ShapeKind.RoundedBox);
     }
 
@@ -109,7 +121,7 @@ public sealed class SpriteBuilder
     {
         if (!(radii.X > 0f && radii.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(radii), radii, "radii must be positive");
         _scratch.Clear();
-        Geometry.Ellipse(_scratch, center, radii, rotationDegrees);
+        Geometry.Ellipse(_scratch, center, radii, rotationDegrees, _segments);
         return AddClosed(ShapeKind.Ellipse);
     }
 
@@ -126,7 +138,7 @@ public sealed class SpriteBuilder
     public SpriteBuilder Arc(Vector2 center, float radius, float fromDegrees, float toDegrees, float width)
     {
         var pts = new List<Vector2>();
-        Geometry.Arc(pts, center, radius, fromDegrees, toDegrees);
+        Geometry.Arc(pts, center, radius, fromDegrees, toDegrees, _segments);
         return AddStroke(width, pts.ToArray(), closed: false);
     }
 

@@ -26,7 +26,6 @@ public sealed class TriangleBuffer
     // thread) owns its own.
     internal Vector2[] ScratchA = new Vector2[64], ScratchB = new Vector2[64], ScratchC = new Vector2[64];
     internal float[] ScratchF = new float[64];
-    internal readonly List<Vector2> ScratchList = new();
 
     public ReadOnlySpan<Vertex> Vertices => _vertices.AsSpan(0, _count);
     public int TriangleCount => _count / 3;

@@ -15,8 +15,10 @@ namespace Tarnwick.Engine.Scenes;
 /// <item><c>Start</c> (behaviours only): once, at the beginning of the first frame after the component
 /// was first enabled. Objects created during a frame therefore join the frame loop at the next frame:
 /// this is the commit point for created objects.</item>
-/// <item>Each frame, <see cref="GameEngine.Step"/>: started behaviours' <c>Update</c>; scheduled calls
-/// (<c>Invoke</c>) and coroutines; tweens; animators (their events); then zero or more fixed steps,
+/// <item>Each frame, <see cref="GameEngine.Step"/>: the input fed since the last frame is latched
+/// before anything else (so <c>Start</c> sees it too) and user-interface presses and clicks are
+/// handled after the starts; then started behaviours' <c>Update</c>; scheduled calls
+/// (<c>Invoke</c>) and coroutines; tweens; animators (their events) and particles; then zero or more fixed steps,
 /// each being every <c>FixedUpdate</c>, one physics step and its trigger/collision callbacks
 /// (<c>OnTriggerEnter2D</c>, <c>OnCollisionEnter2D</c>, which may arrive before <c>Start</c> for
 /// objects created in the same frame, so take references in <c>Awake</c>); <c>LateUpdate</c>;

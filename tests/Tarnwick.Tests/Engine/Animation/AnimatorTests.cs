@@ -282,6 +282,18 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_destroyed_bone_is_skipped_and_Rebind_fails_loudly_once_it_is_gone()
+    {
+        using var engine = TestEngine.Create();
+        var (anim, _, arm) = Character(engine);
+        anim.Play("throw");
+        engine.Destroy(arm);
+        engine.RunFor(0.2f, 0.02f);
+        Assert.Equal("throw", anim.CurrentStateName);
+        Assert.Throws<InvalidOperationException>(() => anim.Rebind());
+    }
+
+    [Fact]
     public void An_event_that_changes_state_stops_the_old_clip_there()
     {
         using var engine = TestEngine.Create();

@@ -17,7 +17,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void One_shots_are_published_for_exactly_the_step_that_asked()
+    public void One_shots_wait_in_the_queue_until_drained()
     {
         using var engine = TestEngine.Create();
         var audio = engine.Audio;
@@ -29,15 +29,37 @@ public class AudioSystemTests
         engine.Scene.Add(starter.GameObject);
         audio.PlayClipAtPoint(null, Vector2.Zero);
         engine.Step(0.016f);
-        var e = Assert.Single(audio.FrameEvents.ToArray());
+        var drained = new List<AudioEvent>();
+        Assert.Equal(1, audio.DrainEvents(drained));
+        var e = Assert.Single(drained);
         Assert.Same(clip, e.Clip);
         Assert.Equal(new Vector2(1, 2), e.Position);
         Assert.Equal(0.5f, e.Volume);
         Assert.Equal(0.5f * 0.8f * 0.5f, e.EffectiveVolume, 5);
         Assert.Null(e.Source);
+        Assert.Equal(0, audio.PendingEvents.Length);
         engine.Step(0.016f);
-        Assert.Equal(0, audio.FrameEvents.Length);
+        Assert.Equal(0, audio.DrainEvents(drained));
         Assert.Equal(1, audio.OneShotCount);
+    }
+
+    [Fact]
+    public void Undrained_one_shots_are_dropped_after_their_lifetime()
+    {
+        using var engine = TestEngine.Create();
+        var audio = engine.Audio;
+        var clip = Clip();
+        audio.PlayClipAtPoint(clip, Vector2.Zero);
+        engine.Step(0.016f);
+        audio.PlayClipAtPoint(clip, Vector2.One);
+        engine.Step(0.016f);
+        // Two steps per drawn frame lose nothing.
+        Assert.Equal(2, audio.PendingEvents.Length);
+        engine.Step(0.016f);
+        Assert.Equal(new Vector2(1, 1), Assert.Single(audio.PendingEvents.ToArray()).Position);
+        for (var i = 0; i < 100; i++) { audio.PlayClipAtPoint(clip, Vector2.Zero); engine.Step(0.016f); }
+        Assert.Equal(2, audio.PendingEvents.Length);
+        Assert.Equal(100, audio.DroppedEventCount);
     }
 
     [Fact]
@@ -118,7 +140,7 @@ public class AudioSystemTests
         src.IsMusic = true;
         src.PlayOneShot(Clip());
         engine.Step(0.016f);
-        var events = engine.Audio.FrameEvents.ToArray();
+        var events = engine.Audio.PendingEvents.ToArray();
         Assert.Equal(2, events.Length);
         Assert.Same(src, events[0].Source);
         Assert.Equal(new Vector2(3, 4), events[0].Position);

@@ -91,7 +91,7 @@ public class GeometryTests
         var line = new GameObject("line", new Vector2(100, 0)).AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
         line.SetPositions(new[] { Vector2.Zero, new Vector2(0, 4) });
-        line.Width = 0.5f;
+        line.SetWidth(0.5f);
         engine.Scene.Add(line.GameObject);
         Assert.Equal(new Vector2(100, 4), line.GetWorldPosition(1));
         var buffer = new TriangleBuffer();

@@ -34,6 +34,18 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Start_delay_holds_the_first_burst_back()
+    {
+        using var engine = TestEngine.Create();
+        var ps = Make(engine, p => { p.StartDelay = 0.5f; p.Looping = false; p.Duration = 1f; p.Bursts.Add(new Burst(0f, 4)); });
+        engine.RunFor(0.48f, 0.02f);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.True(ps.IsEmitting);
+        engine.RunFor(0.04f, 0.02f);
+        Assert.Equal(4, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Long_frames_fire_each_crossed_burst_exactly_once()
     {
         using var engine = TestEngine.Create();

@@ -43,6 +43,16 @@ public class SpriteTests
     }
 
     [Fact]
+    public void A_fixed_segment_count_overrides_the_automatic_one()
+    {
+        var hex = new SpriteBuilder("hex").Segments(6).Circle(Vector2.Zero, 10f).Segments(0).Circle(new Vector2(30, 0), 10f).Build();
+        Assert.Equal(6, hex.Shapes[0].Outline.Count);
+        Assert.Equal(128, hex.Shapes[1].Outline.Count);
+        Assert.Equal(16, Sprite.ParticleDisc.Shapes[0].Outline.Count);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SpriteBuilder("x").Segments(2));
+    }
+
+    [Fact]
     public void Rounded_box_area_loses_the_corners_only()
     {
         var s = new SpriteBuilder("rb").RoundedBox(Vector2.Zero, new Vector2(4, 2), 0.5f).Build();
