@@ -22,9 +22,11 @@ public static class HeadlessRunner
         var seconds = options.Seconds ?? 60f;
         using var engine = new GameEngine(new EngineOptions { Seed = seed, ConfigDirectory = options.ConfigDirectory, DataDirectory = options.DataDirectory });
         GameSetup.Configure(engine);
+        RunReport.Start();
         var scene = options.Scene ?? GameSetup.StartScene;
         if (!engine.Scenes.HasScene(scene)) throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");
         engine.Scenes.LoadSceneNow(scene);
+        if (options.Bot) Autoplayer.Attach(engine);
 
         var wall = Stopwatch.StartNew();
         var frames = 0;

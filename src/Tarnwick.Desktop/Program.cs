@@ -6,8 +6,9 @@ var seed = new Option<int?>("--seed") { Description = "Seed of the random source
 var headless = new Option<bool>("--headless") { Description = "Run without a window and print a JSON report." };
 var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to this file and quit." };
+var bot = new Option<bool>("--bot") { Description = "Let the autoplay bot play the player." };
 
-var root = new RootCommand("Tarnwick: a side-view spear duel.") { scene, seed, headless, seconds, screenshot };
+var root = new RootCommand("Tarnwick: a side-view spear duel.") { scene, seed, headless, seconds, screenshot, bot };
 root.SetAction(parse =>
 {
     var options = new RunOptions
@@ -17,6 +18,7 @@ root.SetAction(parse =>
         Headless = parse.GetValue(headless),
         Seconds = parse.GetValue(seconds),
         Screenshot = parse.GetValue(screenshot),
+        Bot = parse.GetValue(bot),
     };
     try
     {

@@ -8,6 +8,7 @@ public sealed record RunOptions
     public bool Headless { get; init; }
     public float? Seconds { get; init; }
     public string? Screenshot { get; init; }
+    public bool Bot { get; init; }
 
     /// <summary>Settings folder; null takes TARNWICK_CONFIG_DIR or the XDG default.</summary>
     public string? ConfigDirectory { get; init; }

@@ -1,20 +1,27 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Content.Scenes;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game;
 
-/// <summary>Wires the game into an engine: its scenes, resources and layers.</summary>
+/// <summary>Wires the game into an engine: its scenes, resources, layers and collision rules.</summary>
 public static class GameSetup
 {
     /// <summary>The scene the executable opens when no other is asked for.</summary>
-    public const string StartScene = SandboxScene.Name;
+    public const string StartScene = Level1Scene.Name;
 
     public static void Configure(GameEngine engine)
     {
         Store.Bind(engine.Prefs);
+        GameLayers.Define();
+        GameContent.Register();
+        GameLayers.ConfigureCollisions(engine.Physics);
+        engine.Rendering.SortingLayers.Set("Backgrond", "Default", "Foreground");
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        engine.Scenes.Register(Level1Scene.Name, Level1Scene.Build);
+        engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
     }
 
     /// <summary>Figures a headless run reports beside the engine's own, by name.</summary>
-    public static IReadOnlyDictionary<string, object> DescribeRun(GameEngine engine) => new Dictionary<string, object>();
+    public static IReadOnlyDictionary<string, object> DescribeRun(GameEngine engine) => RunReport.Describe(engine);
 }

@@ -45,8 +45,23 @@ public static class GameLayers
     /// <summary>Living characters' body parts.</summary>
     public const int Characters = 10;
 
-    /// <summary>The ground, platforms and kill zones.</summary>
+    /// <summary>The ground and the platforms.</summary>
     public const int World = 11;
+
+    /// <summary>Fireballs and poison shells: they meet spears and bodies, not each other.</summary>
+    public const int Projectiles = 12;
+
+    /// <summary>Apples and hearts: only spears touch them.</summary>
+    public const int Bonuses = 13;
+
+    /// <summary>Swords swung by living swordsmen.</summary>
+    public const int Weapons = 14;
+
+    /// <summary>
+    /// Pure sensors (the mage's detector, kill zones) live on the engine's "Ignore Raycast" layer,
+    /// so no line cast or aiming preview ever stops at them.
+    /// </summary>
+    public const int Sensors = Tarnwick.Engine.Scenes.Layers.IgnoreRaycast;
 
     public static void Define()
     {
@@ -55,6 +70,46 @@ public static class GameLayers
         Layers.Define(LoosePieces, "LoosePieces");
         Layers.Define(Characters, "Characters");
         Layers.Define(World, "World");
+        Layers.Define(Projectiles, "Projectiles");
+        Layers.Define(Bonuses, "Bonuses");
+        Layers.Define(Weapons, "Weapons");
         Layers.Define(DroppedSword, "DroppedSword");
+    }
+
+    /// <summary>
+    /// Which layers meet. Living bodies are kinematic and dead ones must not tangle with each other, so
+    /// characters meet only the world, spears, weapons and sensors; spears meet everything they can hit
+    /// but not each other; loose pieces and dropped things land on the world.
+    /// </summary>
+    public static void ConfigureCollisions(Physics2D physics)
+    {
+        for (var a = 0; a < 32; a++)
+            for (var b = a; b < 32; b++)
+                physics.IgnoreLayerCollision(a, b, true);
+        void Meet(int a, int b) => physics.IgnoreLayerCollision(a, b, false);
+        Meet(Tarnwick.Engine.Scenes.Layers.Default, Tarnwick.Engine.Scenes.Layers.Default);
+        Meet(Tarnwick.Engine.Scenes.Layers.Default, World);
+        Meet(Tarnwick.Engine.Scenes.Layers.Default, Characters);
+        Meet(Tarnwick.Engine.Scenes.Layers.Default, ArrowLayer);
+        Meet(Characters, World);
+        Meet(Characters, ArrowLayer);
+        Meet(Characters, Weapons);
+        Meet(Characters, Sensors);
+        Meet(Characters, Projectiles);
+        Meet(ArrowLayer, World);
+        Meet(ArrowLayer, ShieldLayer);
+        Meet(ArrowLayer, Projectiles);
+        Meet(ArrowLayer, Bonuses);
+        Meet(ArrowLayer, Sensors);
+        Meet(Projectiles, World);
+        Meet(Projectiles, Sensors);
+        Meet(LoosePieces, World);
+        Meet(LoosePieces, LoosePieces);
+        Meet(LoosePieces, Sensors);
+        Meet(DroppedSword, World);
+        Meet(ShieldLayer, World);
+        Meet(Bonuses, World);
+        Meet(Bonuses, Sensors);
+        Meet(World, Sensors);
     }
 }

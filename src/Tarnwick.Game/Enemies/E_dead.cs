@@ -70,7 +70,7 @@ public sealed class E_dead : Behaviour
         {
             case EnemyKind.archer:
                 enemy_aiming?.KillEnemy();
-                if (enemy_aiming is not null && enemy_aiming.with_apple && apple.IsAliveTransform()) apple!.SetParent(null, worldPositionStays: true);
+                if (enemy_aiming is not null && enemy_aiming.with_apple && apple.IsAliveTransform()) DropApple(apple!);
                 break;
             case EnemyKind.swordsman:
                 DisableAnimator();
@@ -97,6 +97,15 @@ public sealed class E_dead : Behaviour
         }
         KillHelmet();
         enemy_platform?.DestroyAfterTime();
+    }
+
+    /// <summary>The apple comes off the head and falls free; nothing else would ever clear it away.</summary>
+    private void DropApple(Transform a)
+    {
+        a.SetParent(null, worldPositionStays: true);
+        var rb = a.GameObject.GetComponent<Rigidbody2D>();
+        if (rb is not null) rb.IsKinematic = false;
+        Destroy(a.GameObject, 6f);
     }
 
     private void DisableAnimator()

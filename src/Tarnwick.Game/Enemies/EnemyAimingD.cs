@@ -129,6 +129,7 @@ public sealed class EnemyAimingD : Behaviour
         {
             var from = arrow.IsAlive() ? arrow.Transform : Transform;
             var shot = Instantiate(bullet, from.Position, from.Rotation);
+            Projectiles.ProjectileOwner.IgnoreShooter(Engine, shot, GameObject);
             power += GetPowerOffset();
             shot.GetComponent<Rigidbody2D>()?.AddForce(Ballistics.Force(angle, ReleaseForceFactor, power));
         }

@@ -103,6 +103,7 @@ public sealed class EnemyVornicAiming : Behaviour
         if (bullet is not null && spear is not null)
         {
             spearInstance = Instantiate(bullet, spear.Transform.Position, rotate_point?.Rotation ?? spear.Transform.Rotation);
+            Projectiles.ProjectileOwner.IgnoreShooter(Engine, spearInstance, GameObject);
             power += GetPowerOffset();
             spearInstance.GetComponent<Rigidbody2D>()?.AddForce(Ballistics.Force(angle, ReleaseForceFactor, power));
         }

@@ -29,6 +29,9 @@ public sealed class SingleGameController_1 : Behaviour
     /// <summary>Raised when the game-over screen opens; the run report counts games with it.</summary>
     public static event Action? GameOverShown;
 
+    /// <summary>Raised at the player's death and at a level start (before the per-game counters are cleared).</summary>
+    public static event Action? PlayerDied, LevelStarting;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -39,6 +42,7 @@ public sealed class SingleGameController_1 : Behaviour
     protected override void Start()
     {
         GlobalVariables.is_exit_or_reload = false;
+        LevelStarting?.Invoke();
         Player_statistics.ResetStatistics();
         FloatingTextController.GetCanvas(Scene);
     }
@@ -47,6 +51,7 @@ public sealed class SingleGameController_1 : Behaviour
     {
         isPlayerDead = true;
         Invoke(nameof(GameOver), GameOverDelay);
+        PlayerDied?.Invoke();
     }
 
     private void GameOver()

@@ -91,7 +91,7 @@ public static class Rig
         if (spec.TorsoCostume is not null) Costume(p.Body, spec.TorsoCostume, bodyOrder + 1);
 
         p.Neck = Child(p.Body, "neck", new Vector2(0f, NeckAboveChest));
-        if (spec.UprightNeck) p.Neck.AddComponent<KeepUpright>();
+        if (spec.UprightNeck) p.Neck.AddComponent<Particles.KeepUpright>();
         p.Head = Part(p, p.Neck, BodyParts.Head, Vector2.Zero, spec.Face ?? FigureArt.HeadSprite("face", Palette.Skin, f > 0), headOrder, bodyTag, spec.HeadMultiplier, spec.IsPlayer, mass: 2f);
         var headCollider = p.Head.AddComponent<CircleCollider2D>();
         headCollider.Radius = FigureArt.HeadRadius;
@@ -215,12 +215,6 @@ public static class Rig
         }
         p.Joints.Add(j);
     }
-}
-
-/// <summary>Keeps an object level in the world whatever its parent does (a neck under a turning body).</summary>
-public sealed class KeepUpright : Behaviour
-{
-    protected override void LateUpdate() => Transform.Rotation = 0f;
 }
 
 /// <summary>

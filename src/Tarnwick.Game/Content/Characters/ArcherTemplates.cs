@@ -1,0 +1,142 @@
+using Tarnwick.Game.Bonuses;
+using Tarnwick.Game.Content.Art;
+using Tarnwick.Game.Content.Equipment;
+using Tarnwick.Game.Content.Particles;
+using Tarnwick.Game.Content.Rigs;
+using Tarnwick.Game.Content.Sounds;
+using Tarnwick.Game.Enemies;
+
+namespace Tarnwick.Game.Content.Characters;
+
+/// <summary>
+/// The archers of the spawner: plain, with an apple on the head, and three helmeted ones. The drawing
+/// arm is a rail from the shoulder towards the bow along which the drawing hand slides; the bow's own
+/// +x points at the target, so the drawn string moves back along −x.
+/// </summary>
+public static class ArcherTemplates
+{
+    /// <summary>Length of the sliding drawing piece from its pivot to the hand on the string.</summary>
+    public const float DrawPieceLength = 1.607f;
+
+    public static readonly Template Archer = new("archer", () => Build("archer", helmet: null, hits: 0, apple: false));
+    public static readonly Template ArcherWithApple = new("archer_with_apple", () => Build("archer_with_apple", null, 0, apple: true));
+    public static readonly Template ArcherWithHelmet = new("archer_with_helmet", () => Build("archer_with_helmet", HelmetTemplates.EnemyHelmet(1), Balance.EnemyHelmetHits, false));
+    public static readonly Template ArcherWithHelmet2 = new("archer_with_helmet_2", () => Build("archer_with_helmet_2", HelmetTemplates.EnemyHelmet(6), Balance.EnemyStrongHelmetHits, false));
+    public static readonly Template ArcherWithHelmet3 = new("archer_with_helmet_3", () => Build("archer_with_helmet_3", HelmetTemplates.EnemyHelmet(12), Balance.EnemyStrongHelmetHits, false));
+
+    public static AnimatorController Controller { get; } = BuildController();
+
+    private static AnimatorController BuildController()
+    {
+        var idle = new AnimationClip("idle", 2f, looping: true)
+            .Position("hips", (0f, new Vector2(0f, Rig.HipsY)), (1f, new Vector2(0f, Rig.HipsY - 0.03f)), (2f, new Vector2(0f, Rig.HipsY)));
+        var c = new AnimatorController("archer");
+        c.AddState("idle", idle);
+        return c;
+    }
+
+    private static readonly Sprite DrawArm = new SpriteBuilder("archer_draw_arm").Outline(Palette.Outline, Palette.OutlineWidth)
+        .Fill(Palette.ArcherDark).RoundedBox(new(0f, -DrawPieceLength * 0.45f), new(0.3f, DrawPieceLength * 0.9f), 0.15f)
+        .Fill(Palette.Skin).Circle(new(0f, -DrawPieceLength), 0.17f)
+        .Pivot(Vector2.Zero).Build();
+
+    private static GameObject Build(string name, Template? helmet, int hits, bool apple)
+    {
+        var rig = Rig.Build(new RigSpec
+        {
+            Name = name,
+            Facing = -1,
+            Face = CostumeArt.EnemyFace,
+            TorsoCostume = CostumeArt.ArcherTunic,
+            HeadCostume = helmet is null ? CostumeArt.ArcherHood : null,
+            HipsCostume = CostumeArt.Belt(Palette.ArcherDark),
+            ArmCostume = CostumeArt.Sleeve("archer_sleeve", Palette.Archer),
+        });
+        var root = rig.Root;
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = Controller;
+        var (hp, dead, _) = EnemyParts.Wire(rig, EnemyKind.archer, Balance.ArcherHealth, Balance.ArcherReward, anim);
+
+        // The drawing hand slides along the drawing arm; its hinge holds only once the archer is dead.
+        var drawPiece = rig.RightForearm;
+        drawPiece.GetComponent<SpriteRenderer>()!.Sprite = DrawArm;
+        var drawCollider = drawPiece.GetComponent<CapsuleCollider2D>()!;
+        drawCollider.Size = new Vector2(0.3f, DrawPieceLength + 0.15f);
+        drawCollider.Offset = new Vector2(0f, -DrawPieceLength / 2f);
+        drawPiece.GetComponent<HingeJoint2D>()!.Enabled = false;
+        hp.body_sprites[FigureArt.RightForearm] = null; // a picture of its own, outside the shared body order
+
+        // The bow in the bow hand, the string across it, the arrow in the drawing hand.
+        var bow = Rig.Child(rig.LeftForearm, "bow", new Vector2(0f, -FigureArt.ForearmLength));
+        bow.Layer = GameLayers.LoosePieces;
+        Rig.Renderer(bow, WeaponArt.Bow, 20);
+        var bowBody = bow.AddComponent<Rigidbody2D>();
+        bowBody.BodyType = RigidbodyType2D.Kinematic;
+        bowBody.Mass = 0.6f;
+        var bowCollider = bow.AddComponent<BoxCollider2D>();
+        bowCollider.Size = new Vector2(0.4f, 2.6f);
+        var bowPoint = Rig.Child(bow, "bow_point", new Vector2(-0.4f, 0.1f));
+        var stringObject = Rig.Child(bow, "bowstring", Vector2.Zero);
+        var bowstring = stringObject.AddComponent<LineRenderer>();
+        bowstring.UseWorldSpace = false;
+        bowstring.PositionCount = 3;
+        bowstring.StartWidth = bowstring.EndWidth = 0.05f;
+        bowstring.StartColor = bowstring.EndColor = Color.FromHex("#efe6d2");
+
+        var arrow = Rig.Child(drawPiece, "arrow", new Vector2(0f, -DrawPieceLength), -90f);
+        arrow.Layer = GameLayers.LoosePieces;
+        Rig.Renderer(arrow, WeaponArt.ArrowShaft, 19);
+        Rig.Renderer(Rig.Child(arrow, "arrow_head", new Vector2(0.75f, 0f)), WeaponArt.ArrowHead, 19);
+        var arrowBody = arrow.AddComponent<Rigidbody2D>();
+        arrowBody.BodyType = RigidbodyType2D.Kinematic;
+        arrowBody.Mass = 0.2f;
+        arrow.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 0.08f);
+
+        var aiming = root.AddComponent<EnemyAimingD>();
+        aiming.R_arm = rig.RightArm.Transform;
+        aiming.L_arm = rig.LeftArm.Transform;
+        aiming.R_arm_part = drawPiece.Transform;
+        aiming.L_arm_part = rig.LeftForearm.Transform;
+        aiming.head = rig.Head.Transform;
+        aiming.bow = bow.Transform;
+        aiming.bow_point = bowPoint.Transform;
+        aiming.R_arm_spr_rnd = rig.RightArm.GetComponent<SpriteRenderer>();
+        aiming.bowstring = bowstring;
+        aiming.arrow = arrow;
+        aiming.bullet = ProjectileTemplates.EnemyArrow;
+        aiming.myshadow = rig.Shadow;
+        aiming.minShotDelay = Balance.ArcherMinShotDelay;
+        aiming.maxShotDelay = Balance.ArcherMaxShotDelay;
+        aiming.lunching_arrow_sound = SoundBank.BowReleases;
+        aiming.with_apple = apple;
+
+        // Drawn at rest: the bow arm towards the player, the drawing arm along it.
+        rig.LeftArm.Transform.LocalRotation = -90f;
+        rig.RightArm.Transform.LocalRotation = -90f;
+        bow.Transform.LocalRotation = -90f;
+
+        dead.helmet = EnemyParts.PutOnHelmet(rig, helmet, hits);
+        if (apple) dead.apple = Apple(rig).Transform;
+        return root;
+    }
+
+    private static GameObject Apple(RigParts rig)
+    {
+        var apple = Rig.Child(rig.Head, "apple", new Vector2(0f, 1.28f));
+        apple.Layer = GameLayers.Bonuses;
+        Rig.Renderer(apple, WeaponArt.Apple, 18);
+        var body = apple.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        body.Mass = 0.3f;
+        var c = apple.AddComponent<CircleCollider2D>();
+        c.Radius = 0.3f;
+        c.IsTrigger = true;
+        var bonus = apple.AddComponent<BonusHP>();
+        bonus.bonusHP = 1;
+        bonus.impactSounds = SoundBank.Impacts;
+        bonus.bonusHP_Particle = EffectTemplates.AppleBurst;
+        bonus.bonusHP_Particle_gold = EffectTemplates.AppleBurstGold;
+        bonus.golden_apple_spr = WeaponArt.GoldenApple;
+        return apple;
+    }
+}

@@ -1,0 +1,212 @@
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Content.Art;
+using Tarnwick.Game.Flow;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Content.Scenes;
+
+/// <summary>
+/// The interface of a single-player game, laid out on the 1920×1080 reference page: score, coins and
+/// the pause button in play; the pause menu; the game-over screen with its statistics, the continue
+/// offer and the new-best badge.
+/// </summary>
+public static class Hud
+{
+    public static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f), Left = new(0f, 0.5f);
+
+    public sealed class Parts
+    {
+        public GameObject Canvas = null!, InGame = null!, Score = null!, PauseButtonGroup = null!, Skills = null!;
+        public Text ScoreText = null!, CoinsText = null!;
+        public GameObject CoinPanel = null!;
+        public GameObject PausePanel = null!, Shading = null!;
+        public Image SoundImage = null!, MusicImage = null!;
+        public Text BackgroundText = null!;
+        public Button PauseButton = null!, Resume = null!, PauseRestart = null!, PauseMenu = null!, SoundButton = null!, MusicButton = null!, BackgroundButton = null!;
+        public GameObject GameOver = null!;
+        public Text GameOverScore = null!, Best = null!, Headshots = null!, Apples = null!, Spears = null!, GameCoins = null!, Accuracy = null!;
+        public Button GameOverRestart = null!, GameOverMenu = null!, Continue = null!, RewardDouble = null!, Reward20 = null!;
+        public RectTransform ContinueRect = null!, ShareRight = null!, NewHighScore = null!, Money = null!, TotalMoney = null!, RewardDoubleRect = null!, Reward20Rect = null!;
+        public Text ContinueCost = null!, TotalMoneyText = null!;
+        public GameObject ShareButton = null!;
+    }
+
+    private static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box, TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null)
+    {
+        var t = UiFactory.Text(parent, name, value, size, anchor, pos, box, align);
+        t.Font = font;
+        t.Color = color ?? Palette.UiText;
+        t.OutlineColor = Palette.Outline;
+        t.OutlineWidth = font == "title" ? 4f : 2f;
+        return t;
+    }
+
+    private static Button Button(Transform parent, string name, string? label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Sprite? sprite = null, float font = 46f, Vector2? pivot = null)
+    {
+        var b = UiFactory.Button(parent, name, anchor, pos, size, color, label, font, sprite ?? UiArt.Button);
+        if (pivot is { } pv) b.GetComponent<RectTransform>()!.Pivot = pv;
+        var text = b.GameObject.Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        if (text is not null)
+        {
+            text.Font = "title";
+            text.Color = Palette.UiText;
+            text.OutlineColor = Palette.Outline;
+            text.OutlineWidth = 3f;
+        }
+        return b;
+    }
+
+    private static Image Icon(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 pos, Vector2? anchor = null)
+    {
+        var img = UiFactory.Image(parent, name, anchor ?? Centre, pos, size, Color.White, sprite);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    public static Parts Build()
+    {
+        var p = new Parts();
+        var canvas = UiFactory.Canvas(BodyParts.Canvas);
+        p.Canvas = canvas.GameObject;
+        var root = canvas.Transform;
+
+        // In play.
+        p.InGame = UiFactory.Rect(root, "InGame", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
+        p.Skills = UiFactory.Rect(root, "Skills", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
+        p.Score = UiFactory.Rect(root, "Score", Top, new Vector2(0f, -80f), new Vector2(600f, 140f)).GameObject;
+        p.ScoreText = Label(p.Score.Transform, "ScoreText", "0", 110f, Centre, Vector2.Zero, new Vector2(600f, 140f), font: "title");
+
+        p.CoinPanel = UiFactory.Image(p.InGame.Transform, "CoinPanel", TopRight, new Vector2(-40f, -40f), new Vector2(300f, 100f), Palette.UiPanel, UiArt.Panel).GameObject;
+        p.CoinPanel.GetComponent<Image>()!.RaycastTarget = true;
+        Icon(p.CoinPanel.Transform, "CoinIcon", UiArt.Coin, new Vector2(66f, 66f), new Vector2(-90f, 0f));
+        p.CoinsText = Label(p.CoinPanel.Transform, "CoinsText", "0", 58f, Centre, new Vector2(35f, 0f), new Vector2(180f, 90f), TextAlignment.MiddleLeft, "title", Palette.Gold);
+
+        p.PauseButtonGroup = UiFactory.Rect(root, "PauseButton", TopLeft, new Vector2(40f, -40f), new Vector2(120f, 120f)).GameObject;
+        p.PauseButton = Button(p.PauseButtonGroup.Transform, "Pause", null, Centre, Vector2.Zero, new Vector2(120f, 120f), Palette.UiPanelLight, UiArt.Round);
+        Icon(p.PauseButton.Transform, "PauseIcon", UiArt.PauseIcon, new Vector2(70f, 70f), Vector2.Zero);
+
+        // Pause menu.
+        p.Shading = UiFactory.Panel(root, "Shading", new Color(8, 6, 16, 150)).GameObject;
+        p.Shading.SetActive(false);
+        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 760f), Palette.UiPanel, UiArt.Panel);
+        p.PausePanel = pause.GameObject;
+        Label(pause.Transform, "Title", "PAUSED", 100f, Top, new Vector2(0f, -90f), new Vector2(700f, 130f), font: "title", color: Palette.Gold);
+        p.Resume = Button(pause.Transform, "Resume", "RESUME", Top, new Vector2(0f, -250f), new Vector2(480f, 110f), Palette.UiButton);
+        p.PauseRestart = Button(pause.Transform, "Restart", "RESTART", Top, new Vector2(0f, -380f), new Vector2(480f, 110f), Palette.UiAccent);
+        p.PauseMenu = Button(pause.Transform, "Menu", "MENU", Top, new Vector2(0f, -510f), new Vector2(480f, 110f), Palette.UiPanelLight);
+        p.SoundButton = Button(pause.Transform, "Sound", null, Top, new Vector2(-180f, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
+        p.SoundImage = Icon(p.SoundButton.Transform, "SoundIcon", UiArt.SoundOn, new Vector2(70f, 70f), Vector2.Zero);
+        p.MusicButton = Button(pause.Transform, "Music", null, Top, new Vector2(0f, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
+        p.MusicImage = Icon(p.MusicButton.Transform, "MusicIcon", UiArt.MusicOn, new Vector2(70f, 70f), Vector2.Zero);
+        p.BackgroundButton = Button(pause.Transform, "Background", null, Top, new Vector2(180f, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
+        p.BackgroundText = Label(p.BackgroundButton.Transform, "BackgroundText", "bg\noff", 30f, Centre, Vector2.Zero, new Vector2(110f, 110f));
+        p.PausePanel.SetActive(false);
+
+        // Game over.
+        var over = UiFactory.Rect(root, "GameOverCanvas", Centre, Vector2.Zero, Vector2.Zero).Stretch();
+        p.GameOver = over.GameObject;
+        var panel = UiFactory.Image(over.Transform, "GameOverPanel", Centre, new Vector2(0f, -10f), new Vector2(900f, 860f), Palette.UiPanel, UiArt.Panel).Transform;
+        Label(panel, "Title", "GAME OVER", 96f, Top, new Vector2(0f, -80f), new Vector2(860f, 120f), font: "title", color: Palette.Blood);
+        p.GameOverScore = Label(panel, "Score", "SCORE : 0", 70f, Top, new Vector2(0f, -190f), new Vector2(860f, 90f), font: "title");
+        p.Best = Label(panel, "Best", "BEST : 0", 48f, Top, new Vector2(0f, -270f), new Vector2(860f, 70f), color: Palette.Gold);
+        var rows = new (string name, Sprite icon)[] { ("Headshots", UiArt.Target), ("Apples", UiArt.Apple), ("Spears", UiArt.Spear), ("Coins", UiArt.Coin), ("Accuracy", UiArt.Target) };
+        var texts = new Text[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = -360f - i * 68f;
+            Icon(panel, rows[i].name + "Icon", rows[i].icon, new Vector2(54f, 54f), new Vector2(-170f, y), Top);
+            Label(panel, rows[i].name + "Caption", rows[i].name.ToUpperInvariant(), 38f, Top, new Vector2(-20f, y), new Vector2(260f, 60f), TextAlignment.MiddleLeft);
+            texts[i] = Label(panel, rows[i].name + "Value", "0", 42f, Top, new Vector2(220f, y), new Vector2(200f, 60f), TextAlignment.MiddleRight, "title");
+        }
+        (p.Headshots, p.Apples, p.Spears, p.GameCoins, p.Accuracy) = (texts[0], texts[1], texts[2], texts[3], texts[4]);
+        p.Money = texts[3].GetComponent<RectTransform>()!;
+        p.GameOverRestart = Button(panel, "Restart", "RESTART", new Vector2(0.5f, 0f), new Vector2(-200f, 80f), new Vector2(360f, 110f), Palette.UiButton);
+        p.GameOverMenu = Button(panel, "Menu", "MENU", new Vector2(0.5f, 0f), new Vector2(200f, 80f), new Vector2(360f, 110f), Palette.UiPanelLight);
+
+        p.Continue = Button(over.Transform, "Continue", null, new Vector2(0f, 0.32f), new Vector2(-200f, 0f), new Vector2(330f, 170f), Palette.UiAccent, pivot: new Vector2(0f, 0.5f));
+        p.ContinueRect = p.Continue.GetComponent<RectTransform>()!;
+        Label(p.Continue.Transform, "Caption", "CONTINUE", 44f, Top, new Vector2(0f, -45f), new Vector2(320f, 60f), font: "title");
+        Icon(p.Continue.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-55f, 40f), new Vector2(0.5f, 0f));
+        p.ContinueCost = Label(p.Continue.Transform, "Cost", "0", 46f, new Vector2(0.5f, 0f), new Vector2(40f, 40f), new Vector2(160f, 60f), TextAlignment.MiddleLeft, "title", Palette.Gold);
+        p.TotalMoney = UiFactory.Image(over.Transform, "TotalMoney", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(330f, 80f), Palette.UiPanel, UiArt.Panel).GetComponent<RectTransform>()!;
+        p.TotalMoney.Pivot = new Vector2(0f, 0.5f);
+        Icon(p.TotalMoney.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-110f, 0f));
+        p.TotalMoneyText = Label(p.TotalMoney.Transform, "Total", "0", 44f, Centre, new Vector2(30f, 0f), new Vector2(220f, 70f), TextAlignment.MiddleLeft, "title", Palette.Gold);
+        p.TotalMoney.Transform.LocalScale = Vector2.Zero;
+        p.TotalMoney.GameObject.SetActive(false);
+
+        p.ShareRight = UiFactory.Image(over.Transform, "NewBest", TopRight, new Vector2(200f, 0f), new Vector2(420f, 150f), Palette.UiButton, UiArt.Panel).GetComponent<RectTransform>()!;
+        p.ShareRight.Pivot = new Vector2(0f, 1f);
+        Label(p.ShareRight.Transform, "Caption", "NEW BEST!", 58f, Centre, Vector2.Zero, new Vector2(400f, 140f), font: "title");
+        p.NewHighScore = UiFactory.Image(panel, "NewHighScore", Top, new Vector2(330f, -190f), new Vector2(150f, 150f), Palette.Gold, UiArt.Round).GetComponent<RectTransform>()!;
+        Label(p.NewHighScore.Transform, "Caption", "NEW", 40f, Centre, Vector2.Zero, new Vector2(140f, 140f), font: "title");
+        p.NewHighScore.Transform.LocalScale = Vector2.Zero;
+        p.ShareButton = UiFactory.Rect(over.Transform, "Share", TopRight, new Vector2(-60f, -60f), new Vector2(10f, 10f)).GameObject;
+
+        // The reward buttons of an advertising service: kept, at scale 0, since no video is ever offered.
+        p.RewardDouble = Button(over.Transform, "RewardDouble", "x2", new Vector2(1f, 0.32f), new Vector2(-200f, 0f), new Vector2(160f, 120f), Palette.UiButton);
+        p.RewardDoubleRect = p.RewardDouble.GetComponent<RectTransform>()!;
+        p.RewardDoubleRect.Transform.LocalScale = Vector2.Zero;
+        p.Reward20 = Button(over.Transform, "Reward20", "+20", new Vector2(1f, 0.2f), new Vector2(-200f, 0f), new Vector2(160f, 120f), Palette.UiButton);
+        p.Reward20Rect = p.Reward20.GetComponent<RectTransform>()!;
+        p.Reward20Rect.Transform.LocalScale = Vector2.Zero;
+        p.GameOver.SetActive(false);
+        return p;
+    }
+
+    /// <summary>Binds the controls to the game's operations and hands the labels to their owners.</summary>
+    public static void Wire(Parts p, ScoreController score, GameInventoryPanel coins, PauseGame pause, ContinueButton cont, SingleGameController_1 game)
+    {
+        game.Canvas = p.InGame;
+        game.Skills_Canvas = p.Skills;
+        game.PausePanel = p.PauseButtonGroup;
+        game.ScoreText = p.Score;
+
+        coins.money_count_text = p.CoinsText;
+        p.CoinPanel.Transform.SetParent(p.InGame.Transform, worldPositionStays: false);
+
+        pause.pause_panel = p.PausePanel;
+        pause.Shading = p.Shading;
+        pause.score_text = p.Score;
+        pause.pause_button = p.PauseButtonGroup;
+        pause.sound_img = p.SoundImage;
+        pause.sound_on = UiArt.SoundOn;
+        pause.sound_off = UiArt.SoundOff;
+        pause.music_img = p.MusicImage;
+        pause.music_on = UiArt.MusicOn;
+        pause.music_off = UiArt.MusicOff;
+        pause.background_text = p.BackgroundText;
+        p.PauseButton.OnClick.AddListener(pause, nameof(PauseGame.Pause));
+        p.Resume.OnClick.AddListener(pause, nameof(PauseGame.Pause));
+        p.PauseRestart.OnClick.AddListener(pause, nameof(PauseGame.Restart));
+        p.PauseMenu.OnClick.AddListener(pause, nameof(PauseGame.Exit2));
+        p.SoundButton.OnClick.AddListener(pause, nameof(PauseGame.Sound));
+        p.MusicButton.OnClick.AddListener(pause, nameof(PauseGame.Music));
+        p.BackgroundButton.OnClick.AddListener(pause, nameof(PauseGame.ChangeBackGround));
+
+        score.GameOverCanvas = p.GameOver;
+        score.score_text_in_game = p.ScoreText;
+        score.score_text_in_game_over_panel = p.GameOverScore;
+        score.best_score_text = p.Best;
+        score.headshots_count_text = p.Headshots;
+        score.shot_down_apples_count_text = p.Apples;
+        score.released_arrows_count_text = p.Spears;
+        score.money_count_text = p.GameCoins;
+        score.accuracy_text = p.Accuracy;
+        score.share_button = p.ShareButton;
+        score.share_right = p.ShareRight;
+        score.new_high_score = p.NewHighScore;
+        score.money = p.Money;
+        score.rewarted_button = p.RewardDoubleRect;
+        score.Rewarted_button_20_coins = p.Reward20Rect;
+        score.continue_button = p.ContinueRect;
+        score.continue_money_count_text = p.ContinueCost;
+        score.total_money_count = p.TotalMoney;
+        score.total_money_count_text = p.TotalMoneyText;
+        p.GameOverRestart.OnClick.AddListener(pause, nameof(PauseGame.Restart));
+        p.GameOverMenu.OnClick.AddListener(pause, nameof(PauseGame.Exit2));
+        p.Continue.OnClick.AddListener(cont, nameof(ContinueButton.ContinueGame));
+        p.RewardDouble.OnClick.AddListener(score, nameof(ScoreController.ShowRewardVideo));
+        p.Reward20.OnClick.AddListener(score, nameof(ScoreController.ShowRewardVideo));
+    }
+}

@@ -1,0 +1,231 @@
+using Tarnwick.Game.Content.Art;
+using Tarnwick.Game.Content.Characters;
+using Tarnwick.Game.Content.Equipment;
+using Tarnwick.Game.Content.Particles;
+using Tarnwick.Game.Content.Rigs;
+using Tarnwick.Game.Content.Sounds;
+using Tarnwick.Game.Enemies;
+using Tarnwick.Game.Flow;
+using Tarnwick.Game.Menus;
+using Tarnwick.Game.Player;
+using Tarnwick.Game.Services;
+using Tarnwick.Game.State;
+
+namespace Tarnwick.Game.Content.Scenes;
+
+/// <summary>
+/// "level1", the single-player game: the player on a rock at the left, the enemies' field to the
+/// right (x 0 to 18, y −12 to 6), swordsmen entering on the ground from x 30, the camera framing it
+/// all, and the game's controllers and interface.
+/// </summary>
+public static class Level1Scene
+{
+    public const string Name = "level1";
+
+    public static readonly Vector2 PlayerStart = ContinueButton.PlayerStart;
+    public static readonly Vector2 CameraCentre = new(6.5f, -2.4f);
+
+    /// <summary>Half the visible height: the view is 16:9, so the field from x −18.5 to 31.5 shows.</summary>
+    public const float CameraSize = 14.1f;
+
+    public static void Build(Scene scene)
+    {
+        GameSession.EnsureLoaded();
+        var engine = scene.Engine;
+        BuildCamera(scene);
+        BuildWorld(scene);
+
+        var player = scene.Instantiate(PlayerTemplate.Player, PlayerStart, 0f);
+
+        // Scene-wide records and services.
+        var services = scene.Add(new GameObject("GameServices"));
+        services.AddComponent<LoadInventory>();
+        var weapon = services.AddComponent<CurrentWeapon>();
+        weapon.fire_damage_per_second = Balance.FireDamagePerSecond;
+        weapon.fire_damage_duration = Balance.FireDuration;
+        weapon.freezing_duration = Balance.FreezingDuration;
+        weapon.poison_damage_per_second = Balance.PoisonDamagePerSecond;
+        weapon.poison_damage_duration = Balance.PoisonDuration;
+        weapon.player_weapons = services.AddComponent<PlayerWeapons>();
+        weapon.player_weapon_controller = player.GetComponent<PlayerWeaponController>();
+        EffectTemplates.Wire(services.AddComponent<Flow.Effects>());
+        WireSounds(services.AddComponent<SoundEffects>());
+
+        var tips = services.AddComponent<AimTips>();
+        tips.TrajectoryPointPrefeb = EffectTemplates.TrajectoryPoint;
+        tips.TrajectoryPointPrefeb_red = EffectTemplates.TrajectoryPointRed;
+        var lineObject = Rig.Child(services, "aim_line", Vector2.Zero);
+        tips.line_rnd = lineObject.AddComponent<LineRenderer>();
+        tips.line_rnd.StartColor = tips.line_rnd.EndColor = Color.White.WithAlpha(0.7f);
+        tips.line_rnd.Enabled = false;
+        tips.point_1 = Marker(services, "aim_start");
+        tips.point_2 = Marker(services, "aim_end");
+
+        var game = services.AddComponent<SingleGameController_1>();
+        game.player = player;
+        game.camera_trs = scene.Find("Main Camera")?.Transform;
+
+        var equipment = services.AddComponent<PlayerEquipment>();
+        var parts = player.GetComponent<PlayerParts>()!;
+        equipment.player_head = parts.player_head;
+        equipment.player_spear_spr_rnd = parts.player_spear_spr_rnd;
+        equipment.player_spears_blade_spr_rnd = parts.player_spears_blade_spr_rnd;
+        equipment.player_hp = player.GetComponent<PlayerHPD>();
+        equipment.player_aiming_spear = player.GetComponent<PlayerAimingSpear>();
+        equipment.spears = Enumerable.Range(0, SpearCatalog.All.Count).Select(WeaponArt.SpearShaft).ToArray<Sprite?>();
+        equipment.spears_blade = Enumerable.Range(0, SpearCatalog.All.Count).Select(WeaponArt.SpearBlade).ToArray<Sprite?>();
+
+        var spawner = services.AddComponent<EnemySpawner>();
+        spawner.player_hp = player.GetComponent<PlayerHPD>();
+        EnemyRosterTemplates.Wire(spawner);
+
+        var score = services.AddComponent<ScoreController>();
+        score.leader_board = services.AddComponent<Leaderboard>();
+        var pause = services.AddComponent<PauseGame>();
+        var cont = services.AddComponent<ContinueButton>();
+        cont.player = player;
+        cont.player_instace = PlayerTemplate.Player;
+        cont.enemy_spawner = spawner;
+        cont.player_equipment = equipment;
+        cont.spawn_particles = EffectTemplates.Spawn;
+
+        var hud = Hud.Build();
+        var coins = hud.CoinPanel.AddComponent<GameInventoryPanel>();
+        coins.player_weapons = weapon.player_weapons;
+        Hud.Wire(hud, score, coins, pause, cont, game);
+        scene.Add(hud.Canvas);
+
+        var music = scene.Add(new GameObject("BackgroundMusic"));
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = SoundBank.Music;
+        source.Loop = true;
+        source.IsMusic = true;
+        source.Volume = 0.6f;
+        music.AddComponent<BackgroundMusic>().source = source;
+    }
+
+    private static GameObject Marker(GameObject parent, string name)
+    {
+        var m = Rig.Child(parent, name, Vector2.Zero);
+        Rig.Renderer(m, new SpriteBuilder(name).Fill(Color.White.WithAlpha(0.85f)).Outline(Palette.Outline, 0.04f).Circle(Vector2.Zero, 0.22f).Build(), 40, "Foreground");
+        m.SetActive(false);
+        return m;
+    }
+
+    public static void BuildCamera(Scene scene)
+    {
+        var cameraObject = new GameObject("Main Camera", CameraCentre) { Tag = Tags.MainCamera };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = Palette.SkyTop;
+        camera.Mirrored = !GlobalVariables.player_potision;
+        scene.Add(cameraObject);
+    }
+
+    public static void BuildWorld(Scene scene)
+    {
+        var world = scene.Add(new GameObject("World"));
+        Rig.Renderer(Rig.Child(world, "sky", new Vector2(6.5f, 0f)), SceneryArt.Sky, -100, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "sun", new Vector2(20f, -4f)), SceneryArt.Sun, -95, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "hills_far", new Vector2(6.5f, 0f)), SceneryArt.Hills("hills_far", Palette.HillFar, -5f, 1.6f, 5f, 0.3f), -90, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "castle", new Vector2(24f, -6.5f)), SceneryArt.Castle, -88, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "hills_mid", new Vector2(6.5f, 0f)), SceneryArt.Hills("hills_mid", Palette.HillMid, -8f, 1.3f, 3.4f, 1.7f), -85, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "hills_near", new Vector2(6.5f, 0f)), SceneryArt.Hills("hills_near", Palette.HillNear, -10.6f, 0.8f, 2.3f, 4.1f), -80, "Backgrond");
+        for (var i = 0; i < 5; i++)
+        {
+            var cloud = Rig.Child(world, $"cloud_{i}", new Vector2(-16f + i * 11f, 5f + (i % 3) * 2.2f));
+            Rig.Renderer(cloud, SceneryArt.Cloud, -92, "Backgrond");
+            cloud.Transform.LocalScale = new Vector2(1f + (i % 2) * 0.4f, 1f);
+            cloud.AddComponent<Drift>().speed = 0.25f + 0.1f * (i % 3);
+        }
+
+        var ground = Rig.Child(world, "ground", new Vector2(6.5f, SceneryArt.GroundTop));
+        ground.Tag = Tags.Ground;
+        ground.Layer = GameLayers.World;
+        Rig.Renderer(ground, SceneryArt.Ground, -20);
+        Rig.Renderer(Rig.Child(ground, "tufts", Vector2.Zero), SceneryArt.GrassTufts, 50, "Foreground");
+        var groundBox = ground.AddComponent<BoxCollider2D>();
+        groundBox.Size = new Vector2(140f, 10f);
+        groundBox.Offset = new Vector2(0f, -5f);
+
+        var rock = Rig.Child(world, "player_platform", PlayerStart);
+        rock.Tag = Tags.Ground;
+        rock.Layer = GameLayers.World;
+        Rig.Renderer(rock, SceneryArt.PlayerRock, -5);
+        var rockBox = rock.AddComponent<BoxCollider2D>();
+        rockBox.Size = new Vector2(4.4f, 2.7f);
+        rockBox.Offset = new Vector2(0f, -1.35f);
+
+        // Kill zones: a body that falls out of the field ends its removal at once; strays are cleared.
+        var below = Rig.Child(world, BodyParts.EnemyDestroyer, new Vector2(6.5f, -26f));
+        Sensor(below, new Vector2(200f, 4f));
+        foreach (var (name, pos, size) in new[] { ("ObjectDestroyer_left", new Vector2(-45f, 0f), new Vector2(4f, 120f)), ("ObjectDestroyer_right", new Vector2(70f, 0f), new Vector2(4f, 120f)), ("ObjectDestroyer_below", new Vector2(6.5f, -34f), new Vector2(200f, 4f)) })
+        {
+            var zone = Rig.Child(world, name, pos);
+            Sensor(zone, size);
+            zone.AddComponent<ObjectDestroyer>();
+        }
+    }
+
+    private static void Sensor(GameObject zone, Vector2 size)
+    {
+        zone.Layer = GameLayers.Sensors;
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.IsTrigger = true;
+    }
+
+    private static void WireSounds(SoundEffects s)
+    {
+        s.head_shot_sound = SoundBank.Headshot;
+        s.impact_sounds = SoundBank.Impacts;
+        s.dead_sounds = SoundBank.Deaths;
+        s.ice_dead_sounds = SoundBank.IceDeaths;
+        s.freeze_sound = SoundBank.Freeze;
+        s.bonus_hp_sound = SoundBank.BonusHp;
+        s.Explode_10 = SoundBank.Explode10;
+        s.Explode_07 = SoundBank.Explode07;
+        s.FireHit_01 = SoundBank.FireHit;
+        s.freeze_area_sound = SoundBank.FreezeArea;
+        s.black_hole_sound = SoundBank.BlackHole;
+        s.WindHit_01 = SoundBank.WindHit;
+        s.EarthMagic_01 = SoundBank.EarthMagic;
+        s.fireball = SoundBank.FireballWhoosh;
+        s.teleport = SoundBank.Teleport;
+        s.helmet_sound = SoundBank.Helmet;
+        s.metal_impact_sounds = SoundBank.MetalImpacts;
+    }
+}
+
+/// <summary>Clouds drift slowly across the sky and come round again.</summary>
+public sealed class Drift : Behaviour
+{
+    public float speed = 0.3f;
+    public float from = -30f, to = 45f;
+
+    protected override void Update()
+    {
+        var p = Transform.LocalPosition;
+        p.X += speed * Time.DeltaTime;
+        if (p.X > to) p.X = from;
+        Transform.LocalPosition = p;
+    }
+}
+
+/// <summary>The per-run start-up a game scene needs when it is opened first: settings and inventory loaded once.</summary>
+public static class GameSession
+{
+    private static bool _loaded;
+
+    public static void EnsureLoaded()
+    {
+        SettingsLoad.EnsureLoaded();
+        if (_loaded) return;
+        LoadInventory.LoadPlayerGoods();
+        Player_statistics.Initialize();
+        FloatingTextController.Initialize();
+        _loaded = true;
+    }
+
+    public static void Reset() => _loaded = false;
+}

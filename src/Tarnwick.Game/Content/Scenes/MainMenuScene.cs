@@ -1,0 +1,46 @@
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Content.Art;
+using Tarnwick.Game.Services;
+
+namespace Tarnwick.Game.Content.Scenes;
+
+/// <summary>"MainMenu" for now: the title over the field and a button that opens a game.</summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    public static void Build(Scene scene)
+    {
+        GameSession.EnsureLoaded();
+        Level1Scene.BuildCamera(scene);
+        Level1Scene.BuildWorld(scene);
+        var canvas = UiFactory.Canvas(BodyParts.Canvas);
+        var root = canvas.Transform;
+        var title = UiFactory.Text(root, "Title", "TARNWICK", 190f, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(1400f, 260f));
+        title.Font = "title";
+        title.Color = Palette.Gold;
+        title.OutlineColor = Palette.Outline;
+        title.OutlineWidth = 6f;
+        var play = UiFactory.Button(root, "Play", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(520f, 150f), Palette.UiButton, "PLAY", 80f, UiArt.Button);
+        var label = play.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        label.Font = "title";
+        label.Color = Palette.UiText;
+        label.OutlineColor = Palette.Outline;
+        label.OutlineWidth = 4f;
+        var menu = canvas.GameObject.AddComponent<MainMenuButtons>();
+        play.OnClick.AddListener(menu, nameof(MainMenuButtons.Play));
+        scene.Add(canvas.GameObject);
+    }
+}
+
+/// <summary>The main menu's buttons.</summary>
+public sealed class MainMenuButtons : Behaviour
+{
+    public void Play() => ORV_ScenesLoader.Load_Scene(Engine, Level1Scene.Name, false);
+
+    protected override void Update()
+    {
+        if (Engine.Input.GetKeyDown(Tarnwick.Engine.Input.Key.Enter)) Play();
+        else if (Engine.Input.GetKeyDown(Tarnwick.Engine.Input.Key.Escape)) Engine.Application.Quit();
+    }
+}

@@ -1,0 +1,69 @@
+using Tarnwick.Game.Enemies;
+using Tarnwick.Game.Flow;
+using Tarnwick.Game.Player;
+using Tarnwick.Game.State;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Counts what happens in a run for the headless report: throws, hits, kills, deaths, headshots,
+/// games, continues, coins and the enemies sent by kind. Listens to the game's own static events.
+/// </summary>
+public static class RunReport
+{
+    public static int Throws, Hits, Kills, Deaths, Headshots, Games, Continues, CoinsEarned;
+
+    private static bool _listening;
+
+    public static void Start()
+    {
+        Reset();
+        if (_listening) return;
+        _listening = true;
+        PlayerAimingSpear.Thrown += _ => Throws++;
+        GameInventoryPanel.CoinsAdded += n => CoinsEarned += n;
+        SingleGameController_1.GameOverShown += () => Games++;
+        ContinueButton.Continued += () => Continues++;
+        SingleGameController_1.PlayerDied += () => Deaths++;
+        SingleGameController_1.LevelStarting += () => { FoldGame(); GameRestarted(); };
+    }
+
+    public static void Reset()
+    {
+        Throws = Hits = Kills = Deaths = Headshots = Games = Continues = CoinsEarned = 0;
+        EnemySpawner.SpawnedByKind.Clear();
+        _lastHits = _lastKills = _lastHeadshots = 0;
+    }
+
+    private static int _lastHits, _lastKills, _lastHeadshots;
+
+    /// <summary>Per-game counters are cleared at every level start; fold them in before that happens.</summary>
+    public static void FoldGame()
+    {
+        Hits += Player_statistics.number_of_hits - _lastHits;
+        Kills += Player_statistics.kills_count - _lastKills;
+        Headshots += Player_statistics.headshots_count - _lastHeadshots;
+        (_lastHits, _lastKills, _lastHeadshots) = (Player_statistics.number_of_hits, Player_statistics.kills_count, Player_statistics.headshots_count);
+    }
+
+    public static void GameRestarted() => _lastHits = _lastKills = _lastHeadshots = 0;
+
+    public static IReadOnlyDictionary<string, object> Describe(GameEngine engine)
+    {
+        FoldGame();
+        var score = ScoreController.instance;
+        return new Dictionary<string, object>
+        {
+            ["throws"] = Throws,
+            ["hits"] = Hits,
+            ["kills"] = Kills,
+            ["deaths"] = Deaths,
+            ["headshots"] = Headshots,
+            ["games"] = Games,
+            ["continues"] = Continues,
+            ["coins_earned"] = CoinsEarned,
+            ["best_score"] = score?.BestScore ?? Player_statistics.best_score,
+            ["spawned_by_kind"] = new SortedDictionary<string, int>(EnemySpawner.SpawnedByKind),
+        };
+    }
+}
