@@ -41,7 +41,7 @@ public readonly struct DrawItem
 
 /// <summary>
 /// The world's render model: renderers, cameras, sorting layers and the viewport; particles and
-/// camera effects advance here in the Update phase, and after each frame (FrameDone) it lays out
+/// camera effects advance here in the Update phase; the first read of the draw list after a frame lays out
 /// the ordered draw list the host walks.
 /// <para><b>The draw model, for the host author.</b> After every <c>engine.Step</c>:</para>
 /// <list type="number">
@@ -131,7 +131,17 @@ public sealed class RenderSystem : EngineSystem
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
     /// <summary>The visible world items of the last built frame, back to front.</summary>
-    public ReadOnlySpan<DrawItem> DrawList => _items.AsSpan(0, _itemCount);
+    /// <summary>The ordered draw list of the last frame, laid out on first read (a headless run never pays for it).</summary>
+    public ReadOnlySpan<DrawItem> DrawList
+    {
+        get
+        {
+            if (_stale) BuildDrawList();
+            return _items.AsSpan(0, _itemCount);
+        }
+    }
+
+    private bool _stale = true;
 
     /// <summary>Frame count at the last <see cref="BuildDrawList"/>.</summary>
     public int DrawListFrame { get; private set; } = -1;
@@ -166,9 +176,9 @@ public sealed class RenderSystem : EngineSystem
         for (var i = 0; i < _cameras.Count; i++) _cameras[i].TickEffects(real);
     }
 
-    protected internal override void FrameDone() => BuildDrawList();
+    protected internal override void FrameDone() => _stale = true;
 
-    /// <summary>Lays out <see cref="DrawList"/> from the current state. Runs after every frame; a host may call it before the first.</summary>
+    /// <summary>Lays out <see cref="DrawList"/> from the current state; reading the list does it when a frame has passed.</summary>
     public void BuildDrawList()
     {
         _itemCount = 0;
@@ -194,6 +204,7 @@ public sealed class RenderSystem : EngineSystem
         }
         _items.AsSpan(0, _itemCount).Sort(ByDrawOrder);
         DrawListFrame = Engine.Time.FrameCount;
+        _stale = false;
     }
 
     private void Add(in DrawItem item)

@@ -45,7 +45,8 @@ public sealed class GameObject : EngineObject
     internal event Action<GameObject>? LayerChanged;
 
     public Transform Transform { get; }
-    public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components in order; a struct view so that walking it allocates nothing.</summary>
+    public ReadOnlyListView<Component> Components => new(_components);
 
     public bool ActiveSelf { get; private set; } = true;
 

@@ -21,7 +21,8 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in order; a struct view so that walking it allocates nothing.</summary>
+    public ReadOnlyListView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
 
     /// <summary>Grows whenever the world pose of this transform changes (also through a parent).</summary>

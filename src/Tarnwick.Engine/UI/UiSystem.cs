@@ -94,7 +94,17 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The laid-out graphics, back to front: canvases by sorting order, then hierarchy order within each.</summary>
-    public ReadOnlySpan<UiDrawItem> DrawList => _items.AsSpan(0, _count);
+    /// <summary>Laid out on first read after a frame, so a headless run never pays for it.</summary>
+    public ReadOnlySpan<UiDrawItem> DrawList
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return _items.AsSpan(0, _count);
+        }
+    }
+
+    private bool _stale = true;
 
     internal void Register(Canvas c)
     {
@@ -107,6 +117,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Lays out every visible graphic now; the queries below do it themselves.</summary>
     public void Refresh()
     {
+        _stale = false;
         _count = 0;
         var n = 0;
         foreach (var c in _canvases)
@@ -263,5 +274,5 @@ public sealed class UiSystem : EngineSystem
         if (ControlOf(TopmostAt(at)) == pressed) pressed.Activate();
     }
 
-    protected internal override void FrameDone() => Refresh();
+    protected internal override void FrameDone() => _stale = true;
 }
