@@ -7,8 +7,10 @@ switch (mode)
 {
     case "frame":
         return FrameBench.Run(rest);
+    case "physics":
+        return PhysicsBench.Run(rest);
     default:
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/Tarnwick.Benchmarks -- <mode> [--quick]");
-        Console.WriteLine("modes: frame");
+        Console.WriteLine("modes: frame, physics");
         return mode == "help" ? 0 : 2;
 }
