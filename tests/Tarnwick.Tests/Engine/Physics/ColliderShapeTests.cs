@@ -87,6 +87,8 @@ public class ColliderShapeTests
         var p = ball.Transform.Position;
         Assert.InRange(p.X, -4f, 4f);
         Assert.InRange(p.Y - MathF.Abs(p.X) / 5f, 0.24f, 0.27f);
+        var edge = engine.Scene.Find("EdgeCollider2D")!.Col();
+        Assert.Equal(new Vector2(10f, 1f), edge.Bounds.Size);
         var hit = engine.Physics.Raycast(new Vector2(2.5f, 5f), -Vector2.UnitY);
         Assert.Equal("EdgeCollider2D", hit.Collider!.Name);
         Assert.Equal(4.5f, hit.Distance, 3);
