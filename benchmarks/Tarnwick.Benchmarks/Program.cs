@@ -9,8 +9,10 @@ switch (mode)
         return FrameBench.Run(rest);
     case "models":
         return ModelsBench.Run(rest);
+    case "physics":
+        return PhysicsBench.Run(rest);
     default:
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/Tarnwick.Benchmarks -- <mode> [--quick]");
-        Console.WriteLine("modes: frame, models");
+        Console.WriteLine("modes: frame, models, physics");
         return mode == "help" ? 0 : 2;
 }

@@ -14,10 +14,11 @@ namespace Tarnwick.Engine.Physics;
 /// parent). The collision layer is its object's <see cref="GameObject.Layer"/>, the tag its
 /// object's tag.
 /// <para>
-/// A collider takes part while it is enabled and its object active; disabling, deactivating or
-/// destroying it takes it out at once (a destroyed one from the moment <c>Destroy</c> is called
-/// at the latest by the next step). Trigger pairs it was in end with an <c>OnTriggerExit2D</c>
-/// to the other side at the next physics step.
+/// A collider takes part while it is enabled, its object active and its body simulated.
+/// Disabling or deactivating takes it out at once; a destroyed one is skipped by queries and
+/// callbacks from the <c>Destroy</c> call on and leaves the simulation by the next step, though
+/// its teardown comes at the end of the frame. Trigger pairs it was in end with an
+/// <c>OnTriggerExit2D</c> to the other side (never to itself) at the next physics step.
 /// </para>
 /// </summary>
 public abstract class Collider2D : Component
@@ -115,8 +116,8 @@ public abstract class Collider2D : Component
             foreach (var f in Fixtures)
             {
                 var shape = f.Shape;
-                // Aether grows polygon boxes by its 0.01 skin; the bounds are of the outline itself.
-                var skin = shape.ShapeType == ShapeType.Polygon ? shape.Radius : 0f;
+                // Aether grows polygon and edge boxes by its 0.01 skin; the bounds are of the outline itself.
+                var skin = shape.ShapeType is ShapeType.Polygon or ShapeType.Edge ? shape.Radius : 0f;
                 for (var child = 0; child < shape.ChildCount; child++)
                 {
                     shape.ComputeAABB(out AABB aabb, ref xf, child);

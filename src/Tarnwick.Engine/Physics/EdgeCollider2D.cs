@@ -6,7 +6,9 @@ namespace Tarnwick.Engine.Physics;
 /// <summary>
 /// An open chain of line segments through <see cref="Points"/> (local space), for ground and
 /// walls. Edges have no area, so they add no mass and contain no points; neighbouring segments
-/// know each other so bodies slide over the joins without catching.
+/// know each other so bodies slide over the joins without catching. Each segment is its own
+/// Aether edge rather than one chain shape: Aether's chain contacts share a static scratch edge,
+/// which engines stepping on different threads (parallel tests) would race on.
 /// </summary>
 public sealed class EdgeCollider2D : Collider2D
 {

@@ -32,7 +32,6 @@ public sealed partial class Physics2D
     private AVector2 _queryPoint;
     private float _queryRadius;
     private List<Collider2D> _overlapResults = null!;
-    private bool _overlapFirstOnly;
     private RaycastHit2D _castBest;
 
     private void InitQueryCallbacks()
@@ -231,7 +230,7 @@ public sealed partial class Physics2D
     /// <summary>A collider overlapping the circle (the earliest created when several do), or null.</summary>
     public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
     {
-        OverlapCircleInto(point, radius, _overlapScratch, layerMask, firstOnly: false);
+        OverlapCircleInto(point, radius, _overlapScratch, layerMask);
         var found = _overlapScratch.Count > 0 ? _overlapScratch[0] : null;
         _overlapScratch.Clear();
         return found;
@@ -240,7 +239,7 @@ public sealed partial class Physics2D
     /// <summary>Every collider overlapping the circle, in creation order.</summary>
     public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
     {
-        OverlapCircleInto(point, radius, _overlapScratch, layerMask, firstOnly: false);
+        OverlapCircleInto(point, radius, _overlapScratch, layerMask);
         var result = _overlapScratch.ToArray();
         _overlapScratch.Clear();
         return result;
@@ -250,7 +249,7 @@ public sealed partial class Physics2D
     public int OverlapCircleAll(Vector2 point, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers)
     {
         ArgumentNullException.ThrowIfNull(results);
-        OverlapCircleInto(point, radius, results, layerMask, firstOnly: false);
+        OverlapCircleInto(point, radius, results, layerMask);
         return results.Count;
     }
 
@@ -270,14 +269,13 @@ public sealed partial class Physics2D
         return found;
     }
 
-    private void OverlapCircleInto(Vector2 point, float radius, List<Collider2D> results, int layerMask, bool firstOnly)
+    private void OverlapCircleInto(Vector2 point, float radius, List<Collider2D> results, int layerMask)
     {
         if (radius < 0f) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be 0 or more");
         results.Clear();
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(radius)) return;
         SyncIfAuto();
         _overlapResults = results;
-        _overlapFirstOnly = firstOnly;
         _rayMask = layerMask;
         _rayStart = point;
         _queryRadius = radius;
@@ -293,7 +291,7 @@ public sealed partial class Physics2D
         if (fixture.Tag is not Collider2D c || !Accepts(c, _rayMask) || _overlapResults.Contains(c)) return true;
         if (!ShapeMath.OverlapCircle(fixture.Shape, new Pose(fixture.Body.GetTransform()), _rayStart, _queryRadius)) return true;
         _overlapResults.Add(c);
-        return !_overlapFirstOnly;
+        return true;
     }
 
     private bool OnPointOverlap(Fixture fixture)

@@ -25,28 +25,28 @@ internal static class PolygonBuilder
         }
         if (v.Count > 1 && Vector2.DistanceSquared(Units.ToNumerics(v[0]), Units.ToNumerics(v[^1])) < Collider2D.MinSize * Collider2D.MinSize)
             v.RemoveAt(v.Count - 1);
+        if (v.Count < 3) return;
+        // A crossing outline's signed area cancels out; its hull is what it encloses.
+        if (!v.IsSimple()) v = GiftWrap.GetConvexHull(v);
         if (v.Count < 3 || MathF.Abs(v.GetSignedArea()) < Collider2D.MinSize * Collider2D.MinSize) return;
         v.ForceCounterClockWise();
 
-        if (v.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && v.IsConvex())
+        var max = nkast.Aether.Physics2D.Settings.MaxPolygonVertices;
+        if (v.Count <= max && v.IsConvex())
         {
             shapes.Add(new PolygonShape(v, density));
             return;
         }
 
-        List<Vertices>? pieces = null;
-        if (v.IsSimple())
-        {
-            try { pieces = Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit, true, 0.001f, false); }
-            catch (Exception e) when (e is not OutOfMemoryException) { pieces = null; }
-        }
+        List<Vertices>? pieces;
+        try { pieces = Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit, true, 0.001f, false); }
+        catch (Exception e) when (e is not OutOfMemoryException) { pieces = null; }
         if (pieces is null || pieces.Count == 0)
         {
             var hull = GiftWrap.GetConvexHull(v);
-            if (hull.Count > nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
-                pieces = Triangulate.ConvexPartition(hull, TriangulationAlgorithm.Bayazit, true, 0.001f, false);
-            else
-                pieces = new List<Vertices> { hull };
+            pieces = hull.Count > max
+                ? Triangulate.ConvexPartition(hull, TriangulationAlgorithm.Bayazit, true, 0.001f, false)
+                : new List<Vertices> { hull };
         }
         foreach (var piece in pieces)
         {

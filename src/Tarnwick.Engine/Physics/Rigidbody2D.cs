@@ -183,10 +183,10 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>World position of the body (its object's origin).</summary>
+    /// <summary>World position of the body (its object's origin); the transform's while out of the simulation.</summary>
     public Vector2 Position
     {
-        get => Host is null ? Transform.Position : Units.ToNumerics(Host.Body.Position);
+        get => Host is { Body.Enabled: true } ? Units.ToNumerics(Host.Body.Position) : Transform.Position;
         set
         {
             if (Host is null) { Transform.Position = value; return; }
@@ -194,10 +194,10 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>World rotation of the body in degrees.</summary>
+    /// <summary>World rotation of the body in degrees; the transform's while out of the simulation.</summary>
     public float Rotation
     {
-        get => Host is null ? Transform.Rotation : Units.ToDegrees(Host.Body.Rotation);
+        get => Host is { Body.Enabled: true } ? Units.ToDegrees(Host.Body.Rotation) : Transform.Rotation;
         set
         {
             if (Host is null) { Transform.Rotation = value; return; }

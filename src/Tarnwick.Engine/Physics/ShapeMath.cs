@@ -44,13 +44,19 @@ internal readonly struct Pose
 /// </summary>
 internal static class ShapeMath
 {
-    private const int MaxVertices = 16;
+    // Aether's own cap on polygon corners; the shape builder never makes more.
+    private static int MaxVertices => nkast.Aether.Physics2D.Settings.MaxPolygonVertices;
 
     private enum Kind { Circle, Convex, Segment }
 
     /// <summary>True when the two shapes (each in its body's frame, placed by its pose) overlap or touch.</summary>
     public static bool Overlap(Shape a, in Pose pa, Shape b, in Pose pb)
     {
+        if (a is CircleShape ca && b is CircleShape cb)
+        {
+            var r = ca.Radius + cb.Radius;
+            return Vector2.DistanceSquared(pa.Apply(Units.ToNumerics(ca.Position)), pb.Apply(Units.ToNumerics(cb.Position))) <= r * r;
+        }
         Span<Vector2> va = stackalloc Vector2[MaxVertices];
         Span<Vector2> na = stackalloc Vector2[MaxVertices];
         Span<Vector2> vb = stackalloc Vector2[MaxVertices];

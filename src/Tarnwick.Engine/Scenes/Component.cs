@@ -20,7 +20,7 @@ namespace Tarnwick.Engine.Scenes;
 /// handled after the starts; then started behaviours' <c>Update</c>; scheduled calls
 /// (<c>Invoke</c>) and coroutines; tweens; animators (their events) and particles; then zero or more fixed steps,
 /// each being every <c>FixedUpdate</c>, one physics step and its trigger/collision callbacks
-/// (<c>OnTriggerEnter2D</c>, <c>OnCollisionEnter2D</c>, which may arrive before <c>Start</c> for
+/// (<c>OnTriggerExit2D</c>, then <c>OnTriggerEnter2D</c>, then <c>OnCollisionEnter2D</c>, which may arrive before <c>Start</c> for
 /// objects created in the same frame, so take references in <c>Awake</c>); <c>LateUpdate</c>;
 /// end-of-frame coroutine waits; then the destroy commit and a pending scene load.</item>
 /// <item><c>OnDisable</c>: when the component is disabled, its object deactivated, or before
