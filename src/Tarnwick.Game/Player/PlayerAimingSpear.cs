@@ -195,7 +195,7 @@ public sealed class PlayerAimingSpear : Behaviour
         {
             var fx = Instantiate(effect, arrow.Transform);
             fx.Transform.LocalPosition = Vector2.Zero;
-            power_arrow_activate_effect = fx.GetComponent<ParticleSystem>();
+            power_arrow_activate_effect = fx.GetComponentInChildren<ParticleSystem>();
         }
         power_arrow_sound = Resources.Load<AudioClip>(ResourcePaths.PowerSpearSound);
     }

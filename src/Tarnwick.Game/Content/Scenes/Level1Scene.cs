@@ -30,7 +30,7 @@ public static class Level1Scene
 
     public static void Build(Scene scene)
     {
-        GameSession.EnsureLoaded();
+        RunStart.EnsureLoaded();
         var engine = scene.Engine;
         BuildCamera(scene);
         BuildWorld(scene);
@@ -210,22 +210,4 @@ public sealed class Drift : Behaviour
         if (p.X > to) p.X = from;
         Transform.LocalPosition = p;
     }
-}
-
-/// <summary>The per-run start-up a game scene needs when it is opened first: settings and inventory loaded once.</summary>
-public static class GameSession
-{
-    private static bool _loaded;
-
-    public static void EnsureLoaded()
-    {
-        SettingsLoad.EnsureLoaded();
-        if (_loaded) return;
-        LoadInventory.LoadPlayerGoods();
-        Player_statistics.Initialize();
-        FloatingTextController.Initialize();
-        _loaded = true;
-    }
-
-    public static void Reset() => _loaded = false;
 }

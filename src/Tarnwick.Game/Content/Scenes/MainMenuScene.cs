@@ -1,6 +1,7 @@
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Services;
+using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Content.Scenes;
 
@@ -11,7 +12,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        GameSession.EnsureLoaded();
+        RunStart.EnsureLoaded();
         Level1Scene.BuildCamera(scene);
         Level1Scene.BuildWorld(scene);
         var canvas = UiFactory.Canvas(BodyParts.Canvas);
