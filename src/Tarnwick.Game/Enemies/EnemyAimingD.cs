@@ -41,6 +41,9 @@ public sealed class EnemyAimingD : Behaviour
     public bool is_frozen;
     public bool miss_offset;
 
+    /// <summary>Scales the random speed offset; 1 in play, 0 for a shot that lands exactly (tests, demonstrations).</summary>
+    public float power_offset_scale = 1f;
+
     private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
 
     protected override void Start()
@@ -130,7 +133,7 @@ public sealed class EnemyAimingD : Behaviour
             var from = arrow.IsAlive() ? arrow.Transform : Transform;
             var shot = Instantiate(bullet, from.Position, from.Rotation);
             Projectiles.ProjectileOwner.IgnoreShooter(Engine, shot, GameObject);
-            power += GetPowerOffset();
+            power += GetPowerOffset() * power_offset_scale;
             shot.GetComponent<Rigidbody2D>()?.AddForce(Ballistics.Force(angle, ReleaseForceFactor, power));
         }
         if (GlobalVariables.sound && lunching_arrow_sound.Length > 0)

@@ -18,6 +18,9 @@ public static class ArcherTemplates
     /// <summary>Length of the sliding drawing piece from its pivot to the hand on the string.</summary>
     public const float DrawPieceLength = 1.607f;
 
+    /// <summary>How far in front of the body (towards the player) the arrow leaves the string.</summary>
+    public const float BowReach = 1.19f;
+
     public static readonly Template Archer = new("archer", () => Build("archer", helmet: null, hits: 0, apple: false));
     public static readonly Template ArcherWithApple = new("archer_with_apple", () => Build("archer_with_apple", null, 0, apple: true));
     public static readonly Template ArcherWithHelmet = new("archer_with_helmet", () => Build("archer_with_helmet", HelmetTemplates.EnemyHelmet(1), Balance.EnemyHelmetHits, false));
@@ -29,7 +32,7 @@ public static class ArcherTemplates
     private static AnimatorController BuildController()
     {
         var idle = new AnimationClip("idle", 2f, looping: true)
-            .Position("hips", (0f, new Vector2(0f, Rig.HipsY)), (1f, new Vector2(0f, Rig.HipsY - 0.03f)), (2f, new Vector2(0f, Rig.HipsY)));
+            .Position("hips", (0f, new Vector2(BowReach, Rig.HipsY)), (1f, new Vector2(BowReach, Rig.HipsY - 0.03f)), (2f, new Vector2(BowReach, Rig.HipsY)));
         var c = new AnimatorController("archer");
         c.AddState("idle", idle);
         return c;
@@ -114,6 +117,12 @@ public static class ArcherTemplates
         rig.LeftArm.Transform.LocalRotation = -90f;
         rig.RightArm.Transform.LocalRotation = -90f;
         bow.Transform.LocalRotation = -90f;
+
+        // The shot is solved from the archer's root to the player's root (both at the feet), so the
+        // body stands back from the root by the reach of the bow arm: the arrow leaves right above the
+        // root and lands at the height of the player's chest.
+        rig.Hips.Transform.LocalPosition += new Vector2(BowReach, 0f);
+        rig.Shadow.Transform.LocalPosition += new Vector2(BowReach, 0f);
 
         dead.helmet = EnemyParts.PutOnHelmet(rig, helmet, hits);
         if (apple) dead.apple = Apple(rig).Transform;
