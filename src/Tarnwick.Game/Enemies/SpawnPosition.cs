@@ -40,9 +40,12 @@ public static class SpawnPosition
         {
             min_y_pos = -5f;
             var p = previous_pos.X;
+            // The right-hand range starts at the area's own left edge at the earliest: after a spawn
+            // near x = 0 a mage would otherwise land left of its x = 6.
+            var right = MathF.Max(p + MinSpacing, min_x_pos);
             if (max_x_pos - (p + MinSpacing) <= MinSpacing) x = random.Range(min_x_pos, p - MinSpacing);
-            else if (p - MinSpacing - min_x_pos <= MinSpacing) x = random.Range(p + MinSpacing, max_x_pos);
-            else x = random.Value > 0.5f ? random.Range(p + MinSpacing, max_x_pos) : random.Range(min_x_pos, p - MinSpacing);
+            else if (p - MinSpacing - min_x_pos <= MinSpacing) x = random.Range(right, max_x_pos);
+            else x = random.Value > 0.5f ? random.Range(right, max_x_pos) : random.Range(min_x_pos, p - MinSpacing);
         }
         var y = random.Range(min_y_pos, max_y_pos);
         spawn_pos = new Vector2(x, y);
