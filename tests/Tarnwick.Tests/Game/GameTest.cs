@@ -28,7 +28,22 @@ public abstract class GameTest : IDisposable
     protected string ConfigDir { get; }
 
     /// <summary>An engine wired with the game, sharing this test's settings folder.</summary>
-    protected GameEngine Engine => _engine ??= CreateEngine();
+    protected GameEngine Engine => _engine ??= CreateEngine(Seed);
+
+    /// <summary>Seed of the engine <see cref="Engine"/> creates on first use.</summary>
+    protected int Seed { get; set; } = 1;
+
+    /// <summary>Every object of the world by name, inactive ones too.</summary>
+    protected Tarnwick.Engine.Scenes.GameObject? FindAny(string name)
+    {
+        foreach (var r in Engine.Scene.Roots)
+        {
+            if (r.Name == name) return r;
+            var t = r.Transform.FindDeep(name);
+            if (t is not null) return t.GameObject;
+        }
+        return null;
+    }
 
     protected GameEngine CreateEngine(int seed = 1)
     {

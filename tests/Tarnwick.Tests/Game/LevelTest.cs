@@ -20,7 +20,8 @@ public abstract class LevelTest : GameTest
     /// <summary>Loads the level and runs its first frame; without the spawner no enemy comes.</summary>
     protected GameEngine StartLevel(bool spawner = false, int seed = 1)
     {
-        var engine = seed == 1 ? Engine : CreateEngine(seed);
+        Seed = seed;
+        var engine = Engine;
         engine.Scenes.LoadSceneNow(Level1Scene.Name);
         if (!spawner) engine.Scene.FindObjectOfType<EnemySpawner>()!.Enabled = false;
         engine.StepFixed(1);
