@@ -29,6 +29,7 @@ public sealed class Autoplay : Behaviour
     private int _frames;
     private float _wait;
     private Vector2 _press, _drag;
+    private float _gameOverSince = -1f;
 
     private Camera? MainCamera => Engine.Rendering.MainCamera;
 
@@ -58,11 +59,14 @@ public sealed class Autoplay : Behaviour
         if (PauseGame.instance is { isPaused: true }) { TryClick("Resume"); return; }
         if (game.isGameOver)
         {
+            // The continue slides in a second after the screen opens: give it time before restarting.
+            if (_gameOverSince < 0f) _gameOverSince = Time.UnscaledTime;
             var score = ScoreController.instance;
             if (score is not null && score.ContinueOffered && PlayerInventory.money_count >= score.continue_money_count && TryClick("Continue")) return;
-            if (_wait < -1.5f) TryClick("Restart", under: "GameOverPanel");
+            if (Time.UnscaledTime - _gameOverSince > 2.5f) TryClick("Restart", under: "GameOverPanel");
             return;
         }
+        _gameOverSince = -1f;
         if (game.isPlayerDead || game.player is null || !game.player.IsAlive()) return;
         var aiming = game.player.GetComponent<PlayerAimingSpear>();
         if (aiming is null || !aiming.can_throw_spear || aiming.player_weapon_controller?.isFrozen() == true) return;

@@ -3,6 +3,7 @@ using Tarnwick.Desktop;
 
 namespace Tarnwick.Tests.Desktop;
 
+[Collection(Tarnwick.Tests.Game.GameStateCollection.Name)]
 public class HeadlessRunnerTests
 {
     [Fact]
@@ -20,6 +21,16 @@ public class HeadlessRunnerTests
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         foreach (var key in new[] { "frames", "wall_ms", "peak_objects", "alloc_bytes_per_frame" })
             Assert.True(r.TryGetProperty(key, out _), key);
+    }
+
+    [Fact]
+    public void The_bot_plays_the_level_through_the_input_model()
+    {
+        var output = new StringWriter();
+        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 40, Seed = 3, Scene = "level1", Bot = true, ConfigDirectory = TestEngine.NewTempDir() }, output);
+        Assert.Equal(0, (int)r["exceptions"]);
+        Assert.True((int)r["throws"] > 10, output.ToString());
+        Assert.True((int)r["kills"] > 0, output.ToString());
     }
 
     [Fact]
