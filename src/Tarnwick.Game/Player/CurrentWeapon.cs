@@ -83,3 +83,12 @@ public sealed class PlayerWeapons : Behaviour
     public void AddBonusArrows() { }
     public void AddBonusArrowsFromHelmet() { }
 }
+
+/// <summary>A weapon button of the panel; the panel offers no second weapon, so a press changes nothing.</summary>
+public sealed class SwitchWeapon : Behaviour
+{
+    public int weapon_id;
+    public int slot_id;
+
+    public void ChangehWeapon() => CurrentWeapon.instance?.ChangeCurrentWeapon(weapon_id, slot_id);
+}
