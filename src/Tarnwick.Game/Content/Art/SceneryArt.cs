@@ -5,10 +5,12 @@ public static class SceneryArt
 {
     public const float GroundTop = -12.4f;
 
+    /// <summary>Three bands blended edge to edge: horizon glow, dusk violet, night blue.</summary>
     public static Sprite Sky { get; } = new SpriteBuilder("sky")
-        .Gradient(Palette.SkyHorizon, new Vector2(0f, -20f), Palette.SkyTop, new Vector2(0f, 20f))
-        .Box(Vector2.Zero, new Vector2(120f, 44f))
-        .NoOutline().Fill(Palette.SkyMiddle.WithAlpha(0.35f)).Box(new Vector2(0f, 6f), new Vector2(120f, 10f))
+        .Gradient(Palette.SkyHorizon, new Vector2(0f, -14f), Palette.SkyMiddle, new Vector2(0f, 1f))
+        .Box(new Vector2(0f, -11f), new Vector2(120f, 24f))
+        .Gradient(Palette.SkyMiddle, new Vector2(0f, 1f), Palette.SkyTop, new Vector2(0f, 14f))
+        .Box(new Vector2(0f, 11f), new Vector2(120f, 20f))
         .Build();
 
     public static Sprite Sun { get; } = new SpriteBuilder("sun")

@@ -123,6 +123,7 @@ public static class ArcherTemplates
         // root and lands at the height of the player's chest.
         rig.Hips.Transform.LocalPosition += new Vector2(BowReach, 0f);
         rig.Shadow.Transform.LocalPosition += new Vector2(BowReach, 0f);
+        dead.enemy_platform!.Transform.LocalPosition += new Vector2(BowReach, 0f);
 
         dead.helmet = EnemyParts.PutOnHelmet(rig, helmet, hits);
         if (apple) dead.apple = Apple(rig).Transform;
