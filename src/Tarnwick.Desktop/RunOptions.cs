@@ -7,7 +7,12 @@ public sealed record RunOptions
     public int? Seed { get; init; }
     public bool Headless { get; init; }
     public float? Seconds { get; init; }
+
+    /// <summary>Full path of the PNG to save after the run, or null.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>Measure drawing speed on the host's benchmark scene instead of playing.</summary>
+    public bool BenchRender { get; init; }
 
     /// <summary>Settings folder; null takes TARNWICK_CONFIG_DIR or the XDG default.</summary>
     public string? ConfigDirectory { get; init; }

@@ -1,0 +1,60 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>The executable's options, parsed by System.CommandLine into <see cref="RunOptions"/>.</summary>
+public sealed class CommandLine
+{
+    public Option<string?> Scene { get; } = new("--scene") { Description = "Start in this scene." };
+    public Option<int?> Seed { get; } = new("--seed") { Description = "Seed of the random source, for a repeatable run." };
+    public Option<bool> Headless { get; } = new("--headless") { Description = "Run without a window and print a JSON report." };
+    public Option<float?> Seconds { get; } = new("--seconds") { Description = "Stop after this many seconds of game time." };
+    public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "Play in the window (1 s unless --seconds says otherwise), save a PNG of the last frame to this file and quit." };
+    public Option<bool> BenchRender { get; } = new("--bench-render") { Description = "Draw as fast as possible for a few seconds (--seconds) and print render_fps and render_ms_per_frame; the scene is the host's benchmark scene unless --scene names another." };
+
+    public CommandLine()
+    {
+        Seconds.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is { } s && !(s > 0f && float.IsFinite(s)))
+                r.AddError($"--seconds must be a positive number of seconds, not {s}.");
+        });
+        Screenshot.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file name.");
+        });
+        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, BenchRender };
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>
+    /// The options of a parse without errors, or null with the reasons in <paramref name="errors"/>.
+    /// Combinations that cannot work are refused here, before any window opens.
+    /// </summary>
+    public RunOptions? ToOptions(ParseResult parse, out IReadOnlyList<string> errors)
+    {
+        var list = parse.Errors.Select(e => e.Message).ToList();
+        var shot = parse.GetValue(Screenshot);
+        var options = new RunOptions
+        {
+            Scene = parse.GetValue(Scene),
+            Seed = parse.GetValue(Seed),
+            Headless = parse.GetValue(Headless),
+            Seconds = parse.GetValue(Seconds),
+            // Resolved now: the file lands where the caller's working directory says, whatever the host does later.
+            Screenshot = string.IsNullOrWhiteSpace(shot) ? null : Path.GetFullPath(shot),
+            BenchRender = parse.GetValue(BenchRender),
+        };
+        if (list.Count == 0)
+        {
+            if (options.Headless && options.Screenshot is not null) list.Add("--screenshot needs the window; leave out --headless.");
+            if (options.Headless && options.BenchRender) list.Add("--bench-render measures the window; leave out --headless.");
+        }
+        errors = list;
+        return list.Count == 0 ? options : null;
+    }
+
+    public RunOptions? Parse(string[] args, out IReadOnlyList<string> errors) => ToOptions(Root.Parse(args), out errors);
+}

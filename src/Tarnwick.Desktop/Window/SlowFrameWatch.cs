@@ -1,0 +1,23 @@
+namespace Tarnwick.Desktop.Window;
+
+/// <summary>Tells, once, whether frames are too slow: the mean of 120 frames after a 120-frame settling time above 1/45 s.</summary>
+public sealed class SlowFrameWatch
+{
+    public const int SettleFrames = 120, SampleFrames = 120;
+    public const float Budget = 1f / 45f;
+
+    private int _frames;
+    private double _sum;
+
+    public double MeanMilliseconds => _frames > SettleFrames ? _sum / (_frames - SettleFrames) * 1000.0 : 0.0;
+
+    /// <summary>Adds a frame's duration; true exactly once, at the end of the sample, when its mean is over budget.</summary>
+    public bool IsTooSlow(float frameSeconds)
+    {
+        if (_frames >= SettleFrames + SampleFrames) return false;
+        _frames++;
+        if (_frames <= SettleFrames) return false;
+        _sum += frameSeconds;
+        return _frames == SettleFrames + SampleFrames && _sum / SampleFrames > Budget;
+    }
+}
