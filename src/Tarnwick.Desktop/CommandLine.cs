@@ -1,5 +1,5 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Tarnwick.Desktop;
 
@@ -17,8 +17,9 @@ public sealed class CommandLine
     {
         Seconds.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<float?>() is { } s && !(s > 0f && float.IsFinite(s)))
-                r.AddError($"--seconds must be a positive number of seconds, not {s}.");
+            // A token that is no number at all is already reported by the parser; reading it here would throw.
+            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && !(s > 0f && float.IsFinite(s)))
+                r.AddError($"--seconds must be a positive number of seconds, not {r.Tokens[0].Value}.");
         });
         Screenshot.Validators.Add(r =>
         {
@@ -36,6 +37,11 @@ public sealed class CommandLine
     public RunOptions? ToOptions(ParseResult parse, out IReadOnlyList<string> errors)
     {
         var list = parse.Errors.Select(e => e.Message).ToList();
+        if (list.Count > 0)
+        {
+            errors = list;
+            return null;
+        }
         var shot = parse.GetValue(Screenshot);
         var options = new RunOptions
         {
@@ -47,11 +53,8 @@ public sealed class CommandLine
             Screenshot = string.IsNullOrWhiteSpace(shot) ? null : Path.GetFullPath(shot),
             BenchRender = parse.GetValue(BenchRender),
         };
-        if (list.Count == 0)
-        {
-            if (options.Headless && options.Screenshot is not null) list.Add("--screenshot needs the window; leave out --headless.");
-            if (options.Headless && options.BenchRender) list.Add("--bench-render measures the window; leave out --headless.");
-        }
+        if (options.Headless && options.Screenshot is not null) list.Add("--screenshot needs the window; leave out --headless.");
+        if (options.Headless && options.BenchRender) list.Add("--bench-render measures the window; leave out --headless.");
         errors = list;
         return list.Count == 0 ? options : null;
     }
