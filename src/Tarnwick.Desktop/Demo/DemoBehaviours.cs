@@ -38,8 +38,9 @@ public sealed class Parallax : Behaviour
 }
 
 /// <summary>
-/// The demo's wiring: gauges that fill and empty, the Throw button (the figure throws, sparks fly
-/// from the target, the view shakes and flashes), the mirror toggle, and Escape to leave.
+/// The demo's wiring: gauges that fill and empty, the Throw button (the figure throws with a
+/// whoosh; a moment later the target is hit: sparks, a thud, a shake and a flash), the mirror
+/// toggle, Space as a second way to throw, and Escape to leave.
 /// </summary>
 public sealed class DemoController : Behaviour
 {
@@ -75,15 +76,29 @@ public sealed class DemoController : Behaviour
         if (Input.GetKeyDown(Key.Space)) Throw();
     }
 
+    /// <summary>Seconds from the throw to the hit: the arm's release in the throw clip plus a short flight.</summary>
+    public const float HitDelay = 0.45f;
+
     /// <summary>The Throw button.</summary>
     public void Throw()
     {
         Throws++;
         Figure?.SetTrigger(ThrowTrigger);
+        Engine.Audio.PlayClipAtPoint(DemoSounds.Whoosh, Transform.Position, 0.8f);
+        Invoke(nameof(HitTarget), HitDelay);
+    }
+
+    public void HitTarget()
+    {
+        Hits++;
+        var at = Sparks is null ? Transform.Position : Sparks.Transform.Position;
         Sparks?.Emit(70);
+        Engine.Audio.PlayClipAtPoint(DemoSounds.Hit, at);
         View?.Shake(0.09f, 0.35f);
         View?.Flash(DemoArt.Amber.WithAlpha(0.22f), 0.25f);
     }
+
+    public int Hits { get; private set; }
 
     public void SetMirrored(bool mirrored)
     {

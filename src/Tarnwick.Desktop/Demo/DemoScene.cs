@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.UI;
@@ -49,6 +50,12 @@ public static class DemoScene
         scene.Add(sparks.GameObject);
 
         var controller = new GameObject("Demo").AddComponent<DemoController>();
+        var wind = controller.GameObject.AddComponent<AudioSource>();
+        wind.Clip = DemoSounds.Wind;
+        wind.Loop = true;
+        wind.IsMusic = true;
+        wind.Volume = 0.35f;
+        wind.PlayOnAwake = true;
         controller.Figure = figure;
         controller.Sparks = sparks;
         controller.View = view;

@@ -15,7 +15,9 @@ public interface IInputDevice
     bool WasMousePressed(MouseButton button);
     bool WasMouseReleased(MouseButton button);
     bool IsKeyDown(KeyboardKey key);
-    bool WasKeyPressed(KeyboardKey key);
+
+    /// <summary>The next key that went down since the last frame, in order, or <see cref="KeyboardKey.Null"/> when none is left; a key tapped within one frame is here although it is no longer down.</summary>
+    KeyboardKey NextPressedKey();
     int TouchCount { get; }
     int TouchId(int index);
     Vector2 TouchPosition(int index);
@@ -30,7 +32,7 @@ public sealed class RaylibInputDevice : IInputDevice
     public bool WasMousePressed(MouseButton button) => Raylib.IsMouseButtonPressed(button);
     public bool WasMouseReleased(MouseButton button) => Raylib.IsMouseButtonReleased(button);
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
-    public bool WasKeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key);
+    public KeyboardKey NextPressedKey() => (KeyboardKey)Raylib.GetKeyPressed();
     public int TouchCount => Raylib.GetTouchPointCount();
     public int TouchId(int index) => Raylib.GetTouchPointId(index);
     public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);

@@ -9,8 +9,9 @@ namespace Tarnwick.Desktop.Input;
 /// Feeds one frame of the window's input into the engine's <see cref="InputState"/>, before the
 /// step, as its feeding contract asks: the left button is the primary pointer (and so touch 0),
 /// the right button the secondary one, keys through <see cref="KeyMap"/>, window pixels as they
-/// come (letterbox offsets included; the camera and the UI convert). A press and release that
-/// Raylib saw within one frame reach the engine as both edges. Losing the focus tells the engine
+/// come (letterbox offsets included; the camera and the UI convert). A key pressed and released
+/// within one frame still reaches the engine as both edges, through Raylib's queue of pressed
+/// keys; so does a mouse click whenever Raylib reports its edge. Losing the focus tells the engine
 /// (<see cref="GameEngine.SetFocus"/>) and lifts everything held; nothing is fed until it returns.
 /// <para>Touch points: Raylib's desktop backend reports the held left button as a touch point at
 /// the mouse position; that one is skipped, since the engine already mirrors the mouse as touch 0.
@@ -33,6 +34,8 @@ public sealed class InputFeeder
     private Finger[] _fingers = new Finger[10];
     private int _fingerCount;
     private bool _focused = true;
+    private bool _leftFed, _rightFed;
+    private Vector2 _lastPointer;
 
     public void Feed(IInputDevice device, GameEngine engine)
     {
@@ -41,11 +44,13 @@ public sealed class InputFeeder
         if (focused != _focused)
         {
             _focused = focused;
+            Log.Info(focused ? "Window focus regained." : "Window focus lost: input lifted until it returns.");
             engine.SetFocus(focused);
             if (!focused)
             {
                 input.ReleaseAll();
                 _fingerCount = 0;
+                _leftFed = _rightFed = false;
             }
         }
         if (!focused) return;
@@ -57,39 +62,56 @@ public sealed class InputFeeder
         FeedTouches(device, mouse, input);
     }
 
-    private static void FeedButton(IInputDevice device, MouseButton button, Vector2 at, InputState input, bool primary)
+    private void FeedButton(IInputDevice device, MouseButton button, Vector2 at, InputState input, bool primary)
     {
         var down = device.IsMouseDown(button);
-        var pressed = device.WasMousePressed(button);
-        var released = device.WasMouseReleased(button);
+        // An edge without a change of state is a press and a release inside one frame (or the other
+        // way round). Raylib's desktop backend keeps only the button's last state, so a click that
+        // short never reaches it at all (raylib issue #3354); where a backend does report the edge,
+        // the click is kept.
+        var edge = device.WasMousePressed(button) || device.WasMouseReleased(button);
+        var fed = primary ? _leftFed : _rightFed;
+        if (fed && (!down || edge)) Edge(input, primary, at, press: false);
+        if (down && (!fed || edge)) Edge(input, primary, at, press: true);
+        else if (!down && !fed && edge) { Edge(input, primary, at, press: true); Edge(input, primary, at, press: false); }
         if (primary)
         {
-            if (pressed && !down) { input.PressPointer(at); input.ReleasePointer(at); }
-            else if (released && down) { input.ReleasePointer(at); input.PressPointer(at); }
-            else input.SetPointer(at, down);
+            _leftFed = down;
+            if (at != _lastPointer) input.MovePointer(at);
+            _lastPointer = at;
         }
-        else
+        else _rightFed = down;
+    }
+
+    private static void Edge(InputState input, bool primary, Vector2 at, bool press)
+    {
+        if (primary)
         {
-            if (pressed && !down) { input.PressSecondary(); input.ReleaseSecondary(); }
-            else input.SetSecondary(down);
+            if (press) input.PressPointer(at); else input.ReleasePointer(at);
         }
+        else if (press) input.PressSecondary();
+        else input.ReleaseSecondary();
     }
 
     private void FeedKeys(IInputDevice device, InputState input)
     {
         Array.Clear(_keyDown);
         Array.Clear(_keyTapped);
-        foreach (var (physical, key) in KeyMap.Rows)
+        foreach (var (physical, key) in KeyMap.Rows) _keyDown[(int)key] |= device.IsKeyDown(physical);
+        for (var k = device.NextPressedKey(); k != KeyboardKey.Null; k = device.NextPressedKey())
         {
-            var down = device.IsKeyDown(physical);
-            _keyDown[(int)key] |= down;
-            _keyTapped[(int)key] |= !down && device.WasKeyPressed(physical);
+            var key = KeyMap.For(k);
+            if (key != Key.None) _keyTapped[(int)key] = true;
         }
         for (var k = 1; k < KeySlots; k++)
         {
-            if (_keyDown[k]) input.PressKey((Key)k);
-            else if (_keyTapped[k]) input.TapKey((Key)k);
-            else input.ReleaseKey((Key)k);
+            var key = (Key)k;
+            if (_keyDown[k]) input.PressKey(key);
+            else
+            {
+                input.ReleaseKey(key);
+                if (_keyTapped[k]) input.TapKey(key);
+            }
         }
     }
 

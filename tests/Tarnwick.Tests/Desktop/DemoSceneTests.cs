@@ -4,6 +4,7 @@ using Tarnwick.Desktop.Demo;
 using Tarnwick.Desktop.Typography;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.UI;
@@ -60,6 +61,8 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Contains(ui, i => i.Text is { OutlineColor: not null, ShadowColor: not null });
         Find<Button>();
         Find<Toggle>();
+        var wind = Find<AudioSource>();
+        Assert.True(wind is { IsPlaying: true, Loop: true, IsMusic: true });
         Assert.True(Find<Animator>().IsInState("idle"));
         Assert.Equal(0, _engine.ExceptionCount);
     }
@@ -80,10 +83,17 @@ public sealed class DemoSceneTests : IDisposable
         Assert.NotEqual(hovered, button.TargetGraphic.DrawColor);
         Assert.Equal(0, controller.Throws);
 
+        var sounds = _engine.Audio.OneShotCount;
         new InputScript().PressAt(at).Release().Run(_engine);
-        _engine.RunFor(0.1f);
         Assert.Equal(1, controller.Throws);
+        Assert.Equal(sounds + 1, _engine.Audio.OneShotCount);
+        _engine.RunFor(0.1f);
         Assert.True(Find<Animator>().IsInState("throw"));
+        Assert.Equal(0, controller.Hits);
+
+        _engine.RunFor(DemoController.HitDelay);
+        Assert.Equal(1, controller.Hits);
+        Assert.Equal(sounds + 2, _engine.Audio.OneShotCount);
         Assert.True(Find<ParticleSystem>().ParticleCount > 0);
         Assert.True(Find<Camera>().IsShaking);
 

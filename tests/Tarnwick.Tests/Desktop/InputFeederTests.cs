@@ -57,16 +57,33 @@ public class InputFeederTests
         Assert.Single(input.Touches);
     }
 
-    [Fact]
-    public void A_click_inside_one_frame_is_both_a_press_and_a_release()
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_click_inside_one_frame_is_both_a_press_and_a_release(bool pressed, bool released)
     {
         _device.MousePosition = new Vector2(5f, 5f);
-        _device.LeftPressed = true;
-        _device.LeftDown = false;
+        _device.LeftPressed = pressed;
+        _device.LeftReleased = released;
         var input = Frame();
         Assert.True(input.PointerPressed);
         Assert.True(input.PointerReleased);
+        Assert.Equal(new Vector2(5f, 5f), input.PointerPressPosition);
         Assert.False(Frame().PointerHeld);
+    }
+
+    [Fact]
+    public void A_release_and_press_inside_one_frame_of_a_held_button_is_seen_as_both()
+    {
+        _device.LeftDown = _device.LeftPressed = true;
+        Frame();
+        _device.LeftPressed = _device.LeftReleased = true;
+        var input = Frame();
+        Assert.True(input.PointerReleased);
+        Assert.True(input.PointerPressed);
+        Assert.True(input.PointerHeld);
+        Assert.True(Frame().PointerHeld);
     }
 
     [Fact]
@@ -76,9 +93,13 @@ public class InputFeederTests
         Assert.True(Frame().SecondaryPressed);
         Assert.True(Frame().SecondaryHeld);
         _device.RightDown = false;
+        _device.RightReleased = true;
         var input = Frame();
         Assert.True(input.SecondaryReleased);
         Assert.False(input.PointerHeld);
+        _device.RightReleased = true;
+        input = Frame();
+        Assert.True(input.SecondaryPressed && input.SecondaryReleased);
     }
 
     [Theory]
