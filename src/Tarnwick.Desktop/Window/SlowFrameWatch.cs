@@ -1,10 +1,13 @@
 namespace Tarnwick.Desktop.Window;
 
-/// <summary>Tells, once, whether frames are too slow: the mean of 120 frames after a 120-frame settling time above 1/45 s.</summary>
+/// <summary>
+/// Tells, once, whether frames are too slow for the 60 Hz the window aims at: the mean of 120
+/// frames, after 120 frames of settling (loading, first font rasterising), above 1/55 s.
+/// </summary>
 public sealed class SlowFrameWatch
 {
     public const int SettleFrames = 120, SampleFrames = 120;
-    public const float Budget = 1f / 45f;
+    public const float Budget = 1f / 55f;
 
     private int _frames;
     private double _sum;
