@@ -35,7 +35,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly Rect[] _bars = new Rect[4];
     private RenderTexture2D _target;
-    private int _targetWidth, _targetHeight, _scale = 1, _triangles;
+    private int _targetWidth, _targetHeight, _triangles;
+    private float _scale = 1f;
     private int _runStart;
     private bool _runOpaque, _blendOff;
 
@@ -45,10 +46,10 @@ public sealed class FrameRenderer : IDisposable
     public int LastTriangleCount { get; private set; }
 
     /// <summary>The most target pixels per window pixel to draw with (the host lowers it when frames are too slow).</summary>
-    public int MaxSupersample { get; set; } = FrameLayout.Supersample;
+    public float MaxSupersample { get; set; } = FrameLayout.Supersample;
 
     /// <summary>Target pixels per window pixel in the last frame.</summary>
-    public int Scale => _scale;
+    public float Scale => _scale;
 
     /// <summary>Draws the engine's current models into the render target (not yet onto the window).</summary>
     public void Render(GameEngine engine)
@@ -174,12 +175,12 @@ public sealed class FrameRenderer : IDisposable
         var scale = FrameLayout.ScaleFor(width, height, MaxSupersample);
         if (_target.Id != 0 && _targetWidth == width && _targetHeight == height && _scale == scale) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(width * scale, height * scale);
+        _target = Raylib.LoadRenderTexture(FrameLayout.TargetSide(width, scale), FrameLayout.TargetSide(height, scale));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _targetWidth = width;
         _targetHeight = height;
         _scale = scale;
-        if (_target.Id == 0) Log.Error($"Could not make a {width * scale}x{height * scale} render target.");
+        if (_target.Id == 0) Log.Error($"Could not make a {_target.Texture.Width}x{_target.Texture.Height} render target for a {width}x{height} window.");
     }
 
     public void Dispose()

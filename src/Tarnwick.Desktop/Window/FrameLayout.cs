@@ -6,7 +6,10 @@ namespace Tarnwick.Desktop.Window;
 public static class FrameLayout
 {
     /// <summary>Target pixels per window pixel the host asks for: enough for smooth edges after the bilinear step down.</summary>
-    public const int Supersample = 2;
+    public const float Supersample = 2f;
+
+    /// <summary>How far the host steps the supersampling down when frames are too slow (2, 1.5, 1).</summary>
+    public const float SupersampleStep = 0.5f;
 
     /// <summary>A render target side the host never exceeds (software GL allows 8192 and more).</summary>
     public const int MaxTargetSide = 8192;
@@ -28,12 +31,18 @@ public static class FrameLayout
         return n;
     }
 
-    /// <summary>The supersampling factor that keeps a target for this window within <see cref="MaxTargetSide"/>.</summary>
-    public static int ScaleFor(int windowWidth, int windowHeight, int wanted = Supersample)
+    /// <summary>The largest supersampling factor up to <paramref name="wanted"/>, in steps of <see cref="SupersampleStep"/> and never below 1, whose target fits within <see cref="MaxTargetSide"/>.</summary>
+    public static float ScaleFor(int windowWidth, int windowHeight, float wanted = Supersample)
     {
         var side = Math.Max(1, Math.Max(windowWidth, windowHeight));
-        var k = Math.Max(1, wanted);
-        while (k > 1 && side * k > MaxTargetSide) k--;
+        var k = MathF.Max(1f, wanted);
+        while (k > 1f && TargetSide(side, k) > MaxTargetSide) k = MathF.Max(1f, k - SupersampleStep);
         return k;
     }
+
+    /// <summary>A target side for a window side at a factor: whole pixels, rounded up so nothing is cut off.</summary>
+    public static int TargetSide(int windowSide, float scale) => Math.Max(1, (int)MathF.Ceiling(windowSide * scale - 1e-3f));
+
+    /// <summary>The next lower supersampling factor, or 1.</summary>
+    public static float StepDown(float scale) => MathF.Max(1f, scale - SupersampleStep);
 }

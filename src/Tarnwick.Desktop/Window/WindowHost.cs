@@ -28,6 +28,9 @@ public static class ExitCodes
 /// <c>engine.Step</c> with the real frame time; the step's sounds (<see cref="AudioOutput"/>); the
 /// frame drawn into the render target (<see cref="FrameRenderer"/>); a screenshot if this is the
 /// last frame of a <c>--screenshot</c> run; the target shown in the window.</para>
+/// <para>Frames are drawn with 2× supersampling; when play stays below 55 frames a second (software
+/// GL, as under Xvfb) the host steps down to 1.5× and then 1× (<see cref="SlowFrameWatch"/>).
+/// Screenshots and the benchmark always draw at 2×.</para>
 /// <para>The run ends when the window is closed, the game quits, or <c>--seconds</c> of game time
 /// have passed (1 s by default with <c>--screenshot</c>). With <c>--bench-render</c> it draws the
 /// benchmark scene as fast as it can (no vsync) and prints one line of figures.</para>
@@ -166,10 +169,12 @@ public static class WindowHost
                 var last = frame == maxFrames - 1;
                 if (Frame(last ? 0f : seconds, screenshot)) return;
                 // A picture is taken at full quality however long it takes; play keeps its frame rate.
-                if (screenshot is null && slow.IsTooSlow(Raylib.GetFrameTime()) && _renderer.MaxSupersample > 1)
+                if (screenshot is null && _renderer.MaxSupersample > 1f && slow.IsTooSlow(Raylib.GetFrameTime()))
                 {
-                    _renderer.MaxSupersample = 1;
-                    Log.Info($"Frames take {slow.MeanMilliseconds:0.0} ms with {FrameLayout.Supersample}x supersampling; drawing at 1x from now on.");
+                    var from = _renderer.MaxSupersample;
+                    _renderer.MaxSupersample = FrameLayout.StepDown(from);
+                    Log.Info($"Frames take {slow.MeanMilliseconds:0.0} ms with {from}x supersampling; drawing at {_renderer.MaxSupersample}x from now on.");
+                    slow = new SlowFrameWatch();
                 }
             }
         }

@@ -45,15 +45,29 @@ public class FrameLayoutTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 2)]
-    [InlineData(4096, 2160, 2)]
-    [InlineData(4097, 2160, 1)]
-    [InlineData(10000, 10, 1)]
-    [InlineData(0, 0, 2)]
-    public void Supersampling_stays_within_the_largest_target(int width, int height, int expected)
+    [InlineData(1280, 720, 2f)]
+    [InlineData(4096, 2160, 2f)]
+    [InlineData(4097, 2160, 1.5f)]
+    [InlineData(5461, 3000, 1.5f)]
+    [InlineData(5462, 3000, 1f)]
+    [InlineData(10000, 10, 1f)]
+    [InlineData(0, 0, 2f)]
+    public void Supersampling_stays_within_the_largest_target(int width, int height, float expected)
     {
-        Assert.Equal(expected, FrameLayout.ScaleFor(width, height));
-        Assert.Equal(1, FrameLayout.ScaleFor(width, height, wanted: 1));
+        var k = FrameLayout.ScaleFor(width, height);
+        Assert.Equal(expected, k);
+        Assert.True(FrameLayout.TargetSide(Math.Max(width, height), k) <= FrameLayout.MaxTargetSide || k == 1f);
+        Assert.Equal(1f, FrameLayout.ScaleFor(width, height, wanted: 1f));
+    }
+
+    [Fact]
+    public void Supersampling_steps_down_to_one_and_no_further()
+    {
+        Assert.Equal(1.5f, FrameLayout.StepDown(FrameLayout.Supersample));
+        Assert.Equal(1f, FrameLayout.StepDown(1.5f));
+        Assert.Equal(1f, FrameLayout.StepDown(1f));
+        Assert.Equal(1920, FrameLayout.TargetSide(1280, 1.5f));
+        Assert.Equal(1082, FrameLayout.TargetSide(721, 1.5f));
     }
 
     [Theory]
