@@ -45,7 +45,7 @@ public static class WindowHost
     public const float ScreenshotSeconds = 1f;
 
     /// <summary>Default length of the measured part of a benchmark, in seconds, and the warm-up before it.</summary>
-    public const float BenchSeconds = 3f, BenchWarmUpSeconds = 0.5f;
+    public const float BenchSeconds = 3f, BenchWarmUpSeconds = 1f;
 
     public static int Run(RunOptions options, TextWriter output, TextWriter errors)
     {
