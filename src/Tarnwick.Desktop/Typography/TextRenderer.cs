@@ -12,8 +12,9 @@ namespace Tarnwick.Desktop.Typography;
 /// <see cref="TextLayout"/> in the item's own box (so a turned text turns as a whole, and a
 /// mirrored one still reads left to right), then drawn as shadow, outline, fill. The outline is
 /// the glyphs stamped around a ring of the outline's width; the shadow is the outlined shape in
-/// the shadow colour at the shadow offset. Both fade with the text's own alpha. All sizes arrive
-/// in window pixels and are multiplied by the render target's scale here.
+/// the shadow colour at the shadow offset. Both fade with the text's own alpha; since the stamps
+/// overlap, a translucent outline or shadow comes out denser than its colour's alpha. All sizes
+/// arrive in window pixels and are multiplied by the render target's scale here.
 /// </summary>
 public sealed unsafe class TextRenderer
 {
@@ -41,7 +42,8 @@ public sealed unsafe class TextRenderer
         var rotation = item.TextRotation;
         var alpha = item.Color.A;
 
-        var outline = text.OutlineColor is { } oc && item.OutlineWidthPixels > 0f ? item.OutlineWidthPixels * scale : 0f;
+        var outlineColor = text.OutlineColor ?? default;
+        var outline = text.OutlineColor is not null && item.OutlineWidthPixels > 0f ? item.OutlineWidthPixels * scale : 0f;
         if (text.ShadowColor is { } sc)
         {
             var shadow = Fade(sc, alpha);
@@ -49,7 +51,7 @@ public sealed unsafe class TextRenderer
             if (outline > 0f) Ring(font, text.Value, count, box, centre, rotation, size, shadow, offset, outline);
             Pass(font, text.Value, count, box, centre + offset, rotation, size, shadow);
         }
-        if (outline > 0f) Ring(font, text.Value, count, box, centre, rotation, size, Fade(text.OutlineColor!.Value, alpha), Vector2.Zero, outline);
+        if (outline > 0f) Ring(font, text.Value, count, box, centre, rotation, size, Fade(outlineColor, alpha), Vector2.Zero, outline);
         Pass(font, text.Value, count, box, centre, rotation, size, Colors.ToRaylib(item.Color));
     }
 
