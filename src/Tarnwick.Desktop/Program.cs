@@ -25,4 +25,12 @@ cli.Root.SetAction(parse =>
         return ExitCodes.BadArguments;
     }
 });
-return cli.Root.Parse(args).Invoke();
+var parsed = cli.Root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    // Every bad command line ends the same way, with the reasons and exit code 2.
+    foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("Run with --help for the options.");
+    return ExitCodes.BadArguments;
+}
+return parsed.Invoke();

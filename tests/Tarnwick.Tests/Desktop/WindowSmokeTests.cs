@@ -101,7 +101,7 @@ public class WindowSmokeTests
     }
 
     [Fact]
-    public void Without_a_display_the_window_refuses_clearly_and_headless_still_runs()
+    public void Without_a_display_the_window_refuses_clearly_headless_still_runs_and_bad_arguments_exit_2()
     {
         if (!OperatingSystem.IsLinux()) return;
         var folder = TestEngine.NewTempDir();
@@ -115,5 +115,9 @@ public class WindowSmokeTests
         var headless = Start("dotnet", new[] { dll, "--headless", "--seconds", "1", "--seed", "4" }, folder, withDisplay: false);
         Assert.Equal(0, headless.ExitCode);
         Assert.Contains("\"seed\":4", headless.Output);
+
+        var bad = Start("dotnet", new[] { dll, "--seconds", "soon" }, folder, withDisplay: false);
+        Assert.Equal(ExitCodes.BadArguments, bad.ExitCode);
+        Assert.Contains("soon", bad.Errors);
     }
 }
