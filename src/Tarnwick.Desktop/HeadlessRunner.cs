@@ -21,12 +21,13 @@ public static class HeadlessRunner
         var seed = options.Seed ?? Environment.TickCount;
         var seconds = options.Seconds ?? 60f;
         using var engine = new GameEngine(new EngineOptions { Seed = seed, ConfigDirectory = options.ConfigDirectory, DataDirectory = options.DataDirectory });
-        GameSetup.Configure(engine);
+        HostScenes.Configure(engine);
+        GameBoot.ApplySettings(engine, options);
         RunReport.Start();
         var scene = options.Scene ?? GameSetup.StartScene;
         if (!engine.Scenes.HasScene(scene)) throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");
         engine.Scenes.LoadSceneNow(scene);
-        if (options.Bot) Autoplayer.Attach(engine);
+        GameBoot.AfterFirstScene(engine, options);
 
         var wall = Stopwatch.StartNew();
         var frames = 0;

@@ -1,39 +1,36 @@
-using System.CommandLine;
 using Tarnwick.Desktop;
+using Tarnwick.Desktop.Window;
 
-var scene = new Option<string?>("--scene") { Description = "Start in this scene." };
-var seed = new Option<int?>("--seed") { Description = "Seed of the random source, for a repeatable run." };
-var headless = new Option<bool>("--headless") { Description = "Run without a window and print a JSON report." };
-var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time." };
-var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to this file and quit." };
-var bot = new Option<bool>("--bot") { Description = "Let the autoplay bot play the player." };
-
-var root = new RootCommand("Tarnwick: a side-view spear duel.") { scene, seed, headless, seconds, screenshot, bot };
-root.SetAction(parse =>
+var cli = new CommandLine();
+cli.Root.SetAction(parse =>
 {
-    var options = new RunOptions
+    var options = cli.ToOptions(parse, out var errors);
+    if (options is null)
     {
-        Scene = parse.GetValue(scene),
-        Seed = parse.GetValue(seed),
-        Headless = parse.GetValue(headless),
-        Seconds = parse.GetValue(seconds),
-        Screenshot = parse.GetValue(screenshot),
-        Bot = parse.GetValue(bot),
-    };
+        foreach (var e in errors) Console.Error.WriteLine(e);
+        return ExitCodes.BadArguments;
+    }
     try
     {
         if (options.Headless)
         {
             var report = HeadlessRunner.Run(options, Console.Out);
-            return (int)report["exceptions"] == 0 ? 0 : 3;
+            return (int)report["exceptions"] == 0 ? ExitCodes.Ok : ExitCodes.ComponentExceptions;
         }
-        Console.Error.WriteLine("The window host is not built yet; run with --headless.");
-        return 2;
+        return WindowHost.Run(options, Console.Out, Console.Error);
     }
     catch (ArgumentException e)
     {
         Console.Error.WriteLine(e.Message);
-        return 2;
+        return ExitCodes.BadArguments;
     }
 });
-return root.Parse(args).Invoke();
+var parsed = cli.Root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    // Every bad command line ends the same way, with the reasons and exit code 2.
+    foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("Run with --help for the options.");
+    return ExitCodes.BadArguments;
+}
+return parsed.Invoke();

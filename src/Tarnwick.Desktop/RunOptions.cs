@@ -7,8 +7,20 @@ public sealed record RunOptions
     public int? Seed { get; init; }
     public bool Headless { get; init; }
     public float? Seconds { get; init; }
+
+    /// <summary>Full path of the PNG to save after the run, or null.</summary>
     public string? Screenshot { get; init; }
+    /// <summary>Let the autoplay bot play the player.</summary>
     public bool Bot { get; init; }
+
+    /// <summary>Stored settings to write before the first scene loads ("current_spear_id" = "3").</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Set { get; init; } = Array.Empty<KeyValuePair<string, string>>();
+
+    /// <summary>Extra enemies to place on the field at the start, by kind ("flying").</summary>
+    public IReadOnlyList<string> Spawn { get; init; } = Array.Empty<string>();
+
+    /// <summary>Measure drawing speed on the host's benchmark scene instead of playing.</summary>
+    public bool BenchRender { get; init; }
 
     /// <summary>Settings folder; null takes TARNWICK_CONFIG_DIR or the XDG default.</summary>
     public string? ConfigDirectory { get; init; }

@@ -1,0 +1,88 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>The executable's options, parsed by System.CommandLine into <see cref="RunOptions"/>.</summary>
+public sealed class CommandLine
+{
+    public Option<string?> Scene { get; } = new("--scene") { Description = "Start in this scene." };
+    public Option<int?> Seed { get; } = new("--seed") { Description = "Seed of the random source, for a repeatable run." };
+    public Option<bool> Headless { get; } = new("--headless") { Description = "Run without a window and print a JSON report." };
+    public Option<float?> Seconds { get; } = new("--seconds") { Description = "Stop after this many seconds of game time." };
+    public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "Play in the window (1 s unless --seconds says otherwise), save a PNG of the last frame to this file and quit." };
+    public Option<bool> Bot { get; } = new("--bot") { Description = "Let the autoplay bot play the player through the same input a person uses." };
+    public Option<string[]> Set { get; } = new("--set") { Description = "Write a stored setting before the game starts, as key=value (for example current_spear_id=3); repeatable.", AllowMultipleArgumentsPerToken = false };
+    public Option<string[]> Spawn { get; } = new("--spawn") { Description = "Place an extra enemy on the field at the start; kinds: " + string.Join(", ", GameBoot.SpawnKinds) + "; repeatable." };
+    public Option<bool> BenchRender { get; } = new("--bench-render") { Description = "Draw as fast as possible for a few seconds (--seconds) and print render_fps and render_ms_per_frame; the scene is the host's benchmark scene unless --scene names another." };
+
+    public CommandLine()
+    {
+        Seconds.Validators.Add(r =>
+        {
+            // A token that is no number at all is already reported by the parser; reading it here would throw.
+            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && !(s > 0f && float.IsFinite(s)))
+                r.AddError($"--seconds must be a positive number of seconds, not {r.Tokens[0].Value}.");
+        });
+        Screenshot.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file name.");
+        });
+        Set.Validators.Add(r =>
+        {
+            foreach (var token in r.Tokens)
+                if (!GameBoot.TryParseSetting(token.Value, out _, out var why)) r.AddError(why!);
+        });
+        Spawn.Validators.Add(r =>
+        {
+            foreach (var token in r.Tokens)
+                if (!GameBoot.SpawnKinds.Contains(token.Value)) r.AddError($"--spawn knows {string.Join(", ", GameBoot.SpawnKinds)}, not '{token.Value}'.");
+        });
+        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, Set, Spawn, BenchRender };
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>
+    /// The options of a parse without errors, or null with the reasons in <paramref name="errors"/>.
+    /// Combinations that cannot work are refused here, before any window opens.
+    /// </summary>
+    public RunOptions? ToOptions(ParseResult parse, out IReadOnlyList<string> errors)
+    {
+        var list = parse.Errors.Select(e => e.Message).ToList();
+        if (list.Count > 0)
+        {
+            errors = list;
+            return null;
+        }
+        var shot = parse.GetValue(Screenshot);
+        var options = new RunOptions
+        {
+            Scene = parse.GetValue(Scene),
+            Seed = parse.GetValue(Seed),
+            Headless = parse.GetValue(Headless),
+            Seconds = parse.GetValue(Seconds),
+            // Resolved now: the file lands where the caller's working directory says, whatever the host does later.
+            Screenshot = string.IsNullOrWhiteSpace(shot) ? null : Path.GetFullPath(shot),
+            BenchRender = parse.GetValue(BenchRender),
+            Bot = parse.GetValue(Bot),
+            Set = SettingsFrom(parse.GetValue(Set)),
+            Spawn = parse.GetValue(Spawn) is { Length: > 0 } kinds ? kinds : Array.Empty<string>(),
+        };
+        if (options.Headless && options.Screenshot is not null) list.Add("--screenshot needs the window; leave out --headless.");
+        if (options.Headless && options.BenchRender) list.Add("--bench-render measures the window; leave out --headless.");
+        errors = list;
+        return list.Count == 0 ? options : null;
+    }
+
+    // Empty lists stay the shared empty instance so options compare equal to the defaults.
+    private static IReadOnlyList<KeyValuePair<string, string>> SettingsFrom(string[]? tokens)
+    {
+        if (tokens is not { Length: > 0 }) return Array.Empty<KeyValuePair<string, string>>();
+        var settings = new KeyValuePair<string, string>[tokens.Length];
+        for (var i = 0; i < tokens.Length; i++) GameBoot.TryParseSetting(tokens[i], out settings[i], out _);
+        return settings;
+    }
+
+    public RunOptions? Parse(string[] args, out IReadOnlyList<string> errors) => ToOptions(Root.Parse(args), out errors);
+}

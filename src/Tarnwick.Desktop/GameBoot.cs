@@ -1,0 +1,54 @@
+using System.Globalization;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Diagnostics;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>
+/// What both runners do around the first scene: stored settings given on the command line are
+/// written before it loads (so "current_spear_id" picks the spear), and the bot and extra enemies
+/// are placed after it.
+/// </summary>
+public static class GameBoot
+{
+    public static readonly IReadOnlyList<string> SpawnKinds = new[] { "flying" };
+
+    /// <summary>key=value: an integer value is stored as an int, a number with a point as a float, anything else as text.</summary>
+    public static bool TryParseSetting(string token, out KeyValuePair<string, string> setting, out string? problem)
+    {
+        setting = default;
+        var eq = token.IndexOf('=');
+        if (eq <= 0)
+        {
+            problem = $"--set wants key=value, not '{token}'.";
+            return false;
+        }
+        setting = new KeyValuePair<string, string>(token[..eq].Trim(), token[(eq + 1)..].Trim());
+        problem = null;
+        return true;
+    }
+
+    public static void ApplySettings(GameEngine engine, RunOptions options)
+    {
+        foreach (var (key, value) in options.Set)
+        {
+            if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) engine.Prefs.SetInt(key, i);
+            else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && value.Contains('.')) engine.Prefs.SetFloat(key, f);
+            else engine.Prefs.SetString(key, value);
+        }
+        if (options.Set.Count > 0) engine.Prefs.Save();
+    }
+
+    public static void AfterFirstScene(GameEngine engine, RunOptions options)
+    {
+        foreach (var kind in options.Spawn)
+            if (kind == "flying") Tarnwick.Game.Content.Characters.FlyingEnemyPlacement.Place(engine.Scene);
+        if (options.Bot)
+        {
+            var go = new GameObject("Autoplay") { SurvivesSceneLoad = true };
+            go.AddComponent<Autoplay>();
+            engine.Scene.Add(go);
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Desktop.Typography;
+using Tarnwick.Desktop.Window;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.UI;
+using EngineColor = Tarnwick.Engine.Rendering.Color;
+using RaylibColor = Raylib_cs.Color;
+using Rect = Tarnwick.Engine.Rendering.Rect;
+
+namespace Tarnwick.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of an engine, following the draw model on <see cref="RenderSystem"/>: into a
+/// render target <see cref="FrameLayout.Supersample"/> times the window's size go the viewport's
+/// background, the world draw list back to front, the camera flash, the letterbox bars, then the
+/// UI draw list; <see cref="Present"/> then draws the target onto the window scaled down with
+/// bilinear filtering, which is what gives shapes smooth edges (Xvfb's software GL ignores MSAA).
+/// <para>Cost, which under software GL is mostly pixels filled and triangles set up: consecutive
+/// items share one triangle buffer and reach Raylib together; runs of fully opaque triangles are
+/// drawn without blending (cheaper per pixel, and the sky and hills are most of the pixels); the
+/// background is a clear, not a quad. Texts flush the buffer first so the order holds. The
+/// target's alpha channel is not kept meaningful: it is drawn onto the window without blending.
+/// Steady frames allocate nothing.</para>
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
+
+    /// <summary>Flush the shared buffer once it holds this many vertices, to keep it in cache.</summary>
+    private const int FlushVertices = 3 * 4096;
+
+    private readonly TriangleBuffer _buffer = new();
+    private readonly TextRenderer _text;
+    private readonly Rect[] _bars = new Rect[4];
+    private RenderTexture2D _target;
+    private int _targetWidth, _targetHeight, _triangles;
+    private float _scale = 1f;
+    private int _runStart;
+    private bool _runOpaque, _blendOff;
+
+    public FrameRenderer(FontLibrary fonts) { _text = new TextRenderer(fonts); }
+
+    /// <summary>Triangles handed to Raylib in the last frame, text glyphs not counted.</summary>
+    public int LastTriangleCount { get; private set; }
+
+    /// <summary>The most target pixels per window pixel to draw with (the host lowers it when frames are too slow).</summary>
+    public float MaxSupersample { get; set; } = FrameLayout.Supersample;
+
+    /// <summary>Target pixels per window pixel in the last frame.</summary>
+    public float Scale => _scale;
+
+    /// <summary>Draws the engine's current models into the render target (not yet onto the window).</summary>
+    public void Render(GameEngine engine)
+    {
+        var app = engine.Application;
+        int width = Math.Max(1, app.ScreenWidth), height = Math.Max(1, app.ScreenHeight);
+        EnsureTarget(width, height);
+        float k = _scale;
+        _triangles = 0;
+
+        Raylib.BeginTextureMode(_target);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        _blendOff = false;
+        Rlgl.DisableBackfaceCulling();
+        var rendering = engine.Rendering;
+        var viewport = rendering.Viewport;
+        var camera = rendering.MainCamera;
+        Raylib.ClearBackground(camera is null ? RaylibColor.Black : Colors.ToRaylib(camera.BackgroundColor.WithAlpha((byte)255)));
+        if (camera is not null)
+        {
+            var worldToScreen = camera.WorldToScreenMatrix;
+            foreach (ref readonly var item in rendering.DrawList)
+            {
+                var before = _buffer.Vertices.Length;
+                if (item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!))
+                    ParticleDiscs.Append(item.Particles!, worldToScreen, k, _buffer);
+                else
+                    RenderGeometry.Append(item, worldToScreen, _buffer);
+                Appended(before);
+            }
+            var flash = camera.FlashColor;
+            if (flash.A > 0) FillRect(viewport, flash);
+            var bars = FrameLayout.Bars(width, height, viewport, _bars);
+            for (var i = 0; i < bars; i++) FillRect(_bars[i], EngineColor.Black);
+        }
+
+        foreach (ref readonly var item in engine.UI.DrawList)
+        {
+            if (item.Kind == UiDrawKind.Text)
+            {
+                Flush();
+                SetBlendOff(false);
+                _text.Draw(item, k);
+            }
+            else
+            {
+                var before = _buffer.Vertices.Length;
+                UiGeometry.Append(item, _buffer);
+                Appended(before);
+            }
+        }
+        Flush();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        LastTriangleCount = _triangles;
+    }
+
+    /// <summary>Draws the last rendered target over the whole current drawing surface (the window, or a capture target), unblended.</summary>
+    public void Present(int width, int height)
+    {
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RaylibColor.White);
+        Raylib.EndBlendMode();
+    }
+
+    private void FillRect(in Rect r, EngineColor color)
+    {
+        var before = _buffer.Vertices.Length;
+        var a = r.Min;
+        var c = r.Max;
+        _buffer.AddQuad(a, new Vector2(c.X, a.Y), c, new Vector2(a.X, c.Y), color);
+        Appended(before);
+    }
+
+    /// <summary>After an item's triangles went into the buffer from vertex <paramref name="before"/> on: split the pending run where the blending need changes.</summary>
+    private void Appended(int before)
+    {
+        var v = _buffer.Vertices;
+        if (v.Length == before) return;
+        var opaque = true;
+        for (var i = before; i < v.Length && opaque; i++) opaque = v[i].Color.A == 255;
+        if (before == _runStart) _runOpaque = opaque;
+        else if (opaque != _runOpaque)
+        {
+            SubmitRun(before);
+            _runOpaque = opaque;
+        }
+        if (v.Length >= FlushVertices) Flush();
+    }
+
+    private void SubmitRun(int end)
+    {
+        SetBlendOff(_runOpaque);
+        var run = _buffer.Vertices[_runStart..end];
+        TriangleSubmitter.Submit(run, _scale);
+        _triangles += run.Length / 3;
+        _runStart = end;
+    }
+
+    private void Flush()
+    {
+        if (_buffer.Vertices.Length > _runStart) SubmitRun(_buffer.Vertices.Length);
+        _buffer.Clear();
+        _runStart = 0;
+    }
+
+    private void SetBlendOff(bool off)
+    {
+        if (off == _blendOff) return;
+        _blendOff = off;
+        if (off)
+        {
+            Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+        }
+        else Raylib.BeginBlendMode(BlendMode.Alpha);
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        var scale = FrameLayout.ScaleFor(width, height, MaxSupersample);
+        if (_target.Id != 0 && _targetWidth == width && _targetHeight == height && _scale == scale) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(FrameLayout.TargetSide(width, scale), FrameLayout.TargetSide(height, scale));
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetWidth = width;
+        _targetHeight = height;
+        _scale = scale;
+        if (_target.Id == 0) Log.Error($"Could not make a {_target.Texture.Width}x{_target.Texture.Height} render target for a {width}x{height} window.");
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+}

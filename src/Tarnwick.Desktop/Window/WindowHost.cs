@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Tarnwick.Desktop.Audio;
+using Tarnwick.Desktop.Bench;
+using Tarnwick.Desktop.Input;
+using Tarnwick.Desktop.Logging;
+using Tarnwick.Desktop.Rendering;
+using Tarnwick.Desktop.Typography;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Desktop.Window;
+
+/// <summary>Exit codes of the executable.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int BadArguments = 2;
+    public const int ComponentExceptions = 3;
+    public const int NoWindow = 4;
+}
+
+/// <summary>
+/// The desktop window: a resizable 1280×720 Raylib window titled "Tarnwick", letterboxed by the
+/// engine's viewport to 16:9, vsync at 60 frames a second, F11 for a borderless full-screen window.
+/// <para>Each frame, in this order: F11; the window size into <c>engine.Application</c> (the
+/// viewport follows it); the OS's input into the engine (<see cref="InputFeeder"/>);
+/// <c>engine.Step</c> with the real frame time; the step's sounds (<see cref="AudioOutput"/>); the
+/// frame drawn into the render target (<see cref="FrameRenderer"/>); a screenshot if this is the
+/// last frame of a <c>--screenshot</c> run; the target shown in the window.</para>
+/// <para>Frames are drawn with 2× supersampling; when play stays below 55 frames a second (software
+/// GL, as under Xvfb) the host steps down to 1.5× and then 1× (<see cref="SlowFrameWatch"/>).
+/// Screenshots and the benchmark always draw at 2×.</para>
+/// <para>The run ends when the window is closed, the game quits, or <c>--seconds</c> of game time
+/// have passed (1 s by default with <c>--screenshot</c>). With <c>--bench-render</c> it draws the
+/// benchmark scene as fast as it can (no vsync) and prints one line of figures.</para>
+/// </summary>
+public static class WindowHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Tarnwick";
+
+    /// <summary>Default length of a screenshot run, in game seconds.</summary>
+    public const float ScreenshotSeconds = 1f;
+
+    /// <summary>Default length of the measured part of a benchmark, in seconds, and the warm-up before it.</summary>
+    public const float BenchSeconds = 3f, BenchWarmUpSeconds = 1f;
+
+    public static int Run(RunOptions options, TextWriter output, TextWriter errors)
+    {
+        var problem = DisplayProbe.Problem();
+        if (problem is not null)
+        {
+            errors.WriteLine(problem);
+            return ExitCodes.NoWindow;
+        }
+
+        using var engine = new GameEngine(new EngineOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            ConfigDirectory = options.ConfigDirectory,
+            DataDirectory = options.DataDirectory,
+        });
+        using var log = new LogSink(engine.Application.PersistentDataPath, errors);
+        HostScenes.Configure(engine);
+        GameBoot.ApplySettings(engine, options);
+        var scene = options.Scene ?? (options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
+        if (!engine.Scenes.HasScene(scene)) throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");
+
+        // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine("Could not open a window (no usable display or OpenGL). Pass --headless to run without one.");
+            return ExitCodes.NoWindow;
+        }
+        try
+        {
+            // Escape belongs to the game (it is the back button), not to Raylib's quit shortcut.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetTargetFPS(options.BenchRender ? 0 : 60);
+            Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scene {scene}, log {log.FilePath ?? "(none)"}.");
+
+            using var fonts = new FontLibrary(FontLibrary.BundledFolder);
+            using var renderer = new FrameRenderer(fonts);
+            using var audio = AudioOutput.Open();
+            var loop = new Loop(engine, renderer, audio);
+            loop.SyncWindowSize();
+            engine.Scenes.LoadSceneNow(scene);
+            GameBoot.AfterFirstScene(engine, options);
+
+            if (options.BenchRender)
+            {
+                var (fps, ms, alloc) = loop.Bench(options.Seconds ?? BenchSeconds, BenchWarmUpSeconds);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render_fps={fps:0.0} render_ms_per_frame={ms:0.00}"));
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"bench-render: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {renderer.Scale}x target, {renderer.LastTriangleCount} triangles a frame, {alloc:0} bytes allocated a frame"));
+            }
+            else
+            {
+                var seconds = options.Seconds ?? (options.Screenshot is not null ? ScreenshotSeconds : (float?)null);
+                loop.Play(seconds, options.Screenshot);
+                if (options.Screenshot is not null)
+                {
+                    if (!File.Exists(options.Screenshot)) { errors.WriteLine($"The screenshot '{options.Screenshot}' was not written."); return ExitCodes.NoWindow; }
+                    output.WriteLine($"screenshot: {options.Screenshot}");
+                }
+            }
+            return engine.ExceptionCount == 0 ? ExitCodes.Ok : ExitCodes.ComponentExceptions;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private sealed class Loop
+    {
+        private readonly GameEngine _engine;
+        private readonly FrameRenderer _renderer;
+        private readonly AudioOutput _audio;
+        private readonly InputFeeder _feeder = new();
+        private readonly RaylibInputDevice _device = new();
+
+        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio)
+        {
+            _engine = engine;
+            _renderer = renderer;
+            _audio = audio;
+        }
+
+        public void SyncWindowSize()
+        {
+            _engine.Application.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            _engine.Application.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        }
+
+        /// <summary>
+        /// One whole frame; true when the window or the game asked to close, or when this frame's
+        /// step reached <paramref name="limit"/> game seconds (then a <paramref name="screenshot"/> is taken of it).
+        /// </summary>
+        private bool Frame(float? limit = null, string? screenshot = null)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            SyncWindowSize();
+            _feeder.Feed(_device, _engine);
+            _engine.Step(Raylib.GetFrameTime());
+            _audio.Update(_engine.Audio);
+            _renderer.Render(_engine);
+            var done = limit is { } l && _engine.Time.GameTime >= l - 1e-4f;
+            if (done && screenshot is not null) Capture(screenshot);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            _renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+            return done || Raylib.WindowShouldClose() || _engine.Application.QuitRequested;
+        }
+
+        /// <summary>Plays until the window closes, the game quits or <paramref name="seconds"/> of game time have passed.</summary>
+        public void Play(float? seconds, string? screenshot)
+        {
+            // A paused game makes no game time: cap the frames so a timed run always ends.
+            var maxFrames = seconds is { } s ? (long)(s * 60f) * 4 + 600 : long.MaxValue;
+            var slow = new SlowFrameWatch();
+            for (long frame = 0; frame < maxFrames; frame++)
+            {
+                var last = frame == maxFrames - 1;
+                if (Frame(last ? 0f : seconds, screenshot)) return;
+                // A picture is taken at full quality however long it takes; play keeps its frame rate.
+                if (screenshot is null && _renderer.MaxSupersample > 1f && slow.IsTooSlow(Raylib.GetFrameTime()))
+                {
+                    var from = _renderer.MaxSupersample;
+                    _renderer.MaxSupersample = FrameLayout.StepDown(from);
+                    Log.Info($"Frames take {slow.MeanMilliseconds:0.0} ms with {from}x supersampling; drawing at {_renderer.MaxSupersample}x from now on.");
+                    slow = new SlowFrameWatch();
+                }
+            }
+        }
+
+        public (double Fps, double MsPerFrame, double AllocBytesPerFrame) Bench(float seconds, float warmUp)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < warmUp) if (Frame()) break;
+            var frames = 0;
+            var alloc = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                if (Frame()) break;
+                frames++;
+            }
+            var elapsed = clock.Elapsed.TotalSeconds;
+            alloc = GC.GetAllocatedBytesForCurrentThread() - alloc;
+            frames = Math.Max(frames, 1);
+            return (frames / elapsed, elapsed * 1000.0 / frames, alloc / (double)frames);
+        }
+
+        private void Capture(string path)
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            var target = Raylib.LoadRenderTexture(w, h);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Black);
+            _renderer.Present(w, h);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            // The target's alpha is not meaningful (see FrameRenderer); the picture is what the window shows.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (!Raylib.ExportImage(image, path)) Log.Error($"Could not write the screenshot '{path}'.");
+            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+}

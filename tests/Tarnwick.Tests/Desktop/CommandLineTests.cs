@@ -1,0 +1,59 @@
+using Tarnwick.Desktop;
+
+namespace Tarnwick.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static RunOptions Parse(params string[] args)
+    {
+        var options = new CommandLine().Parse(args, out var errors);
+        Assert.Empty(errors);
+        return Assert.IsType<RunOptions>(options);
+    }
+
+    [Fact]
+    public void No_arguments_open_the_window_with_defaults()
+    {
+        var o = Parse();
+        Assert.Equal(new RunOptions(), o);
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_run_options()
+    {
+        var o = Parse("--scene", "Demo", "--seed", "7", "--seconds", "2.5", "--screenshot", "shots/demo.png", "--bench-render");
+        Assert.Equal("Demo", o.Scene);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal(2.5f, o.Seconds);
+        Assert.True(o.BenchRender);
+        Assert.False(o.Headless);
+        // Resolved against the working directory at once, so a later change of directory cannot move the file.
+        Assert.Equal(Path.GetFullPath("shots/demo.png"), o.Screenshot);
+        Assert.True(Path.IsPathRooted(o.Screenshot));
+    }
+
+    [Fact]
+    public void Headless_keeps_its_meaning()
+    {
+        var o = Parse("--headless", "--seconds", "5", "--scene", "Sandbox");
+        Assert.True(o.Headless);
+        Assert.Equal(5f, o.Seconds);
+        Assert.Null(o.Screenshot);
+    }
+
+    [Theory]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--seconds -3", "--seconds")]
+    [InlineData("--seconds soon", "soon")]
+    [InlineData("--seed x", "x")]
+    [InlineData("--headless --screenshot a.png", "--headless")]
+    [InlineData("--headless --bench-render", "--headless")]
+    [InlineData("--frobnicate", "--frobnicate")]
+    public void Bad_arguments_are_refused_with_a_reason(string args, string mentioned)
+    {
+        var options = new CommandLine().Parse(args.Split(' '), out var errors);
+        Assert.Null(options);
+        Assert.NotEmpty(errors);
+        Assert.Contains(errors, e => e.Contains(mentioned, StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Tarnwick.Desktop.Window;
+
+namespace Tarnwick.Tests.Desktop;
+
+/// <summary>
+/// The real built host, started as a process: under a virtual screen (xvfb-run) it opens its
+/// window, plays the demo and saves a screenshot; without a display it refuses cleanly. CI
+/// installs Xvfb, so there these run (and fail if it is missing); elsewhere without xvfb-run the
+/// window tests are skipped.
+/// </summary>
+public class WindowSmokeTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    /// <summary>The host's own build output, of the same configuration as these tests.</summary>
+    private static string HostDll()
+    {
+        var testDir = new DirectoryInfo(AppContext.BaseDirectory);
+        var configuration = testDir.Parent!.Name;
+        var root = testDir;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Tarnwick.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        var dll = Path.Combine(root.FullName, "src", "Tarnwick.Desktop", "bin", configuration, "net10.0", "Tarnwick.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the host is not built at {dll}");
+        return dll;
+    }
+
+    private static string? XvfbRun() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+
+    private sealed record Result(int ExitCode, string Output, string Errors);
+
+    private static Result Start(string program, IEnumerable<string> args, string folder, bool withDisplay = true)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["TARNWICK_CONFIG_DIR"] = Path.Combine(folder, "config");
+        psi.Environment["TARNWICK_DATA_DIR"] = Path.Combine(folder, "data");
+        if (!withDisplay) psi.Environment.Remove("DISPLAY");
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Limit))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} did not finish within {Limit.TotalSeconds} s");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.Result, errors.Result);
+    }
+
+    private static Result UnderXvfb(string folder, params string[] hostArgs)
+    {
+        var xvfb = XvfbRun();
+        const string missing = "xvfb-run is not installed (apt-get install xvfb xauth libgl1 libgl1-mesa-dri), so the window cannot be opened on a virtual screen here.";
+        // CI installs Xvfb itself (.ci/run): there a missing xvfb-run is a broken set-up, not a reason to skip.
+        if (xvfb is null && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(missing);
+        Skip.If(xvfb is null, missing);
+        var args = new List<string> { "-a", "-s", $"-screen 0 {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}x24", "dotnet", HostDll() };
+        args.AddRange(hostArgs);
+        return Start(xvfb!, args, folder);
+    }
+
+    [SkippableFact]
+    public void The_demo_opens_in_a_window_and_its_screenshot_is_a_full_picture()
+    {
+        var folder = TestEngine.NewTempDir();
+        var shot = Path.Combine(folder, "shots", "demo.png");
+        var run = UnderXvfb(folder, "--scene", "Demo", "--seconds", "1", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains($"screenshot: {shot}", run.Output);
+        Assert.True(File.Exists(shot));
+        var png = PngFile.Read(shot);
+        Assert.Equal(WindowHost.DefaultWidth, png.Width);
+        Assert.Equal(WindowHost.DefaultHeight, png.Height);
+        // A gradient sky, hills, a figure, sparks and text give thousands of colours; a blank or broken frame gives a handful.
+        var counts = png.Pixels.GroupBy(p => p).Select(g => g.Count()).ToArray();
+        Assert.True(counts.Length > 2000, $"only {counts.Length} distinct colours");
+        Assert.True(counts.Max() < png.Pixels.Length / 4, "one colour covers a quarter of the picture");
+        var log = File.ReadAllText(Path.Combine(folder, "data", "tarnwick.log"));
+        Assert.Contains("scene Demo", log);
+    }
+
+    [SkippableFact]
+    public void The_render_benchmark_prints_its_figures_line()
+    {
+        var folder = TestEngine.NewTempDir();
+        var run = UnderXvfb(folder, "--bench-render", "--seconds", "0.5");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var m = Regex.Match(run.Output, @"^render_fps=(\d+\.\d) render_ms_per_frame=(\d+\.\d\d)$", RegexOptions.Multiline);
+        Assert.True(m.Success, run.Output);
+        var fps = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        var ms = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(fps > 0);
+        Assert.Equal(1000.0 / fps, ms, 0.05 * ms + 0.1);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_clearly_headless_still_runs_and_bad_arguments_exit_2()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = TestEngine.NewTempDir();
+        var dll = HostDll();
+
+        var window = Start("dotnet", new[] { dll, "--scene", "Demo" }, folder, withDisplay: false);
+        Assert.Equal(ExitCodes.NoWindow, window.ExitCode);
+        Assert.Contains("DISPLAY", window.Errors);
+        Assert.Contains("--headless", window.Errors);
+
+        var headless = Start("dotnet", new[] { dll, "--headless", "--seconds", "1", "--seed", "4" }, folder, withDisplay: false);
+        Assert.Equal(0, headless.ExitCode);
+        Assert.Contains("\"seed\":4", headless.Output);
+
+        var bad = Start("dotnet", new[] { dll, "--seconds", "soon" }, folder, withDisplay: false);
+        Assert.Equal(ExitCodes.BadArguments, bad.ExitCode);
+        Assert.Contains("soon", bad.Errors);
+    }
+}
