@@ -281,7 +281,7 @@ public static class HelmetArt
         var wide = p.H.Variant == 1;
         var half = wide ? 0.95f : 0.8f;
         // The brim tips up at the front a little, so the face stays in the light.
-        Vector2 Tilt(Vector2 q) => new(q.X, q.Y + q.X * 0.07f);
+        Vector2 Tilt(Vector2 q) => new(q.X, q.Y + 0.05f + q.X * 0.07f);
         var top = Curve(V(-half, 0.1f), V(0f, 0.32f), V(half, 0.1f), 12).Select(Tilt);
         var bottom = Curve(V(half, 0.02f), V(0f, 0.16f), V(-half, 0.02f), 12).Select(Tilt);
         var dome = Join(Arc(V(0f, 0.2f), 0.45f, 0.44f, 0f, 180f, 16)).Select(Tilt);
