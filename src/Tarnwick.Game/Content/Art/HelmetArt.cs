@@ -270,8 +270,8 @@ public static class HelmetArt
                 p.Shell(OpenShell());
                 p.Gleam(from: 55f, to: 100f);
                 p.TrimBand(Band(brow, 0.1f));
-                p.Flat(p.Trim, Taper(Spine(V(0.02f, 0.66f), V(0.02f, 0.74f), V(0.02f, 0.82f), 4), 0.07f, 0.07f, point: false));
-                p.Disc(p.TrimLight, V(0.02f, 0.86f), 0.075f);
+                p.Piece(p.TrimDark, p.TrimLight, new[] { V(-0.06f, 0.64f), V(0.1f, 0.64f), V(0.06f, 0.78f), V(-0.02f, 0.78f) }, 0f);
+                p.Disc(p.TrimLight, V(0.02f, 0.84f), 0.09f);
                 break;
         }
     }
@@ -365,42 +365,45 @@ public static class HelmetArt
 
     private static void Great(Pen p)
     {
-        Vector2[] body = p.H.Variant switch
+        // The face plate bulges to a ridge at the sight; the back falls straight to the neck.
+        var front = new[] { V(0.56f, -0.58f), V(0.63f, -0.2f), V(0.67f, 0.08f) };
+        var back = new[] { V(-0.61f, 0.3f), V(-0.63f, -0.1f), V(-0.6f, -0.58f) };
+        var bottom = Curve(V(-0.6f, -0.58f), V(0f, -0.52f), V(0.56f, -0.58f), 6);
+        IEnumerable<Vector2> top = p.H.Variant switch
         {
             // Flat-topped barrel.
-            0 => Join(new[] { V(0.62f, -0.56f), V(0.62f, 0.44f) }, Arc(V(0.48f, 0.44f), 0.14f, 0.14f, 0f, 90f, 4), Arc(V(-0.46f, 0.44f), 0.14f, 0.14f, 90f, 180f, 4), new[] { V(-0.6f, -0.56f) }),
+            0 => Join(new[] { V(0.64f, 0.42f) }, Arc(V(0.5f, 0.44f), 0.14f, 0.14f, 0f, 90f, 4), Arc(V(-0.47f, 0.44f), 0.14f, 0.14f, 90f, 180f, 4)),
             // Sugarloaf: the crown rises to a rounded point.
-            1 => Join(new[] { V(0.62f, -0.56f), V(0.62f, 0.22f) }, Curve(V(0.62f, 0.22f), V(0.52f, 0.74f), V(0f, 0.8f), 8), Curve(V(0f, 0.8f), V(-0.52f, 0.74f), V(-0.6f, 0.22f), 8), new[] { V(-0.6f, -0.56f) }),
-            // Frog-mouthed: the face plate juts forward under the sight.
-            2 => Join(new[] { V(0.56f, -0.56f), V(0.66f, -0.06f), V(0.6f, 0.04f) }, Arc(V(0f, 0.06f), 0.6f, 0.6f, 8f, 180f, 16), new[] { V(-0.6f, -0.56f) }),
-            _ => Join(new[] { V(0.62f, -0.56f), V(0.62f, 0.38f) }, Curve(V(0.62f, 0.38f), V(0.58f, 0.62f), V(0f, 0.64f), 6), Curve(V(0f, 0.64f), V(-0.58f, 0.62f), V(-0.6f, 0.38f), 6), new[] { V(-0.6f, -0.56f) }),
+            1 => Join(Curve(V(0.64f, 0.26f), V(0.54f, 0.74f), V(0f, 0.82f), 8), Curve(V(0f, 0.82f), V(-0.54f, 0.74f), V(-0.61f, 0.26f), 8)),
+            // A low round crown under a coronet.
+            2 => Join(Curve(V(0.64f, 0.3f), V(0.6f, 0.62f), V(0f, 0.64f), 6), Curve(V(0f, 0.64f), V(-0.6f, 0.62f), V(-0.61f, 0.3f), 6)),
+            _ => Join(Curve(V(0.64f, 0.38f), V(0.6f, 0.62f), V(0f, 0.64f), 6), Curve(V(0f, 0.64f), V(-0.6f, 0.62f), V(-0.61f, 0.38f), 6)),
         };
+        var body = Join(front, top, back, bottom);
         if (p.H.Variant == 3)
             foreach (var x in new[] { -0.34f, 0f, 0.34f })
-                p.Piece(p.TrimDark, p.Trim, new[] { V(x - 0.09f, 0.58f), V(x + 0.02f, 0.86f), V(x + 0.09f, 0.58f) });
+                p.Piece(p.TrimDark, p.Trim, new[] { V(x - 0.09f, 0.58f), V(x + 0.02f, 0.88f), V(x + 0.09f, 0.58f) });
         if (p.H.Variant == 2)
-        {
-            // A coronet of gold round the crown.
-            p.Piece(p.TrimDark, p.TrimLight, Join(new[] { V(-0.5f, 0.42f), V(-0.46f, 0.8f), V(-0.28f, 0.6f), V(-0.04f, 0.9f), V(0.2f, 0.62f), V(0.42f, 0.82f), V(0.48f, 0.42f) }));
-        }
+            p.Piece(p.TrimDark, p.TrimLight, new[] { V(-0.5f, 0.42f), V(-0.46f, 0.8f), V(-0.28f, 0.6f), V(-0.04f, 0.9f), V(0.2f, 0.62f), V(0.42f, 0.82f), V(0.48f, 0.42f) });
         p.Shell(body, 85f);
         p.Gleam(0.42f, 65f, 112f, V(0f, 0.1f), 0.09f);
-        // Brow band and the cross that runs down the face.
-        var brow = new[] { V(-0.6f, 0.2f), V(0.63f, 0.2f) };
+        // The ridge line down the face, lit on its upper side.
+        p.Stroke(Color.Lerp(p.Main, Ink, 0.25f), 0.035f, V(0.5f, 0.3f), V(0.55f, 0.08f), V(0.52f, -0.2f), V(0.47f, -0.52f));
+        var brow = new[] { V(-0.62f, 0.2f), V(0.66f, 0.2f) };
         p.TrimBand(Band(brow, 0.1f));
-        var slitGlow = p.H.Variant == 3;
-        p.Fill(Ink, new[] { V(0.08f, 0.02f), V(0.66f, 0.02f), V(0.66f, 0.15f), V(0.08f, 0.15f) });
-        if (slitGlow) p.Fill(Color.FromHex("#ff4a3a"), new[] { V(0.14f, 0.06f), V(0.64f, 0.06f), V(0.64f, 0.11f), V(0.14f, 0.11f) });
-        p.TrimBand(new[] { V(0.3f, 0.02f), V(0.42f, 0.02f), V(0.42f, -0.56f), V(0.3f, -0.56f) });
-        // Breaths: a few holes below the sight.
-        for (var i = 0; i < 3; i++) p.Dot(Ink, V(0.52f + (i % 2) * 0.06f, -0.16f - i * 0.1f), 0.03f);
+        // The sight cuts through to the front; behind it, darkness (or a glow).
+        p.Fill(Ink, new[] { V(0.06f, 0.02f), V(0.68f, 0.04f), V(0.7f, 0.15f), V(0.06f, 0.15f) });
+        if (p.H.Variant == 3) p.Fill(Color.FromHex("#ff4a3a"), new[] { V(0.12f, 0.065f), V(0.66f, 0.075f), V(0.66f, 0.11f), V(0.12f, 0.11f) });
+        // The strip that runs down over the nose, along the ridge.
+        p.TrimBand(new[] { V(0.5f, 0.02f), V(0.66f, 0.02f), V(0.6f, -0.3f), V(0.56f, -0.56f), V(0.44f, -0.54f), V(0.48f, -0.3f) });
+        for (var i = 0; i < 3; i++) p.Dot(Ink, V(0.34f + (i % 2) * 0.06f, -0.16f - i * 0.1f), 0.03f);
         if (p.H.Variant == 0)
         {
-            p.TrimBand(Band(new[] { V(-0.6f, 0.46f), V(0.62f, 0.46f) }, 0.08f));
+            p.TrimBand(Band(new[] { V(-0.6f, 0.46f), V(0.63f, 0.46f) }, 0.08f));
             p.Rivets(brow, 6, 0.05f);
         }
         if (p.H.Variant == 2) p.Gem(Palette.Blood, V(-0.04f, 0.5f), 0.07f);
-        p.Stroke(Color.Lerp(p.Main, Ink, 0.2f), 0.04f, V(-0.6f, -0.46f), V(0.6f, -0.46f));
+        p.Stroke(Color.Lerp(p.Main, Ink, 0.2f), 0.04f, Curve(V(-0.58f, -0.48f), V(0f, -0.42f), V(0.5f, -0.48f), 6));
     }
 
     private static void Crested(Pen p)
@@ -410,7 +413,7 @@ public static class HelmetArt
         {
             case 0: // a legionary's helm: a transverse brush crest, cheek plate and neck guard
             {
-                p.Shell(new[] { V(-0.44f, 0.0f), V(-0.8f, -0.16f), V(-0.76f, -0.24f), V(-0.4f, -0.2f) });
+                p.Shell(new[] { V(-0.44f, 0.0f), V(-0.66f, -0.14f), V(-0.68f, -0.24f), V(-0.42f, -0.2f) });
                 p.Shell(Join(Arc(V(0.02f, -0.1f), 0.15f, 0.3f, 190f, 350f, 8), new[] { V(0.16f, 0.14f), V(-0.14f, 0.12f) }));
                 var crest = Join(Arc(Vector2.Zero, 0.86f, 0.86f, 32f, 158f, 14), Arc(Vector2.Zero, 0.52f, 0.52f, 158f, 32f, 10));
                 p.Piece(p.TrimDark, p.TrimLight, crest, 90f);
@@ -488,7 +491,7 @@ public static class HelmetArt
                 var near = Taper(Spine(V(0.22f, 0.38f), V(0.66f, 0.5f), V(0.7f, 1.0f), 10), 0.24f, 0f);
                 p.Piece(hornDark, hornLight, near, 20f);
                 p.Stroke(hornDark, 0.03f, V(0.38f, 0.32f), V(0.36f, 0.52f));
-                p.Flat(p.Main, Taper(Spine(V(0.18f, 0.22f), V(0.22f, 0.36f), V(0.28f, 0.5f), 4), 0.16f, 0.14f, point: false));
+                p.Stroke(hornDark, 0.03f, V(0.56f, 0.5f), V(0.5f, 0.64f));
                 break;
             }
             case 1: // a ram's helm: a heavy horn curled round the ear
@@ -603,7 +606,7 @@ public static class HelmetArt
         {
             case 1:
                 // A healer's cross on the side.
-                p.Stroke(p.Trim, 0.1f, Join(new[] { V(0.2f, 0.22f) }, Curve(V(0.2f, 0.22f), V(0.44f, 0.36f), V(0.5f, 0.2f), 4)));
+                p.Stroke(p.Trim, 0.07f, Join(new[] { V(0.46f, 0.24f) }, Curve(V(0.08f, 0.2f), V(-0.08f, -0.2f), V(0.18f, -0.52f), 6)));
                 p.Flat(p.Trim, new[] { V(-0.38f, 0.22f), V(-0.28f, 0.22f), V(-0.28f, 0.08f), V(-0.14f, 0.08f), V(-0.14f, -0.02f), V(-0.28f, -0.02f), V(-0.28f, -0.16f), V(-0.38f, -0.16f), V(-0.38f, -0.02f), V(-0.52f, -0.02f), V(-0.52f, 0.08f), V(-0.38f, 0.08f) });
                 break;
             case 2:
@@ -672,19 +675,15 @@ public static class HelmetArt
         }
         var shell = Join(Arc(Vector2.Zero, 0.58f, 0.58f, 30f, 194f, 16), Brow(0.58f, 30f, 194f));
         p.Shell(shell);
-        // The skull's face looks forward over the wearer's brow: snout, socket, teeth.
-        var snout = new[] { V(0.42f, 0.46f), V(0.72f, 0.38f), V(0.74f, 0.2f), V(0.36f, 0.18f) };
+        // The skull's face looks forward over the wearer's brow: snout, socket, fangs.
+        var snout = Join(new[] { V(0.36f, 0.5f) }, Curve(V(0.36f, 0.5f), V(0.7f, 0.46f), V(0.78f, 0.3f), 6), new[] { V(0.76f, 0.2f), V(0.34f, 0.18f) });
+        foreach (var (x, len) in new[] { (0.66f, 0.14f), (0.46f, 0.1f) })
+            p.Flat(p.Light, new[] { V(x - 0.04f, 0.22f), V(x + 0.04f, 0.22f), V(x + 0.005f, 0.2f - len) });
         p.Shell(snout, 90f);
-        var teeth = p.Light;
-        for (var i = 0; i < 4; i++)
-        {
-            var x = 0.42f + i * 0.08f;
-            p.Flat(teeth, new[] { V(x, 0.2f), V(x + 0.07f, 0.2f), V(x + 0.05f, 0.12f), V(x + 0.015f, 0.12f) });
-        }
-        var socket = Join(Arc(V(0.26f, 0.36f), 0.12f, 0.1f, 0f, 360f, 12));
-        p.Fill(Ink, socket);
-        if (red) p.Dot(Color.FromHex("#ffd84a"), V(0.28f, 0.36f), 0.05f);
-        p.Fill(Ink, new[] { V(0.6f, 0.36f), V(0.66f, 0.3f), V(0.58f, 0.28f) });
+        for (var i = 0; i < 4; i++) p.Stroke(p.Mark, 0.02f, V(0.42f + i * 0.09f, 0.2f), V(0.42f + i * 0.09f, 0.26f));
+        p.Fill(Ink, Join(Arc(V(0.2f, 0.36f), 0.13f, 0.11f, 0f, 360f, 12)));
+        if (red) p.Dot(Color.FromHex("#ffd84a"), V(0.22f, 0.36f), 0.055f);
+        p.Fill(Ink, new[] { V(0.66f, 0.4f), V(0.72f, 0.32f), V(0.62f, 0.3f) });
         p.Stroke(p.Mark, 0.03f, V(-0.2f, 0.56f), V(-0.12f, 0.42f), V(-0.22f, 0.3f), V(-0.14f, 0.16f));
         p.Stroke(p.Mark, 0.03f, V(0.08f, 0.12f), V(0.0f, 0.26f));
         p.Gleam(0.44f, 80f, 130f, default, 0.07f);
@@ -737,7 +736,7 @@ public static class HelmetArt
         if (sacred)
         {
             p.TrimBand(Band(Curve(back, V(0f, 0.12f), front, 8).ToArray(), 0.08f));
-            Feather(p, V(0.34f, 0.36f), V(0.1f, 1.06f), Color.FromHex("#f4f1ea"), 0.16f);
+            Feather(p, V(0.36f, 0.34f), V(0.3f, 1.12f), Color.FromHex("#f4f1ea"), 0.24f);
             p.Disc(p.Trim, V(0.4f, 0.34f), 0.13f);
             p.Gem(Palette.Blood, V(0.4f, 0.34f), 0.08f);
         }
