@@ -190,8 +190,6 @@ public static class HelmetArt
             TrimLight = Color.Lerp(h.Trim, Color.White, 0.3f);
         }
 
-        public bool Metal => H.Material is HelmetMaterial.Iron or HelmetMaterial.Bronze or HelmetMaterial.Steel or HelmetMaterial.Gold or HelmetMaterial.Blackened;
-
         /// <summary>The main piece in the helmet's own material, shaded dark below and light above.</summary>
         public Pen Shell(IEnumerable<Vector2> pts, float angle = 80f) { B.Outline(Ink, Line).Gradient(Dark, Light, angle).Polygon(pts); return this; }
 
