@@ -233,9 +233,10 @@ public static class WeaponArt
             }
             case BladeShape.Broad:
             {
-                // A red tassel tied under the blade streams back over the shaft.
+                // A red tassel tied under the blade, its strands swept back by the throw.
                 b.Gradient(Palette.BloodDark, Color.FromHex("#e0403a"), 90f)
-                 .Polygon(new(0.04f, -0.03f), new(-0.1f, -0.12f), new(-0.38f, -0.3f), new(-0.3f, -0.17f), new(-0.42f, -0.18f), new(-0.14f, -0.04f));
+                 .Polygon(new(-0.02f, -0.07f), new(-0.3f, -0.3f), new(-0.2f, -0.31f), new(-0.26f, -0.4f), new(-0.12f, -0.32f), new(-0.1f, -0.42f), new(0.04f, -0.08f));
+                b.Fill(Palette.Gold).Circle(new(0.01f, -0.07f), 0.045f);
                 Socket(b, socketMetal, 0.18f);
                 var up = new Vector2[] { new(0.12f, 0.08f), new(0.2f, 0.2f), new(0.1f, 0.34f), new(0.36f, 0.25f), new(0.52f, 0.17f), new(1.14f, 0f) };
                 Faceted(b, up, Mirror(up), metal, 0.4f);
