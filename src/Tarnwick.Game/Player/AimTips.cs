@@ -31,6 +31,8 @@ public sealed class AimTips : Behaviour
     public bool use_red_line;
     public int shield_layer;
 
+    private int _solidMask = Physics2D.DefaultRaycastLayers;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -41,6 +43,7 @@ public sealed class AimTips : Behaviour
     protected override void Start()
     {
         shield_layer = Layers.NameToLayer(GameLayers.Shield);
+        _solidMask = shield_layer < 0 ? Physics2D.DefaultRaycastLayers : Physics2D.DefaultRaycastLayers & ~(1 << shield_layer);
         SetMode();
     }
 
@@ -182,9 +185,11 @@ public sealed class AimTips : Behaviour
             p.Transform.Position = pos;
             if (use_red_line) p.Transform.Rotation = MathF.Atan2(v.Y - t * g, v.X) * Mathf.Rad2Deg;
             p.SetActive(true);
-            // A point inside anything but a shield ends the row there.
-            var inside = Engine.Physics.OverlapPoint(pos, Physics2D.DefaultRaycastLayers);
-            if (inside is not null && inside.GameObject.Layer != shield_layer)
+            // A point inside anything but a shield ends the row there. Shields are left out of the
+            // query rather than tested after it: the query names one collider, and a shield held in
+            // front of a body must not hide the body behind it.
+            var inside = Engine.Physics.OverlapPoint(pos, _solidMask);
+            if (inside is not null)
             {
                 cut = true;
                 p.SetActive(false);

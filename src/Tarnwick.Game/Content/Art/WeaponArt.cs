@@ -15,18 +15,114 @@ public static class WeaponArt
 
     private static SpriteBuilder Start(string name) => new SpriteBuilder(name).Outline(Palette.Outline, Palette.OutlineWidth * 0.8f);
 
+    /// <summary>How a spear's shaft is dressed: the wood is the same, the bindings tell the spears apart.</summary>
+    private enum ShaftDress { GripWrap, Bindings, Spiral, Hazard, Runes, Rope }
+
+    private enum ButtEnd { Cap, Spike, Ball, Shard }
+
+    private const float ShaftThickness = 0.12f;
+
     public static Sprite SpearShaft(int id)
     {
         lock (Shafts)
         {
             if (Shafts.TryGetValue(id, out var s)) return s;
             var info = SpearCatalog.Get(id);
-            var b = Start($"spear_shaft_{id}")
-                .Gradient(info.Shaft, Color.Lerp(info.Shaft, Color.White, 0.25f), 90f)
-                .RoundedBox(Vector2.Zero, new Vector2(SpearHalfLength * 2f, 0.11f), 0.05f)
-                .NoOutline().Fill(info.Accent)
-                .Box(new Vector2(-0.35f, 0f), new Vector2(0.28f, 0.14f))
-                .Box(new Vector2(-SpearHalfLength + 0.12f, 0f), new Vector2(0.16f, 0.14f));
+            var (dress, butt) = info.Blade switch
+            {
+                BladeShape.Leaf => (ShaftDress.GripWrap, ButtEnd.Cap),
+                BladeShape.Barbed => (ShaftDress.Bindings, ButtEnd.Spike),
+                BladeShape.Flame => (ShaftDress.Bindings, ButtEnd.Cap),
+                BladeShape.Crystal => (ShaftDress.Bindings, ButtEnd.Shard),
+                BladeShape.Serpent => (ShaftDress.Spiral, ButtEnd.Ball),
+                BladeShape.Bulb => (ShaftDress.Hazard, ButtEnd.Cap),
+                BladeShape.Broad => (ShaftDress.Bindings, ButtEnd.Spike),
+                BladeShape.Glaive => (ShaftDress.GripWrap, ButtEnd.Spike),
+                BladeShape.Lance => (ShaftDress.Spiral, ButtEnd.Cap),
+                BladeShape.Trident => (ShaftDress.Bindings, ButtEnd.Ball),
+                BladeShape.Sun => (ShaftDress.GripWrap, ButtEnd.Ball),
+                BladeShape.Void => (ShaftDress.Runes, ButtEnd.Shard),
+                BladeShape.Training => (ShaftDress.Rope, ButtEnd.Ball),
+                BladeShape.Obsidian => (ShaftDress.Bindings, ButtEnd.Shard),
+                _ => (ShaftDress.Runes, ButtEnd.Spike),
+            };
+            var wood = info.Shaft;
+            var woodDark = Color.Lerp(wood, Palette.Outline, 0.3f);
+            var woodLight = Color.Lerp(wood, Color.White, 0.28f);
+            var accent = info.Accent;
+            var accentDark = Color.Lerp(accent, Palette.Outline, 0.35f);
+            var metal = info.Blade == BladeShape.Training ? Color.FromHex("#e8dcc0") : info.Metal;
+            const float h = ShaftThickness / 2f;
+            const float end = SpearHalfLength - 0.02f;
+            var b = Start($"spear_shaft_{id}");
+
+            // The butt goes under the shaft's end so the shaft's outline crosses it.
+            var metalDark = Color.Lerp(metal, Palette.Outline, 0.35f);
+            var metalLight = Color.Lerp(metal, Color.White, 0.4f);
+            switch (butt)
+            {
+                case ButtEnd.Spike:
+                    b.Gradient(metalDark, metalLight, 90f).Polygon(new(-end + 0.02f, h + 0.02f), new(-end - 0.3f, 0f), new(-end + 0.02f, -h - 0.02f));
+                    break;
+                case ButtEnd.Ball:
+                    b.Gradient(metalDark, metalLight, 90f).Circle(new(-end - 0.02f, 0f), 0.095f);
+                    break;
+                case ButtEnd.Shard:
+                    b.Gradient(Color.Lerp(accent, Palette.Outline, 0.2f), Color.Lerp(accent, Color.White, 0.3f), 90f)
+                        .Polygon(new(-end + 0.06f, h + 0.01f), new(-end - 0.08f, 0.1f), new(-end - 0.28f, 0f), new(-end - 0.08f, -0.1f), new(-end + 0.06f, -h - 0.01f));
+                    break;
+            }
+
+            b.Gradient(woodDark, woodLight, 90f).RoundedBox(Vector2.Zero, new Vector2(end * 2f, ShaftThickness), h);
+            b.NoOutline().Fill(Color.White.WithAlpha(0.2f)).Line(new(-end + 0.1f, h * 0.45f), new(end - 0.1f, h * 0.45f), 0.022f);
+            var thin = Palette.OutlineWidth * 0.55f;
+            void Ring(float x, float w, Color c) =>
+                b.Outline(Palette.Outline, thin).Gradient(Color.Lerp(c, Palette.Outline, 0.3f), Color.Lerp(c, Color.White, 0.25f), 90f)
+                 .Box(new(x, 0f), new(w, ShaftThickness + 0.035f));
+            switch (dress)
+            {
+                case ShaftDress.GripWrap:
+                    // Leather round the rear hand, wound on the slant.
+                    b.Outline(Palette.Outline, thin).Fill(accent).Box(new(-0.35f, 0f), new(0.5f, ShaftThickness + 0.025f));
+                    for (var x = -0.58f; x < -0.12f; x += 0.085f)
+                        b.NoOutline().Fill(accentDark).Polygon(new(x, -h - 0.01f), new(x + 0.03f, -h - 0.01f), new(x + 0.07f, h + 0.01f), new(x + 0.04f, h + 0.01f));
+                    Ring(0.42f, 0.07f, accent);
+                    break;
+                case ShaftDress.Bindings:
+                    foreach (var x in new[] { -0.62f, -0.5f, 0.3f, 0.42f, 0.86f }) Ring(x, 0.06f, accent);
+                    break;
+                case ShaftDress.Spiral:
+                    for (var x = -end + 0.12f; x < end - 0.2f; x += 0.2f)
+                        b.NoOutline().Fill(accent.WithAlpha(0.85f)).Polygon(new(x, -h), new(x + 0.07f, -h), new(x + 0.15f, h), new(x + 0.08f, h));
+                    break;
+                case ShaftDress.Hazard:
+                    b.Outline(Palette.Outline, thin).Fill(Palette.Outline).Box(new(0.82f, 0f), new(0.5f, ShaftThickness + 0.02f));
+                    for (var x = 0.6f; x < 1.04f; x += 0.13f)
+                        b.NoOutline().Fill(accent).Polygon(new(x, -h), new(x + 0.06f, -h), new(x + 0.12f, h), new(x + 0.06f, h));
+                    Ring(-0.35f, 0.4f, Color.Lerp(wood, Palette.Outline, 0.45f));
+                    break;
+                case ShaftDress.Runes:
+                    // Marks that glow along the wood.
+                    for (var i = 0; i < 6; i++)
+                    {
+                        var x = -0.95f + i * 0.36f;
+                        b.NoOutline().Fill(accent.WithAlpha(0.9f)).Box(new(x, 0f), new(0.09f, 0.035f))
+                         .Circle(new(x + 0.12f, 0f), 0.022f);
+                    }
+                    Ring(-0.35f, 0.42f, Color.Lerp(accent, Palette.Outline, 0.55f));
+                    break;
+                case ShaftDress.Rope:
+                    foreach (var x in new[] { -0.4f, 0.45f })
+                    {
+                        Ring(x, 0.16f, accent);
+                        b.NoOutline().Fill(accentDark).Line(new(x - 0.05f, -h), new(x + 0.01f, h), 0.018f).Line(new(x + 0.02f, -h), new(x + 0.08f, h), 0.018f);
+                    }
+                    break;
+            }
+            if (butt == ButtEnd.Cap)
+                b.Outline(Palette.Outline, Palette.OutlineWidth * 0.8f).Gradient(metalDark, metalLight, 90f).RoundedBox(new(-end + 0.05f, 0f), new(0.16f, ShaftThickness + 0.05f), 0.04f);
+            // The socket collar: where blade and shaft meet.
+            b.Outline(Palette.Outline, Palette.OutlineWidth * 0.8f).Gradient(metalDark, metalLight, 90f).RoundedBox(new(end - 0.1f, 0f), new(0.14f, ShaftThickness + 0.05f), 0.03f);
             s = b.Pivot(Vector2.Zero).Build();
             Shafts[id] = s;
             return s;
@@ -39,71 +135,227 @@ public static class WeaponArt
         lock (Blades)
         {
             if (Blades.TryGetValue(id, out var s)) return s;
-            var info = SpearCatalog.Get(id);
-            var light = Color.Lerp(info.Metal, Color.White, 0.45f);
-            var b = Start($"spear_blade_{id}").Gradient(info.Metal, light, 90f);
-            switch (info.Blade)
-            {
-                case BladeShape.Barbed:
-                    b.Polygon(new(0f, 0.1f), new(0.5f, 0.14f), new(0.62f, 0.26f), new(0.72f, 0.08f), new(1.0f, 0f), new(0.72f, -0.08f), new(0.62f, -0.26f), new(0.5f, -0.14f), new(0f, -0.1f));
-                    break;
-                case BladeShape.Flame:
-                    b.Polygon(new(0f, 0.12f), new(0.3f, 0.22f), new(0.45f, 0.1f), new(0.62f, 0.2f), new(1.0f, 0f), new(0.62f, -0.2f), new(0.45f, -0.1f), new(0.3f, -0.22f), new(0f, -0.12f));
-                    b.NoOutline().Fill(info.Accent).Polygon(new(0.15f, 0.05f), new(0.55f, 0.07f), new(0.8f, 0f), new(0.55f, -0.07f), new(0.15f, -0.05f));
-                    break;
-                case BladeShape.Crystal:
-                    b.Polygon(new(0f, 0.09f), new(0.35f, 0.22f), new(1.05f, 0f), new(0.35f, -0.22f), new(0f, -0.09f));
-                    b.NoOutline().Fill(Color.White.WithAlpha(0.75f)).Polygon(new(0.35f, 0.16f), new(0.8f, 0.02f), new(0.35f, 0.02f));
-                    break;
-                case BladeShape.Serpent:
-                    b.Polygon(new(0f, 0.1f), new(0.25f, 0.2f), new(0.5f, 0.05f), new(0.75f, 0.16f), new(1.0f, 0f), new(0.7f, -0.05f), new(0.45f, -0.18f), new(0.2f, -0.05f), new(0f, -0.1f));
-                    break;
-                case BladeShape.Bulb:
-                    b.Ellipse(new(0.35f, 0f), new(0.34f, 0.22f)).Polygon(new(0.6f, 0.1f), new(0.95f, 0f), new(0.6f, -0.1f));
-                    b.NoOutline().Fill(info.Accent).Circle(new(0.35f, 0f), 0.1f);
-                    break;
-                case BladeShape.Broad:
-                    b.Polygon(new(0f, 0.12f), new(0.2f, 0.34f), new(0.55f, 0.26f), new(1.05f, 0f), new(0.55f, -0.26f), new(0.2f, -0.34f), new(0f, -0.12f));
-                    break;
-                case BladeShape.Glaive:
-                    b.Polygon(new(0f, 0.12f), new(0.4f, 0.2f), new(0.9f, 0.34f), new(1.15f, 0.1f), new(0.9f, -0.08f), new(0.4f, -0.12f), new(0f, -0.12f));
-                    break;
-                case BladeShape.Lance:
-                    b.Polygon(new(0f, 0.2f), new(1.3f, 0f), new(0f, -0.2f));
-                    break;
-                case BladeShape.Trident:
-                    b.Box(new(0.1f, 0f), new(0.2f, 0.55f))
-                     .Polygon(new(0.15f, 0.04f), new(0.95f, 0f), new(0.15f, -0.04f))
-                     .Polygon(new(0.15f, 0.28f), new(0.7f, 0.24f), new(0.15f, 0.2f))
-                     .Polygon(new(0.15f, -0.2f), new(0.7f, -0.24f), new(0.15f, -0.28f));
-                    break;
-                case BladeShape.Sun:
-                    b.Circle(new(0.25f, 0f), 0.2f).Polygon(new(0.35f, 0.12f), new(1.05f, 0f), new(0.35f, -0.12f));
-                    b.NoOutline().Fill(info.Accent).Circle(new(0.25f, 0f), 0.1f);
-                    break;
-                case BladeShape.Void:
-                    b.Polygon(new(0f, 0.12f), new(0.45f, 0.26f), new(1.05f, 0f), new(0.45f, -0.26f), new(0f, -0.12f));
-                    b.NoOutline().Fill(Palette.MageDark).Circle(new(0.4f, 0f), 0.1f);
-                    break;
-                case BladeShape.Training:
-                    b.RoundedBox(new(0.2f, 0f), new(0.4f, 0.2f), 0.1f);
-                    break;
-                case BladeShape.Obsidian:
-                    b.Polygon(new(0f, 0.1f), new(0.3f, 0.25f), new(0.6f, 0.12f), new(1.1f, 0f), new(0.6f, -0.12f), new(0.3f, -0.25f), new(0f, -0.1f));
-                    b.NoOutline().Fill(info.Accent.WithAlpha(0.6f)).Polygon(new(0.3f, 0.15f), new(0.8f, 0.02f), new(0.3f, 0.02f));
-                    break;
-                case BladeShape.Scythe:
-                    b.Polygon(new(0f, 0.1f), new(0.6f, 0.1f), new(1.05f, 0.02f), new(0.9f, -0.3f), new(0.5f, -0.45f), new(0.62f, -0.12f), new(0f, -0.1f));
-                    b.NoOutline().Fill(info.Accent).Box(new(0.05f, 0f), new(0.1f, 0.24f));
-                    break;
-                default:
-                    b.Polygon(new(0f, 0.1f), new(0.25f, 0.2f), new(1.0f, 0f), new(0.25f, -0.2f), new(0f, -0.1f));
-                    break;
-            }
-            s = b.Pivot(Vector2.Zero).Build();
+            s = BuildBlade(SpearCatalog.Get(id));
             Blades[id] = s;
             return s;
         }
+    }
+
+    private static Vector2[] Mirror(Vector2[] upper) => upper.Select(q => new Vector2(q.X, -q.Y)).ToArray();
+
+    /// <summary>
+    /// A metal blade lit from above: the lower half in shade, the upper half catching the light, the
+    /// line between them the midrib; then the outline over both.
+    /// </summary>
+    private static void Faceted(SpriteBuilder b, Vector2[] upper, Vector2[] lower, Color metal, float shine = 0.45f)
+    {
+        var dark = Color.Lerp(metal, Palette.Outline, 0.3f);
+        var light = Color.Lerp(metal, Color.White, shine);
+        var outline = upper.Concat(lower.Reverse()).ToArray();
+        b.NoOutline().Gradient(dark, metal, 90f).Polygon(outline);
+        var facet = upper.Append(new Vector2(upper[0].X, 0f)).ToArray();
+        b.Gradient(metal, light, 90f).Polygon(facet);
+        b.Outline(Palette.Outline, Palette.OutlineWidth * 0.8f).NoFill().Polygon(outline);
+        b.Fill(metal);
+    }
+
+    /// <summary>The short iron socket the blade is forged onto.</summary>
+    private static void Socket(SpriteBuilder b, Color c, float length = 0.2f)
+    {
+        var dark = Color.Lerp(c, Palette.Outline, 0.4f);
+        b.Outline(Palette.Outline, Palette.OutlineWidth * 0.8f).Gradient(dark, Color.Lerp(c, Color.White, 0.15f), 90f)
+         .Polygon(new(-0.04f, 0.08f), new(length, 0.055f), new(length, -0.055f), new(-0.04f, -0.08f));
+    }
+
+    private static Sprite BuildBlade(SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        var ink = Palette.Outline;
+        var b = Start($"spear_blade_{info.Id}");
+        var socketMetal = Color.Lerp(metal, Palette.IronDark, 0.5f);
+        switch (info.Blade)
+        {
+            case BladeShape.Barbed:
+            {
+                Socket(b, socketMetal, 0.22f);
+                var up = new Vector2[] { new(0.14f, 0.06f), new(0.44f, 0.09f), new(0.3f, 0.28f), new(0.62f, 0.16f), new(1.06f, 0f) };
+                Faceted(b, up, Mirror(up), metal);
+                foreach (var x in new[] { 0.02f, 0.1f })
+                    b.Outline(ink, Palette.OutlineWidth * 0.5f).Fill(accent).Box(new(x, 0f), new(0.05f, 0.18f));
+                break;
+            }
+            case BladeShape.Flame:
+            {
+                Socket(b, Color.FromHex("#7a2a1c"));
+                var up = new Vector2[] { new(0.12f, 0.08f), new(0.28f, 0.22f), new(0.4f, 0.1f), new(0.58f, 0.25f), new(0.7f, 0.1f), new(0.86f, 0.17f), new(1.12f, 0f) };
+                var low = new Vector2[] { new(0.12f, -0.08f), new(0.32f, -0.15f), new(0.46f, -0.24f), new(0.6f, -0.1f), new(0.76f, -0.19f), new(0.92f, -0.06f), new(1.12f, 0f) };
+                Faceted(b, up, low, metal, 0.3f);
+                b.NoOutline().Fill(accent).Polygon(new(0.2f, 0.04f), new(0.42f, 0.06f), new(0.6f, 0.12f), new(0.7f, 0.04f), new(0.95f, 0f), new(0.6f, -0.06f), new(0.42f, -0.1f), new(0.2f, -0.04f));
+                b.Fill(Color.White.WithAlpha(0.8f)).Polygon(new(0.36f, 0.015f), new(0.8f, 0f), new(0.36f, -0.03f));
+                break;
+            }
+            case BladeShape.Crystal:
+            {
+                var shard = Color.Lerp(metal, Palette.IceDark, 0.4f);
+                b.Gradient(Color.Lerp(shard, ink, 0.2f), shard, 90f)
+                 .Polygon(new(0.1f, 0.04f), new(0.56f, 0.36f), new(0.42f, 0.08f))
+                 .Polygon(new(0.1f, -0.04f), new(0.46f, -0.3f), new(0.36f, -0.06f));
+                var up = new Vector2[] { new(0.06f, 0.08f), new(0.42f, 0.21f), new(1.14f, 0f) };
+                Faceted(b, up, Mirror(up), metal, 0.6f);
+                b.NoOutline().Fill(Color.White.WithAlpha(0.85f)).Polygon(new(0.42f, 0.16f), new(0.86f, 0.04f), new(0.42f, 0.04f));
+                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Color.White).Box(new(0.02f, 0f), new(0.06f, 0.2f));
+                break;
+            }
+            case BladeShape.Serpent:
+            {
+                var up = new Vector2[] { new(0.2f, 0.09f), new(0.36f, 0.17f), new(0.52f, 0.07f), new(0.68f, 0.15f), new(0.82f, 0.06f), new(1.1f, 0f) };
+                var low = new Vector2[] { new(0.2f, -0.09f), new(0.3f, -0.06f), new(0.46f, -0.15f), new(0.6f, -0.05f), new(0.76f, -0.13f), new(0.92f, -0.04f), new(1.1f, 0f) };
+                Faceted(b, up, low, metal, 0.4f);
+                // The socket is a snake's head; the blade is its tongue of steel.
+                var head = Color.Lerp(info.Shaft, metal, 0.35f);
+                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(head, ink, 0.3f), Color.Lerp(head, Color.White, 0.2f), 90f)
+                 .Polygon(new(-0.06f, 0.07f), new(0.08f, 0.15f), new(0.22f, 0.12f), new(0.28f, 0.03f), new(0.22f, -0.1f), new(0.06f, -0.12f), new(-0.06f, -0.07f));
+                b.NoOutline().Fill(accent).Circle(new(0.16f, 0.06f), 0.04f).Fill(ink).Box(new(0.16f, 0.06f), new(0.015f, 0.06f));
+                break;
+            }
+            case BladeShape.Bulb:
+            {
+                Socket(b, socketMetal, 0.16f);
+                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, ink, 0.3f), Color.Lerp(metal, Color.White, 0.3f), 90f)
+                 .Polygon(new(0.46f, 0.08f), new(0.98f, 0f), new(0.46f, -0.08f));
+                b.Gradient(Color.Lerp(metal, ink, 0.45f), Color.Lerp(metal, Color.White, 0.2f), 90f).Circle(new(0.32f, 0f), 0.23f);
+                b.NoOutline().Fill(accent).Polygon(new(0.2f, 0.18f), new(0.34f, 0.05f), new(0.27f, 0.04f), new(0.42f, -0.17f), new(0.3f, -0.02f), new(0.37f, -0.01f));
+                b.Fill(Color.White.WithAlpha(0.6f)).Circle(new(0.24f, 0.12f), 0.05f);
+                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Color.Lerp(metal, ink, 0.2f)).Box(new(0.32f, 0f), new(0.05f, 0.48f));
+                b.NoOutline().Fill(accent).Circle(new(0.2f, 0.27f), 0.03f).Circle(new(0.28f, 0.3f), 0.02f);
+                break;
+            }
+            case BladeShape.Broad:
+            {
+                // A red tassel tied under the blade, its strands swept back by the throw.
+                b.Gradient(Palette.BloodDark, Color.FromHex("#e0403a"), 90f)
+                 .Polygon(new(-0.02f, -0.07f), new(-0.3f, -0.3f), new(-0.2f, -0.31f), new(-0.26f, -0.4f), new(-0.12f, -0.32f), new(-0.1f, -0.42f), new(0.04f, -0.08f));
+                b.Fill(Palette.Gold).Circle(new(0.01f, -0.07f), 0.045f);
+                Socket(b, socketMetal, 0.18f);
+                var up = new Vector2[] { new(0.12f, 0.08f), new(0.2f, 0.2f), new(0.1f, 0.34f), new(0.36f, 0.25f), new(0.52f, 0.17f), new(1.14f, 0f) };
+                Faceted(b, up, Mirror(up), metal, 0.4f);
+                b.NoOutline().Fill(accent.WithAlpha(0.9f)).Polyline(0.03f, new(0.36f, 0.2f), new(0.52f, 0.13f), new(1.04f, 0f));
+                break;
+            }
+            case BladeShape.Glaive:
+            {
+                Socket(b, Color.FromHex("#3a2418"), 0.2f);
+                var up = new Vector2[] { new(0.12f, 0.08f), new(0.4f, 0.2f), new(0.74f, 0.34f), new(1.04f, 0.34f), new(1.22f, 0.16f), new(1.26f, 0.04f) };
+                var low = new Vector2[] { new(0.12f, -0.08f), new(0.5f, -0.09f), new(0.48f, -0.27f), new(0.66f, -0.07f), new(1.0f, -0.03f), new(1.26f, 0.04f) };
+                var outline = up.Concat(low.Reverse()).ToArray();
+                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, ink, 0.35f), metal, 90f).Polygon(outline);
+                // The edge runs white-hot along the curve.
+                b.NoOutline().Fill(accent).Polyline(0.07f, new(0.4f, 0.17f), new(0.74f, 0.3f), new(1.03f, 0.3f), new(1.19f, 0.15f));
+                b.Fill(Color.White.WithAlpha(0.8f)).Polyline(0.025f, new(0.55f, 0.22f), new(0.76f, 0.3f), new(1.0f, 0.3f));
+                break;
+            }
+            case BladeShape.Lance:
+            {
+                var up = new Vector2[] { new(0.16f, 0.17f), new(0.6f, 0.11f), new(1.4f, 0f) };
+                Faceted(b, up, Mirror(up), metal, 0.55f);
+                b.NoOutline().Fill(Color.White.WithAlpha(0.75f)).Polyline(0.025f, new(0.22f, 0.08f), new(1.1f, 0.01f));
+                b.Fill(Color.Lerp(metal, ink, 0.35f)).Polyline(0.025f, new(0.22f, -0.08f), new(1.1f, -0.01f));
+                // A flared guard at the base of the point.
+                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, ink, 0.3f), Color.Lerp(metal, Color.White, 0.5f), 90f)
+                 .Polygon(new(-0.04f, 0.07f), new(0.14f, 0.26f), new(0.2f, 0.22f), new(0.2f, -0.22f), new(0.14f, -0.26f), new(-0.04f, -0.07f));
+                break;
+            }
+            case BladeShape.Trident:
+            {
+                var dark = Color.Lerp(metal, ink, 0.3f);
+                var light = Color.Lerp(metal, Color.White, 0.35f);
+                Socket(b, Color.Lerp(metal, ink, 0.4f), 0.16f);
+                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(dark, light, 90f)
+                 .Polygon(new(0.12f, 0.05f), new(0.86f, 0.045f), new(0.8f, 0.13f), new(1.1f, 0f), new(0.8f, -0.13f), new(0.86f, -0.045f), new(0.12f, -0.05f))
+                 .Polygon(new(0.16f, 0.26f), new(0.6f, 0.3f), new(0.5f, 0.4f), new(0.9f, 0.3f), new(0.6f, 0.21f), new(0.26f, 0.2f))
+                 .Polygon(new(0.16f, -0.26f), new(0.6f, -0.3f), new(0.5f, -0.4f), new(0.9f, -0.3f), new(0.6f, -0.21f), new(0.26f, -0.2f))
+                 .RoundedBox(new(0.19f, 0f), new(0.13f, 0.62f), 0.05f);
+                b.NoOutline().Fill(accent).Circle(new(0.19f, 0f), 0.045f).Circle(new(0.98f, -0.12f), 0.03f).Circle(new(0.74f, -0.4f), 0.025f);
+                break;
+            }
+            case BladeShape.Sun:
+            {
+                var rays = new List<Vector2>();
+                for (var i = 0; i < 16; i++)
+                {
+                    var a = (i * 22.5f + 11.25f) * Mathf.Deg2Rad;
+                    var r = i % 2 == 0 ? 0.34f : 0.2f;
+                    rays.Add(new Vector2(0.26f + MathF.Cos(a) * r, MathF.Sin(a) * r));
+                }
+                b.Gradient(Color.Lerp(accent, ink, 0.15f), metal, 90f).Polygon(rays);
+                var up = new Vector2[] { new(0.34f, 0.11f), new(0.62f, 0.12f), new(1.16f, 0f) };
+                Faceted(b, up, Mirror(up), metal, 0.5f);
+                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, accent, 0.5f), Color.Lerp(metal, Color.White, 0.4f), 90f).Circle(new(0.26f, 0f), 0.15f);
+                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Palette.Blood).Circle(new(0.26f, 0f), 0.065f);
+                b.NoOutline().Fill(Color.White.WithAlpha(0.8f)).Circle(new(0.24f, 0.025f), 0.022f);
+                break;
+            }
+            case BladeShape.Void:
+            {
+                Socket(b, info.Shaft, 0.18f);
+                var up = new Vector2[] { new(0.12f, 0.1f), new(0.28f, 0.27f), new(0.4f, 0.18f), new(0.56f, 0.28f), new(0.7f, 0.14f), new(1.12f, 0f) };
+                var low = Mirror(up);
+                var outline = up.Concat(low.Reverse()).ToArray();
+                // A lilac glow round a blade darker than the night.
+                b.NoOutline().Fill(accent.WithAlpha(0.35f)).Polygon(outline.Select(q => new Vector2(0.06f + (q.X - 0.06f) * 1.07f, q.Y * 1.3f)).ToArray());
+                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.FromHex("#120c22"), metal, 90f).Polygon(outline);
+                b.NoOutline().Fill(accent.WithAlpha(0.8f)).Polyline(0.03f, new(0.3f, 0.2f), new(0.56f, 0.2f), new(1.0f, 0.02f));
+                b.Outline(accent, 0.035f).Fill(Color.FromHex("#06040c")).Circle(new(0.44f, 0f), 0.1f);
+                b.NoOutline().Fill(Color.White.WithAlpha(0.85f)).Circle(new(0.41f, 0.03f), 0.02f);
+                break;
+            }
+            case BladeShape.Training:
+            {
+                // A padded end: cloth round straw, tied with cord.
+                var cloth = Color.FromHex("#e8dcc0");
+                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(cloth, ink, 0.25f), cloth, 90f).Ellipse(new(0.22f, 0f), new(0.22f, 0.17f));
+                b.NoOutline().Fill(Color.Lerp(cloth, ink, 0.35f)).Polyline(0.025f, new(0.12f, 0.13f), new(0.2f, 0f), new(0.12f, -0.13f))
+                 .Polyline(0.025f, new(0.3f, 0.15f), new(0.36f, 0f), new(0.3f, -0.15f));
+                b.Fill(Color.White.WithAlpha(0.5f)).Circle(new(0.18f, 0.08f), 0.04f);
+                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Color.Lerp(cloth, ink, 0.45f)).Box(new(0.0f, 0f), new(0.06f, 0.16f));
+                break;
+            }
+            case BladeShape.Obsidian:
+            {
+                Socket(b, info.Shaft, 0.16f);
+                var up = new Vector2[] { new(0.12f, 0.08f), new(0.22f, 0.2f), new(0.34f, 0.18f), new(0.46f, 0.27f), new(0.6f, 0.18f), new(0.72f, 0.2f), new(0.86f, 0.1f), new(1.16f, 0f) };
+                var low = new Vector2[] { new(0.12f, -0.08f), new(0.26f, -0.18f), new(0.38f, -0.23f), new(0.5f, -0.15f), new(0.64f, -0.22f), new(0.78f, -0.12f), new(0.92f, -0.08f), new(1.16f, 0f) };
+                Faceted(b, up, low, metal, 0.2f);
+                // Knapped facets catching a violet light.
+                b.NoOutline().Fill(accent.WithAlpha(0.55f)).Polygon(new(0.22f, 0.16f), new(0.46f, 0.23f), new(0.4f, 0.06f))
+                 .Polygon(new(0.6f, 0.15f), new(0.84f, 0.08f), new(0.64f, 0.04f))
+                 .Fill(accent.WithAlpha(0.3f)).Polygon(new(0.3f, -0.16f), new(0.62f, -0.18f), new(0.5f, -0.05f));
+                b.Fill(Color.White.WithAlpha(0.7f)).Polyline(0.02f, new(0.5f, 0.02f), new(1.0f, 0.01f));
+                break;
+            }
+            case BladeShape.Scythe:
+            {
+                Socket(b, Color.FromHex("#2b2733"), 0.22f);
+                // A reaping blade hooked back under a slim point.
+                var dark = Color.Lerp(metal, ink, 0.35f);
+                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(dark, metal, 90f)
+                 .Polygon(new(0.16f, -0.04f), new(0.58f, -0.14f), new(0.84f, -0.34f), new(0.86f, -0.58f), new(0.58f, -0.82f), new(0.36f, -0.86f), new(0.6f, -0.64f), new(0.66f, -0.42f), new(0.52f, -0.26f), new(0.2f, -0.14f));
+                b.NoOutline().Fill(Color.White.WithAlpha(0.75f)).Polyline(0.03f, new(0.62f, -0.65f), new(0.68f, -0.44f), new(0.54f, -0.29f));
+                var up = new Vector2[] { new(0.16f, 0.06f), new(0.5f, 0.07f), new(1.02f, 0f) };
+                Faceted(b, up, Mirror(up), metal, 0.5f);
+                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(accent).Box(new(0.08f, 0f), new(0.08f, 0.2f));
+                break;
+            }
+            default:
+            {
+                Socket(b, socketMetal);
+                var up = new Vector2[] { new(0.14f, 0.07f), new(0.3f, 0.17f), new(0.5f, 0.2f), new(0.72f, 0.14f), new(1.08f, 0f) };
+                Faceted(b, up, Mirror(up), metal);
+                break;
+            }
+        }
+        return b.Pivot(Vector2.Zero).Build();
     }
 
     public static Sprite ArrowShaft { get; } = Start("arrow_shaft")

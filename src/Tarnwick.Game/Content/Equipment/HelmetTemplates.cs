@@ -32,7 +32,7 @@ public static class HelmetTemplates
         rb.BodyType = RigidbodyType2D.Kinematic;
         rb.Mass = 0.8f;
         var collider = go.AddComponent<PolygonCollider2D>();
-        collider.Points = HelmetArt.Dome(0.6f, -15f, 195f, 0f, 10);
+        collider.Points = HelmetArt.Collider(id);
         var h = go.AddComponent<HelmetController>();
         h.helmet_hp = info.Hits;
         h.helmet_type = info.HelmetType;
