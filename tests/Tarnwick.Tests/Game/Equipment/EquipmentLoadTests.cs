@@ -13,7 +13,7 @@ using Tarnwick.Tests.Game.Player;
 namespace Tarnwick.Tests.Game.Equipment;
 
 /// <summary>Every spear and helmet of the collection, loaded by its resource path and worn in a real game.</summary>
-public class EquipmentLoadTests : Level1Test
+public class EquipmentLoadTests : EquippedLevelTest
 {
     public static TheoryData<int> SpearIds => new(Enumerable.Range(0, 15));
     public static TheoryData<int> HelmetIds => new(Enumerable.Range(1, 35));
@@ -26,7 +26,8 @@ public class EquipmentLoadTests : Level1Test
         var template = Resources.Load("Prefabs/Spears/spear_" + id);
         Assert.NotNull(template);
         Choose(spear: id);
-        var player = StartLevel();
+        StartLevel();
+        var player = Player;
 
         Assert.Same(template, Aiming.spear_bullet);
         var parts = player.GetComponent<PlayerParts>()!;
@@ -64,7 +65,7 @@ public class EquipmentLoadTests : Level1Test
         Assert.Equal(new Vector2(0f, 0.5f), helmet.Transform.LocalPosition);
         Assert.Equal(0f, helmet.Transform.LocalRotation);
         Assert.True(helmet.is_on_player);
-        Assert.Same(helmet, Health.helmet);
+        Assert.Same(helmet, PlayerHp.helmet);
         var info = HelmetCatalog.Get(id);
         Assert.Equal(info.Hits, helmet.helmet_hp);
         Assert.Equal(info.HelmetType, helmet.helmet_type);
@@ -92,7 +93,7 @@ public class EquipmentLoadTests : Level1Test
         Assert.Same(Resources.Load("Prefabs/Spears/spear_0"), Aiming.spear_bullet);
         Assert.Same(WeaponArt.SpearShaft(0), Player.GetComponent<PlayerParts>()!.player_spear_spr_rnd!.Sprite);
         Assert.Null(WornHelmet);
-        Assert.Null(Health.helmet);
+        Assert.Null(PlayerHp.helmet);
         Assert.Equal(AimTips.DefaultPointCount, AimTips.instance!.trajectoryPoints.Count);
         Assert.True(Tarnwick.Game.Flow.SingleGameController_1.instance!.is_helmet_on_player, "the controller reports a helmet even when none is worn");
     }

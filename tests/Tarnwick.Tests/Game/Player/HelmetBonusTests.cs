@@ -5,7 +5,7 @@ using Tarnwick.Game.Player;
 namespace Tarnwick.Tests.Game.Player;
 
 /// <summary>What a helmet gives while it is worn, and what stays when it is knocked off.</summary>
-public class HelmetBonusTests : Level1Test
+public class HelmetBonusTests : EquippedLevelTest
 {
     private static AimTips Tips => AimTips.instance!;
 
@@ -41,13 +41,13 @@ public class HelmetBonusTests : Level1Test
     {
         Choose(helmet: id);
         StartLevel();
-        Assert.Equal(Balance.PlayerHealth + extra, Health.hp);
-        Assert.Equal(Health.hp, Health.max_hp);
+        Assert.Equal(Balance.PlayerHealth + extra, PlayerHp.hp);
+        Assert.Equal(PlayerHp.hp, PlayerHp.max_hp);
 
         KnockOffHelmet();
         Engine.StepFixed(5);
-        Assert.Equal(Balance.PlayerHealth + extra, Health.max_hp);
-        Assert.Equal(Balance.PlayerHealth + extra, Health.hp);
+        Assert.Equal(Balance.PlayerHealth + extra, PlayerHp.max_hp);
+        Assert.Equal(Balance.PlayerHealth + extra, PlayerHp.hp);
     }
 
     public static TheoryData<int, int, int> AimHelmets => new()

@@ -10,7 +10,7 @@ using Tarnwick.Game.Projectiles;
 namespace Tarnwick.Tests.Game.Player;
 
 /// <summary>The player's helmet under fire: what it stops, how many hits it takes, how it falls and how it heals.</summary>
-public class HelmetHitTests : Level1Test
+public class HelmetHitTests : EquippedLevelTest
 {
     [Fact]
     public void A_helmet_of_two_hits_survives_the_first_and_falls_off_at_the_second()
@@ -20,7 +20,7 @@ public class HelmetHitTests : Level1Test
         var helmet = WornHelmet!;
         Assert.Equal(2, helmet.helmet_hp);
         var controller = SingleGameController_1.instance!;
-        var hp = Health.hp;
+        var hp = PlayerHp.hp;
 
         var first = Shoot(ProjectileTemplates.EnemyArrow);
         Assert.True(first.GetComponent<ArrowControllerD>()!.isStack, "the arrow is spent on the helmet");
@@ -29,14 +29,14 @@ public class HelmetHitTests : Level1Test
         Assert.Same(Head, helmet.Transform.Parent);
         Assert.True(helmet.GetComponent<Rigidbody2D>()!.IsKinematic);
         Assert.True(controller.is_helmet_on_player);
-        Assert.Equal(hp, Health.hp); // the helmet took it, not the head
+        Assert.Equal(hp, PlayerHp.hp); // the helmet took it, not the head
 
         Shoot(ProjectileTemplates.EnemyArrow);
         Assert.True(helmet.isDead);
         Assert.Null(helmet.Transform.Parent);
         var body = helmet.GetComponent<Rigidbody2D>()!;
         Assert.False(body.IsKinematic);
-        Assert.Equal(hp, Health.hp);
+        Assert.Equal(hp, PlayerHp.hp);
         Assert.False(controller.is_helmet_on_player);
 
         // Knocked off: it falls, lies on the field a while, then is cleared away.
@@ -67,19 +67,19 @@ public class HelmetHitTests : Level1Test
         StartLevel();
         var helmet = WornHelmet!;
         var hits = helmet.helmet_hp;
-        var hp = Health.hp;
+        var hp = PlayerHp.hp;
 
         var own = Shoot(Resources.Load("Prefabs/Spears/spear_0")!);
         var flight = own.GetComponent<ArrowControllerD>()!;
         Assert.False(flight.isStack, "the player's spear flies on");
         Assert.True(own.Transform.Position.X < helmet.Transform.Position.X - 1f, "it went past the head");
         Assert.Equal(hits, helmet.helmet_hp);
-        Assert.Equal(hp, Health.hp);
+        Assert.Equal(hp, PlayerHp.hp);
 
         var arrow = Shoot(ProjectileTemplates.EnemyArrow);
         Assert.True(arrow.GetComponent<ArrowControllerD>()!.isStack);
         Assert.Equal(hits - 1, helmet.helmet_hp);
-        Assert.Equal(hp, Health.hp);
+        Assert.Equal(hp, PlayerHp.hp);
     }
 
     [Fact]
@@ -87,10 +87,10 @@ public class HelmetHitTests : Level1Test
     {
         Choose(helmet: 1);
         StartLevel();
-        var hp = Health.hp;
+        var hp = PlayerHp.hp;
         Shoot(ProjectileTemplates.EnemyArrow, height: -0.6f);
         Assert.Equal(1, WornHelmet!.helmet_hp);
-        Assert.True(Health.hp < hp);
+        Assert.True(PlayerHp.hp < hp);
     }
 
     public static TheoryData<int, bool, bool> Healing => new()
@@ -113,8 +113,8 @@ public class HelmetHitTests : Level1Test
         HelmetController.OnHit += listener;
         try
         {
-            var max = Health.max_hp;
-            if (hurt) Health.hp = max - 6f;
+            var max = PlayerHp.max_hp;
+            if (hurt) PlayerHp.hp = max - 6f;
             var coins = GameInventoryPanel.instance!.Coins;
 
             Shoot(ProjectileTemplates.EnemyArrow);
@@ -122,12 +122,12 @@ public class HelmetHitTests : Level1Test
             if (!heals)
             {
                 Assert.Empty(raised);
-                Assert.Equal(max - 6f, Health.hp);
+                Assert.Equal(max - 6f, PlayerHp.hp);
                 return;
             }
             var v = Assert.Single(raised);
             Assert.True(v < -20f, "the event carries the x velocity of the shot");
-            Assert.Equal(max, Health.hp);
+            Assert.Equal(max, PlayerHp.hp);
             Assert.Equal(hurt ? coins : coins + 5, GameInventoryPanel.instance.Coins);
         }
         finally
@@ -142,7 +142,7 @@ public class HelmetHitTests : Level1Test
         Choose(helmet: 20);
         StartLevel();
         var helmet = WornHelmet!;
-        Health.TakeDamage(Player.Transform.Find("hips/body")!, null, 0f, 100f, 0);
+        PlayerHp.TakeDamage(Player.Transform.Find("hips/body")!, null, 0f, 100f, 0);
         Engine.StepFixed(2);
         Assert.True(helmet.isDead);
         Assert.Null(helmet.Transform.Parent);

@@ -17,7 +17,7 @@ namespace Tarnwick.Tests.Game.Player;
 /// parabola; the physics steps it with semi-implicit Euler at 0.02 s, which leaves the body
 /// g·Δt·t/2 below the parabola (0.049 at 0.5 s, 0.098 at 1 s, 0.196 at 2 s) and nothing sideways.
 /// </summary>
-public class TrajectoryAccuracyTests : Level1Test
+public class TrajectoryAccuracyTests : EquippedLevelTest
 {
     private const float G = 9.81f;
     private const float Dt = 0.02f;

@@ -12,19 +12,13 @@ using Tarnwick.Game.State;
 namespace Tarnwick.Tests.Game.Player;
 
 /// <summary>
-/// Tests that play the real "level1": the equipment is chosen in the stored settings, the scene is
+/// Level tests with equipment: the spear, helmet and aiming mode are chosen in the stored settings, the scene is
 /// loaded as a fresh launch would load it, and the player is driven through the pointer.
 /// </summary>
-public abstract class Level1Test : GameTest
+public abstract class EquippedLevelTest : LevelTest
 {
     /// <summary>Where the aiming drags start: any free spot of the field will do.</summary>
     private static readonly Vector2 PressWorld = new(-6f, -2f);
-
-    protected Level1Test()
-    {
-        // The inventory is read once per run; every test is a run of its own.
-        GameSession.Reset();
-    }
 
     protected void Choose(int spear = 0, int helmet = 0, int aimingTip = 1)
     {
@@ -32,22 +26,6 @@ public abstract class Level1Test : GameTest
         Store.SetInt(StoredKeys.CurrentHelmetId, helmet);
         Store.SetInt(StoredKeys.AimingTip, aimingTip);
     }
-
-    /// <summary>Loads "level1" and runs its first frame; with <paramref name="quiet"/> no enemy is sent, so nothing but the test touches the player.</summary>
-    protected GameObject StartLevel(bool quiet = true)
-    {
-        Engine.Scenes.LoadSceneNow(Level1Scene.Name);
-        if (quiet)
-            foreach (var spawner in Engine.Scene.FindObjectsOfType<EnemySpawner>()) spawner.Enabled = false;
-        Engine.StepFixed();
-        return Player;
-    }
-
-    protected GameObject Player => SingleGameController_1.instance!.player!;
-
-    protected PlayerAimingSpear Aiming => Player.GetComponent<PlayerAimingSpear>()!;
-
-    protected PlayerHPD Health => Player.GetComponent<PlayerHPD>()!;
 
     protected Transform Head => Player.GetComponent<PlayerParts>()!.player_head!;
 
