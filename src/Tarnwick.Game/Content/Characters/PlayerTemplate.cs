@@ -33,9 +33,11 @@ public static class PlayerTemplate
             .Position("hips", (0f, new Vector2(0f, Rig.HipsY)), (0.8f, new Vector2(0f, Rig.HipsY - 0.04f)), (1.6f, new Vector2(0f, Rig.HipsY)));
         AddArmKeys(idle, (0f, SpearRest), (1.6f, SpearRest));
 
+        // The spear leaves as the swing passes the aiming pose, so it starts its flight exactly
+        // where the trajectory points start; the hands carry on forward without it.
         var wind = new Vector2(-0.55f, 0.22f);
-        var release = new Vector2(0.75f, 0.05f);
-        var follow = new Vector2(0.55f, -0.15f);
+        var release = SpearRest;
+        var follow = new Vector2(0.7f, -0.12f);
         var throwClip = new AnimationClip("throw", ThrowLength)
             .Position("hips/body/spear", (0f, SpearRest), (0.12f, wind), (ReleaseTime, release), (0.3f, follow), (0.4f, SpearRest))
             .Event(ReleaseTime, nameof(PlayerAimingSpear.LaunchSimpleSpear));
@@ -95,7 +97,9 @@ public static class PlayerTemplate
         spearBody.Mass = Balance.SpearMass;
         var spearCollider = spear.AddComponent<BoxCollider2D>();
         spearCollider.Size = new Vector2(WeaponArt.SpearHalfLength * 2f, 0.12f);
-        var arrow = Rig.Child(spear, "arrow", new Vector2(WeaponArt.SpearHalfLength + 0.6f, 0f));
+        // The aiming anchor is the spear's middle, the point its flight follows, so every trajectory
+        // point is one the thrown spear passes through.
+        var arrow = Rig.Child(spear, "arrow", Vector2.Zero);
 
         var hp = root.AddComponent<PlayerHPD>();
         hp.hp = Balance.PlayerHealth;

@@ -74,11 +74,14 @@ public static class EffectTemplates
     public static readonly Template SwordFlash = Fx.Burst("mini_explosion", 10, new MinMax(2f, 5f), new MinMax(0.1f, 0.2f), new MinMax(0.1f, 0.25f),
         Color.White, Palette.FireCore.WithAlpha(0f), gravity: 0f, sprite: Fx.Star);
 
+    // The charge hangs on the held spear's middle and sparkles along most of its length.
+    private const float ChargeSpread = 0.9f;
+
     public static readonly Template PowerCharge10 = Fx.Stream("PAAE_10", 30f, new MinMax(0.2f, 0.8f), new MinMax(0.3f, 0.5f), new MinMax(0.12f, 0.25f),
-        Palette.FireCore, Palette.Fire.WithAlpha(0f), gravity: -0.2f, coneAngle: 180f, radius: 0.2f, sprite: Fx.Star, space: SimulationSpace.Local);
+        Palette.FireCore, Palette.Fire.WithAlpha(0f), gravity: -0.2f, coneAngle: 180f, radius: ChargeSpread, sprite: Fx.Star, space: SimulationSpace.Local);
 
     public static readonly Template PowerCharge11 = Fx.Stream("PAAE_11", 30f, new MinMax(0.2f, 0.8f), new MinMax(0.3f, 0.5f), new MinMax(0.12f, 0.25f),
-        Palette.Arcane, Color.FromHex("#e0d4ff").WithAlpha(0f), gravity: 0f, coneAngle: 180f, radius: 0.2f, sprite: Fx.Star, space: SimulationSpace.Local);
+        Palette.Arcane, Color.FromHex("#e0d4ff").WithAlpha(0f), gravity: 0f, coneAngle: 180f, radius: ChargeSpread, sprite: Fx.Star, space: SimulationSpace.Local);
 
     // Explosions: the blast (the rule) and its picture.
     public static readonly Template BlastFx = Fx.Burst("blast_fx", 60, new MinMax(3f, 11f), new MinMax(0.3f, 0.7f), new MinMax(0.3f, 0.8f),

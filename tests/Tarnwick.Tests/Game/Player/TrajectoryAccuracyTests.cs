@@ -84,14 +84,13 @@ public class TrajectoryAccuracyTests : EquippedLevelTest
 
     /// <summary>
     /// The whole throw as played: aim, release, the animation lets the spear go, the spear flies.
-    /// The points start at the held spear's aiming anchor while the spear is still at rest; the
-    /// throw lets it go from the release pose, 0.6 further forward and 0.15 higher along the aim.
-    /// The same point of the flying spear's shaft is followed, and compared with the points at
-    /// the same times and with the row as a line.
+    /// The points start at the held spear's aiming anchor, its middle, and the throw lets the spear
+    /// go from the aiming pose, so the flying spear's middle passes through every point at the
+    /// point's own moment, but for the step lag.
     /// </summary>
     [Theory]
     [MemberData(nameof(Throws))]
-    public void A_real_throw_flies_along_the_points(float angle, int helmet)
+    public void A_real_throw_flies_through_the_points(float angle, int helmet)
     {
         Choose(helmet: helmet, aimingTip: 1);
         StartLevel();
@@ -104,10 +103,9 @@ public class TrajectoryAccuracyTests : EquippedLevelTest
         Assert.Equal(angle, Mathf.Angle(v), 2);
         var shown = tips.trajectoryPoints.Where(p => p.ActiveSelf).Select(p => p.Transform.Position).ToList();
         Assert.Equal(helmet == 32 ? 15 : 7, shown.Count);
-        var anchor = Aiming.arrow!.Transform.LocalPosition.X;
 
         Release();
-        var path = new List<(float T, Vector2 P, Vector2 Centre)>();
+        var path = new List<(float T, Vector2 Centre)>();
         GameObject? spear = null;
         var n = 0;
         for (var frame = 0; frame < 200 && path.Count < 60; frame++)
@@ -119,8 +117,7 @@ public class TrajectoryAccuracyTests : EquippedLevelTest
                 if (spear.GetComponent<Rigidbody2D>()!.Velocity != Vector2.Zero)
                 {
                     n++;
-                    var centre = spear.Transform.Position;
-                    path.Add((n * Dt, centre + Mathf.Direction(spear.Transform.Rotation) * anchor, centre));
+                    path.Add((n * Dt, spear.Transform.Position));
                 }
             }
             Engine.StepFixed();
@@ -128,22 +125,14 @@ public class TrajectoryAccuracyTests : EquippedLevelTest
         var reach = 0.1f + 0.05f * (shown.Count - 1);
         Assert.True(path.Count * Dt >= reach, "the spear flew past the last point");
 
-        // The spear's centre runs the points' parabola at the points' speed: once the release
-        // offset (the first step's gap, less the step lag) is taken out, only the lag is left.
-        Vector2 Lag(float t) => new(0f, 0.5f * G * Dt * t);
-        var release = Preview(start, v, path[0].T) - path[0].Centre - Lag(path[0].T);
-        foreach (var (t, _, centre) in path)
-            Assert.True(Vector2.Distance(Preview(start, v, t) - release - Lag(t), centre) < 0.01f, $"at {t:0.00} s the spear left the points' parabola");
+        var sameTime = path.Select(s => Vector2.Distance(Preview(start, v, s.T), s.Centre)).ToArray();
+        var offPath = shown.Select(p => DistanceToPath(p, path.Select(s => s.Centre).ToList())).ToArray();
+        _out.WriteLine($"{angle,3}° helmet {helmet,2}: same-time gap at 0.1 s {sameTime[4]:0.000}, at {reach:0.0} s {sameTime[(int)MathF.Round(reach / Dt) - 1]:0.000}; the {shown.Count} points lie at most {offPath.Max():0.000} off the path");
 
-        // The anchor point of the flying shaft against the points: at the same moment, and as a line.
-        var sameTime = path.Select(s => Vector2.Distance(Preview(start, v, s.T), s.P)).ToArray();
-        var offPath = shown.Select(p => DistanceToPath(p, path.Select(s => s.P).ToList())).ToArray();
-        _out.WriteLine($"{angle,3}° helmet {helmet,2}: release offset {release.Length():0.000}; same-time gap at 0.1 s {sameTime[4]:0.000}, at {reach:0.0} s {sameTime[(int)MathF.Round(reach / Dt) - 1]:0.000}; the {shown.Count} points lie at most {offPath.Max():0.000} off the path");
-
-        // The spear leaves 0.025 s ahead of the points (0.6 units along the aim), and its blade,
-        // always pointing along the flight, swings off the parabola as the flight bends.
-        Assert.All(sameTime.Take((int)MathF.Round(reach / Dt)), g => Assert.InRange(g, 0.5f, 0.8f));
-        Assert.True(offPath.Max() < (helmet == 32 ? 0.32f : 0.15f), $"the points lie {offPath.Max():0.000} off the spear's path");
+        foreach (var (t, centre) in path)
+            Assert.True(Vector2.Distance(Preview(start, v, t), centre) < 0.5f * G * Dt * t + 0.01f, $"at {t:0.00} s the spear is off the points' parabola");
+        Assert.True(offPath.Max() < 0.5f * G * Dt * reach + 0.01f, $"the points lie {offPath.Max():0.000} off the spear's path");
+        if (shown.Count == 7) Assert.True(offPath.Max() < 0.05f, "the plain row should sit on the path");
     }
 
     private static float DistanceToPath(Vector2 p, List<Vector2> path)
