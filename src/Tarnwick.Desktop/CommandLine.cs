@@ -12,6 +12,7 @@ public sealed class CommandLine
     public Option<float?> Seconds { get; } = new("--seconds") { Description = "Stop after this many seconds of game time." };
     public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "Play in the window (1 s unless --seconds says otherwise), save a PNG of the last frame to this file and quit." };
     public Option<bool> Bot { get; } = new("--bot") { Description = "Let the autoplay bot play the player through the same input a person uses." };
+    public Option<float?> BotHold { get; } = new("--bot-hold") { Description = "With --bot: hold every aim this many seconds before letting go, so the aiming help can be seen." };
     public Option<string[]> Set { get; } = new("--set") { Description = "Write a stored setting before the game starts, as key=value (for example current_spear_id=3); repeatable.", AllowMultipleArgumentsPerToken = false };
     public Option<string[]> Spawn { get; } = new("--spawn") { Description = "Place an extra enemy on the field at the start; kinds: " + string.Join(", ", GameBoot.SpawnKinds) + "; repeatable." };
     public Option<bool> BenchRender { get; } = new("--bench-render") { Description = "Draw as fast as possible for a few seconds (--seconds) and print render_fps and render_ms_per_frame; the scene is the host's benchmark scene unless --scene names another." };
@@ -28,6 +29,11 @@ public sealed class CommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file name.");
         });
+        BotHold.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && !(s >= 0f && s <= 10f))
+                r.AddError($"--bot-hold must be between 0 and 10 seconds, not {r.Tokens[0].Value}.");
+        });
         Set.Validators.Add(r =>
         {
             foreach (var token in r.Tokens)
@@ -38,7 +44,7 @@ public sealed class CommandLine
             foreach (var token in r.Tokens)
                 if (!GameBoot.SpawnKinds.Contains(token.Value)) r.AddError($"--spawn knows {string.Join(", ", GameBoot.SpawnKinds)}, not '{token.Value}'.");
         });
-        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, Set, Spawn, BenchRender };
+        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender };
     }
 
     public RootCommand Root { get; }
@@ -66,10 +72,12 @@ public sealed class CommandLine
             Screenshot = string.IsNullOrWhiteSpace(shot) ? null : Path.GetFullPath(shot),
             BenchRender = parse.GetValue(BenchRender),
             Bot = parse.GetValue(Bot),
+            BotHold = parse.GetValue(BotHold) ?? 0f,
             Set = SettingsFrom(parse.GetValue(Set)),
             Spawn = parse.GetValue(Spawn) is { Length: > 0 } kinds ? kinds : Array.Empty<string>(),
         };
         if (options.Headless && options.Screenshot is not null) list.Add("--screenshot needs the window; leave out --headless.");
+        if (parse.GetValue(BotHold) is not null && !options.Bot) list.Add("--bot-hold needs --bot.");
         if (options.Headless && options.BenchRender) list.Add("--bench-render measures the window; leave out --headless.");
         errors = list;
         return list.Count == 0 ? options : null;

@@ -19,12 +19,13 @@ public static class GameBoot
     {
         setting = default;
         var eq = token.IndexOf('=');
-        if (eq <= 0)
+        var key = eq > 0 ? token[..eq].Trim() : "";
+        if (key.Length == 0)
         {
             problem = $"--set wants key=value, not '{token}'.";
             return false;
         }
-        setting = new KeyValuePair<string, string>(token[..eq].Trim(), token[(eq + 1)..].Trim());
+        setting = new KeyValuePair<string, string>(key, token[(eq + 1)..].Trim());
         problem = null;
         return true;
     }
@@ -47,7 +48,7 @@ public static class GameBoot
         if (options.Bot)
         {
             var go = new GameObject("Autoplay") { SurvivesSceneLoad = true };
-            go.AddComponent<Autoplay>();
+            go.AddComponent<Autoplay>().holdTime = options.BotHold;
             engine.Scene.Add(go);
         }
     }

@@ -12,6 +12,8 @@ public sealed record RunOptions
     public string? Screenshot { get; init; }
     /// <summary>Let the autoplay bot play the player.</summary>
     public bool Bot { get; init; }
+    /// <summary>Seconds the bot holds each aim before letting go.</summary>
+    public float BotHold { get; init; }
 
     /// <summary>Stored settings to write before the first scene loads ("current_spear_id" = "3").</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Set { get; init; } = Array.Empty<KeyValuePair<string, string>>();

@@ -20,6 +20,9 @@ public sealed class Autoplay : Behaviour
     public float spread = 3f;
     public float thinkTime = 0.25f;
 
+    /// <summary>Seconds to hold the finished aim before letting go (0: at once, as a quick player does).</summary>
+    public float holdTime;
+
     /// <summary>Aim at the head this often (a headshot kills at once).</summary>
     public float headChance = 0.5f;
 
@@ -27,7 +30,7 @@ public sealed class Autoplay : Behaviour
 
     private Phase _phase;
     private int _frames;
-    private float _wait;
+    private float _wait, _held;
     private Vector2 _press, _drag;
     private float _gameOverSince = -1f;
 
@@ -39,11 +42,12 @@ public sealed class Autoplay : Behaviour
         switch (_phase)
         {
             case Phase.Dragging:
-                if (++_frames >= 4) { input.MovePointer(_drag); _phase = Phase.Release; _frames = 0; }
+                if (++_frames >= 4) { input.MovePointer(_drag); _phase = Phase.Release; _frames = 0; _held = 0f; }
                 else input.MovePointer(Vector2.Lerp(_press, _drag, _frames / 4f));
                 return;
             case Phase.Release:
-                if (++_frames >= 2) { input.ReleasePointer(_drag); _phase = Phase.Idle; _wait = thinkTime; }
+                _held += Time.UnscaledDeltaTime;
+                if (++_frames >= 2 && _held >= holdTime) { input.ReleasePointer(_drag); _phase = Phase.Idle; _wait = thinkTime; }
                 return;
             case Phase.Clicking:
                 input.ReleasePointer(_press);

@@ -33,6 +33,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_game_options_reach_the_run_options()
+    {
+        var o = Parse("--bot", "--bot-hold", "1.5", "--set", "current_spear_id=7", "--set", "player_name = Ann", "--spawn", "flying");
+        Assert.True(o.Bot);
+        Assert.Equal(1.5f, o.BotHold);
+        Assert.Equal(new[] { KeyValuePair.Create("current_spear_id", "7"), KeyValuePair.Create("player_name", "Ann") }, o.Set);
+        Assert.Equal(new[] { "flying" }, o.Spawn);
+    }
+
+    [Fact]
     public void Headless_keeps_its_meaning()
     {
         var o = Parse("--headless", "--seconds", "5", "--scene", "Sandbox");
@@ -49,6 +59,11 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--headless")]
     [InlineData("--headless --bench-render", "--headless")]
     [InlineData("--frobnicate", "--frobnicate")]
+    [InlineData("--bot-hold 1", "--bot")]
+    [InlineData("--bot --bot-hold 99", "--bot-hold")]
+    [InlineData("--set current_spear_id", "current_spear_id")]
+    [InlineData("--set =3", "=3")]
+    [InlineData("--spawn dragon", "dragon")]
     public void Bad_arguments_are_refused_with_a_reason(string args, string mentioned)
     {
         var options = new CommandLine().Parse(args.Split(' '), out var errors);

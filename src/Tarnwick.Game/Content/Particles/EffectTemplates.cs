@@ -183,7 +183,7 @@ public static class EffectTemplates
     public static readonly Template TrajectoryPoint = new("trajectory_point", () =>
     {
         var go = new GameObject("trajectory_point");
-        Rigs.Rig.Renderer(go, new SpriteBuilder("trajectory_dot").Fill(Color.White.WithAlpha(0.85f)).Outline(Palette.Outline.WithAlpha(0.6f), 0.03f).Circle(Vector2.Zero, 0.12f).Build(), 40, "Foreground");
+        Rigs.Rig.Renderer(go, new SpriteBuilder("trajectory_dot").Fill(Color.White.WithAlpha(0.85f)).Outline(Palette.Outline.WithAlpha(0.6f), 0.035f).Circle(Vector2.Zero, 0.16f).Build(), 40, "Foreground");
         return go;
     });
 
