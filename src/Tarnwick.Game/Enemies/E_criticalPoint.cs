@@ -1,3 +1,4 @@
+using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Projectiles;
 
 namespace Tarnwick.Game.Enemies;
@@ -35,18 +36,10 @@ public sealed class E_criticalPoint : Behaviour
 
     public void TearBodyPart()
     {
-        if (Random.Value > 0.5f) Tear();
+        if (Random.Value > 0.5f) JointedBody.TearOff(this);
     }
 
-    public void TearBodyPart2() => Tear();
-
-    private void Tear()
-    {
-        var joint = GetComponent<HingeJoint2D>();
-        if (joint is null) return;
-        joint.Enabled = false;
-        Transform.SetParent(null, worldPositionStays: true);
-    }
+    public void TearBodyPart2() => JointedBody.TearOff(this);
 
     public void BurnEnemy()
     {

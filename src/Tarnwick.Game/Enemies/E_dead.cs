@@ -1,3 +1,4 @@
+using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
@@ -123,14 +124,7 @@ public sealed class E_dead : Behaviour
     public void FrozenDead()
     {
         Dead();
-        foreach (var joint in hinge_joins)
-        {
-            if (!joint.IsAlive()) continue;
-            joint.Enabled = false;
-            joint.GameObject.Layer = GameLayers.LoosePieces;
-        }
-        foreach (var rb in rgd_bodies)
-            if (rb.IsAlive()) rb.Transform.SetParent(Transform, worldPositionStays: true);
+        JointedBody.Shatter(Transform, hinge_joins, rgd_bodies);
     }
 
     public void PoisonDead()

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.Projectiles;
@@ -173,22 +174,7 @@ public sealed class E_hp : Behaviour
     }
 
     /// <summary>Body sprites in the shared body order take the frozen or the normal pictures.</summary>
-    private void ApplyLook(bool frozen)
-    {
-        GetComponent<Content.Rigs.IceLook>()?.Apply(frozen);
-        var fx = Effects.instance;
-        if (fx is null) return;
-        var shared = frozen ? fx.ice_body_sprites : fx.body_sprites;
-        for (var i = 0; i < body_sprites.Length; i++)
-        {
-            var r = body_sprites[i];
-            if (r is null) continue;
-            Sprite? s = i == 0 && enemy_type == types_of_enemies.vornic
-                ? (frozen ? fx.ice_body_sprite_for_vornic : fx.body_sprite_for_vornic)
-                : i < shared.Length ? shared[i] : null;
-            if (s is not null) r.Sprite = s;
-        }
-    }
+    private void ApplyLook(bool frozen) => JointedBody.ApplyLook(GameObject, body_sprites, frozen, thrower: enemy_type == types_of_enemies.vornic);
 
     public void TakeDamageFromFire(float damage)
     {

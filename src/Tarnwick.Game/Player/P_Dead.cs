@@ -1,3 +1,4 @@
+using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Flow;
 
 namespace Tarnwick.Game.Player;
@@ -67,14 +68,7 @@ public sealed class P_Dead : Behaviour
     public void FrozenDead()
     {
         Dead();
-        foreach (var joint in hinge_joins)
-        {
-            if (!joint.IsAlive()) continue;
-            joint.Enabled = false;
-            joint.GameObject.Layer = GameLayers.LoosePieces;
-        }
-        foreach (var rb in rgd_bodies)
-            if (rb.IsAlive()) rb.Transform.SetParent(Transform, worldPositionStays: true);
+        JointedBody.Shatter(Transform, hinge_joins, rgd_bodies);
     }
 
     internal static void ClearListeners() => OnPlayerDead = null;

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Projectiles;
 
 namespace Tarnwick.Game.Player;
@@ -46,16 +47,8 @@ public sealed class PlayerCriticalPointD : Behaviour
 
     public void TearBodyPart()
     {
-        if (Random.Value > 0.5f) Tear();
+        if (Random.Value > 0.5f) JointedBody.TearOff(this);
     }
 
-    public void TearBodyPart2() => Tear();
-
-    private void Tear()
-    {
-        var joint = GetComponent<HingeJoint2D>();
-        if (joint is null) return;
-        joint.Enabled = false;
-        Transform.SetParent(null, worldPositionStays: true);
-    }
+    public void TearBodyPart2() => JointedBody.TearOff(this);
 }

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Bonuses;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Projectiles;
@@ -135,20 +136,8 @@ public sealed class PlayerHPD : Behaviour
         player_weapon_controller?.UnFreeze();
     }
 
-    private void ApplyLook(bool frozen)
-    {
-        GetComponent<Content.Rigs.IceLook>()?.Apply(frozen);
-        var fx = Effects.instance;
-        if (fx is null) return;
-        var shared = frozen ? fx.ice_body_sprites : fx.body_sprites;
-        for (var i = 0; i < body_sprites.Length; i++)
-        {
-            var r = body_sprites[i];
-            if (r is null) continue;
-            var s = i == 0 ? (frozen ? fx.ice_body_sprite_for_vornic : fx.body_sprite_for_vornic) : i < shared.Length ? shared[i] : null;
-            if (s is not null) r.Sprite = s;
-        }
-    }
+    // The player's torso has pictures of its own, the ones the spear thrower wears too.
+    private void ApplyLook(bool frozen) => JointedBody.ApplyLook(GameObject, body_sprites, frozen, thrower: true);
 
     public void PoisonEnemy()
     {

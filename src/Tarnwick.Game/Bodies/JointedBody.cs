@@ -1,0 +1,53 @@
+using Tarnwick.Game.Flow;
+
+namespace Tarnwick.Game.Bodies;
+
+/// <summary>
+/// What the player's and the enemies' bodies share: parts hung on hinges that a blast tears off or
+/// a frozen death shatters, and body sprites in the shared order that take the ice look.
+/// </summary>
+public static class JointedBody
+{
+    /// <summary>Frees one part from its hinge and from the figure, keeping it where it is.</summary>
+    public static void TearOff(Component part)
+    {
+        var joint = part.GetComponent<HingeJoint2D>();
+        if (joint is null) return;
+        joint.Enabled = false;
+        part.Transform.SetParent(null, worldPositionStays: true);
+    }
+
+    /// <summary>The frozen body breaks into loose pieces: joints off, pieces to their own layer, all under <paramref name="root"/>.</summary>
+    public static void Shatter(Transform root, IEnumerable<HingeJoint2D?> joints, IEnumerable<Rigidbody2D?> bodies)
+    {
+        foreach (var joint in joints)
+        {
+            if (!joint.IsAlive()) continue;
+            joint.Enabled = false;
+            joint.GameObject.Layer = GameLayers.LoosePieces;
+        }
+        foreach (var rb in bodies)
+            if (rb.IsAlive()) rb.Transform.SetParent(root, worldPositionStays: true);
+    }
+
+    /// <summary>
+    /// Gives the body sprites the frozen or the normal pictures; the torso takes the thrower's own
+    /// when <paramref name="thrower"/> (its tunic is cut differently).
+    /// </summary>
+    public static void ApplyLook(GameObject character, SpriteRenderer?[] bodySprites, bool frozen, bool thrower)
+    {
+        character.GetComponent<Content.Rigs.IceLook>()?.Apply(frozen);
+        var fx = Effects.instance;
+        if (fx is null) return;
+        var shared = frozen ? fx.ice_body_sprites : fx.body_sprites;
+        for (var i = 0; i < bodySprites.Length; i++)
+        {
+            var r = bodySprites[i];
+            if (r is null) continue;
+            var s = i == 0 && thrower
+                ? (frozen ? fx.ice_body_sprite_for_vornic : fx.body_sprite_for_vornic)
+                : i < shared.Length ? shared[i] : null;
+            if (s is not null) r.Sprite = s;
+        }
+    }
+}
