@@ -24,12 +24,6 @@ public static class FlyingEnemyTemplate
 {
     public static readonly Template FlyingEnemy = new("flying_enemy", Build);
 
-    /// <summary>
-    /// Where the fireball leaves the claws, from the imp's centre. The shot is solved from the centre
-    /// to the player's feet, so it comes down a little higher than the feet: the legs and hips.
-    /// </summary>
-    public static readonly Vector2 SpawnPoint = new(-0.55f, 0.3f);
-
     /// <summary>Places an imp in the scene at <paramref name="at"/> and starts its glides and shots.</summary>
     public static GameObject Spawn(Scene scene, Vector2 at)
     {
@@ -83,12 +77,13 @@ public static class FlyingEnemyTemplate
         tailCollider.Size = new Vector2(1.2f, 0.22f);
         tailCollider.Offset = new Vector2(0.6f, -0.55f);
 
-        // The claw reaching forward with the flame in it; the fireball leaves from the flame.
-        var claw = Rig.Child(body, "claw", new Vector2(-0.25f, 0.1f), -70f);
+        // The claw raised forward with the flame in it; the fireball leaves from the flame. The shot is
+        // solved from the imp's centre to the player's feet, and the flame, a little above and in front
+        // of the centre, sends it onto the player's legs and hips.
+        var claw = Rig.Child(body, "claw", new Vector2(-0.25f, 0.15f), -135f);
         Rig.Renderer(claw, EnemyArt.ImpClaw, 11);
-        var flame = Rig.Child(claw, "flame", new Vector2(0f, -0.52f), 70f);
+        var flame = Rig.Child(claw, "flame", new Vector2(0f, -0.52f), 135f);
         Rig.Renderer(flame, EnemyArt.ImpFlame, 12);
-        var spawnPoint = Rig.Child(root, "fireball_spawn_point", SpawnPoint);
 
         var anim = root.AddComponent<Animator>();
         anim.Controller = Controller;
@@ -100,7 +95,7 @@ public static class FlyingEnemyTemplate
 
         var flyer = root.AddComponent<FlyingEnemy_1>();
         flyer.fireball = ProjectileTemplates.Fireball;
-        flyer.fireball_spawn_point = spawnPoint.Transform;
+        flyer.fireball_spawn_point = flame.Transform;
         flyer.lunching_fireball_sound = new[] { SoundBank.FireballWhoosh };
         flyer.hp = hp;
 

@@ -38,7 +38,7 @@ public static class MageTemplates
     /// the mage's feet to the player's feet; started low and close in front of the mage, it comes down
     /// on the player's body whether the arc is a flat one or a steep lob.
     /// </summary>
-    public static readonly Vector2 CastHand = new(-0.5f, -0.6f);
+    public static readonly Vector2 CastHand = new(-0.3f, -0.85f);
 
     /// <summary>The detector's place: 4 units in front of the mage, so the line it guards is the mage's own.</summary>
     public static readonly Vector2 DetectorAt = new(-4f, 2.3f);
@@ -63,8 +63,8 @@ public static class MageTemplates
             .Scale("hips/body/l_arm/l_arm_part/staff/orb", (0f, Vector2.One), (1.2f, new Vector2(1.12f, 1.12f)), (2.4f, Vector2.One));
 
         var attack = new AnimationClip("attack", AttackLength)
-            .Position("hips", (0f, hips), (0.25f, hips + new Vector2(0.08f, 0.02f)), (CastTime, hips + new Vector2(-0.12f, -0.06f)), (AttackLength, hips))
-            .Rotation("hips/body", (0f, 0f), (0.25f, -6f), (CastTime, 6f), (AttackLength, 0f))
+            .Position("hips", (0f, hips), (0.25f, hips + new Vector2(0.1f, 0.02f)), (CastTime, hips + new Vector2(0f, -0.06f)), (AttackLength, hips))
+            .Rotation("hips/body", (0f, 0f), (0.25f, -6f), (CastTime, 3f), (AttackLength, 0f))
             .ReachHolding(true, Facing, true, Staff, StaffAxis,
                 (0f, StaffRest, 95f), (0.25f, new Vector2(-0.45f, 0.45f), 100f), (CastTime, new Vector2(-0.7f, 0.15f), 120f), (AttackLength, StaffRest, 95f))
             .Reach(false, Facing, true,
