@@ -11,8 +11,7 @@ namespace Tarnwick.Game.Content.Characters;
 /// The mages: plain, with a (reflecting) energy shield, teleporting, teleporting in windows, and
 /// throwing two fireballs. The staff is held in the near hand; the fireball is cast from the palm
 /// of the free hand, which the attack clip swings to the front of the belly at the throwing moment.
-/// The detector's trigger covers the space in front through which spears arrive; the line it
-/// guards runs up the mage from its feet to above its head.
+/// The detector's trigger covers the space in front through which spears arrive.
 /// </summary>
 public static class MageTemplates
 {
@@ -40,8 +39,21 @@ public static class MageTemplates
     /// </summary>
     public static readonly Vector2 CastHand = new(-0.3f, -0.85f);
 
-    /// <summary>The detector's place: 4 units in front of the mage, so the line it guards is the mage's own.</summary>
-    public static readonly Vector2 DetectorAt = new(-4f, 2.3f);
+    /// <summary>
+    /// The detector's place: 4 units in front of the mage, so the line it guards (from 2.8 below it to
+    /// 2.3 above) is the mage's own, from below its feet to its chest. The guarded line sits low on
+    /// purpose: the detector foresees a spear's fall as more than twice as steep as it is, so a spear
+    /// that will strike the chest or the head is foreseen to cross that line lower down.
+    /// </summary>
+    public static readonly Vector2 DetectorAt = new(-4f, 0.5f);
+
+    /// <summary>
+    /// The detector's trigger, around its place: from 6 to 2 units in front of the mage, from 3 below
+    /// its feet to 8 above. A spear is judged as it enters, at most 6 units away, late enough that the
+    /// foreseen fall stays close to the real one, early enough that the shield (0.1 s to open) or the
+    /// teleport (0.12 s) is ready before it arrives.
+    /// </summary>
+    private static readonly Vector2 DetectorSize = new(4f, 11f), DetectorOffset = new(0f, 2f);
 
     /// <summary>The shield's centre: in front of the chest, so its circle wraps every hittable part.</summary>
     public static readonly Vector2 ShieldAt = new(-1.1f, 2.4f);
@@ -154,8 +166,8 @@ public static class MageTemplates
         detectorObject.Layer = GameLayers.Sensors;
         var detectorBox = detectorObject.AddComponent<BoxCollider2D>();
         detectorBox.IsTrigger = true;
-        detectorBox.Size = new Vector2(5.5f, 9f);
-        detectorBox.Offset = new Vector2(-1.25f, 0f);
+        detectorBox.Size = DetectorSize;
+        detectorBox.Offset = DetectorOffset;
         var detector = detectorObject.AddComponent<E_ArrowDetector>();
         detector.mage = attack;
         attack.arrow_detector = detector;
