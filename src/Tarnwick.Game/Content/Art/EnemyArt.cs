@@ -274,6 +274,15 @@ public static class EnemyArt
         .Gradient(Palette.Fire, Palette.FireCore, 90f).Polygon(new(0f, 0.34f), new(0.14f, 0.05f), new(0.12f, -0.12f), new(0f, -0.18f), new(-0.12f, -0.12f), new(-0.14f, 0.05f))
         .Pivot(Vector2.Zero).Build();
 
+    /// <summary>Rime over the imp's body and head, shown while it is frozen: its warm skin alone would only darken under the icy tint.</summary>
+    public static Sprite ImpFrost { get; } = new SpriteBuilder("imp_frost")
+        .Fill(Palette.Ice.WithAlpha(0.55f)).Ellipse(Vector2.Zero, new(0.52f, 0.64f)).Circle(new(-0.05f, 0.95f), 0.44f)
+        .Fill(Color.White.WithAlpha(0.8f))
+        .Polygon(new(-0.3f, 0.2f), new(-0.1f, 0.35f), new(0f, 0.2f), new(-0.12f, 0.05f))
+        .Polygon(new(0.1f, -0.3f), new(0.28f, -0.18f), new(0.32f, -0.36f))
+        .Polygon(new(-0.25f, 1.05f), new(-0.05f, 1.2f), new(0.05f, 1.08f), new(-0.1f, 0.95f))
+        .Pivot(Vector2.Zero).Build();
+
     public static Sprite ImpClaw { get; } = Start("imp_claw")
         .Fill(Imp).RoundedBox(new(0f, -0.22f), new(0.16f, 0.5f), 0.08f)
         .Fill(ImpDark).Circle(new(0f, -0.47f), 0.1f)

@@ -85,6 +85,10 @@ public static class FlyingEnemyTemplate
         var flame = Rig.Child(claw, "flame", new Vector2(0f, -0.52f), 135f);
         Rig.Renderer(flame, EnemyArt.ImpFlame, 12);
 
+        var frost = Rig.Child(body, "frost", Vector2.Zero);
+        Rig.Renderer(frost, EnemyArt.ImpFrost, 13);
+        frost.SetActive(false);
+
         var anim = root.AddComponent<Animator>();
         anim.Controller = Controller;
         parts.BodySprites = new SpriteRenderer?[FigureArt.Count]; // not a figure: the ice look tints every picture instead
@@ -102,6 +106,7 @@ public static class FlyingEnemyTemplate
         var life = root.AddComponent<FlyingEnemyBody>();
         life.hp = hp;
         life.flyer = flyer;
+        life.frost = frost;
         return root;
     }
 
@@ -136,13 +141,14 @@ public static class FlyingEnemyTemplate
 }
 
 /// <summary>
-/// The imp's own answer to its health: while frozen it hangs still (its glide stopped, to go on at
-/// the thaw); once dead its chain of glides and shots ends, and the body falls.
+/// The imp's own answer to its health: while frozen it hangs still under a coat of rime (its glide
+/// stopped, to go on at the thaw); once dead its chain of glides and shots ends, and the body falls.
 /// </summary>
 public sealed class FlyingEnemyBody : Behaviour
 {
     public E_hp? hp;
     public FlyingEnemy_1? flyer;
+    public GameObject? frost;
     private bool _held, _ended;
 
     protected override void Update()
@@ -150,12 +156,14 @@ public sealed class FlyingEnemyBody : Behaviour
         if (_ended || hp is null || flyer is null) return;
         if (hp.isDead)
         {
+            // A frozen imp keeps its rime as it shatters; any other falls as it was.
             _ended = true;
             Engine.Tweens.Cancel(GameObject);
             flyer.Enabled = false;
             return;
         }
         var frozen = hp.current_state == States.frozen;
+        if (frost is not null && frost.ActiveSelf != frozen) frost.SetActive(frozen);
         if (frozen && !_held)
         {
             _held = true;
