@@ -92,7 +92,7 @@ public class FlyingEnemyTests : GameTest
     }
 
     [Fact]
-    public void Frozen_imp_hangs_still_and_flies_on_after_the_thaw()
+    public void Frozen_imp_hangs_still_under_rime_and_flies_on_after_the_thaw()
     {
         var engine = Engine;
         EnemyField.Load(engine);
@@ -102,9 +102,13 @@ public class FlyingEnemyTests : GameTest
         hp.FreezeEnemy();
         engine.StepFixed();
         var held = imp.Transform.Position;
+        var frost = imp.Transform.FindDeep("frost")!.GameObject;
+        Assert.True(frost.ActiveSelf);
         engine.Run(Balance.FreezingDuration - 0.2f);
         Assert.Equal(held, imp.Transform.Position);
         Assert.True(engine.RunUntil(() => hp.current_state == E_hp.states.normal, 1f));
+        engine.StepFixed();
+        Assert.False(frost.ActiveSelf);
         Assert.True(engine.RunUntil(() => imp.Transform.Position != held || engine.Scene.FindObjectOfType<FireballController>() is not null, 1f));
     }
 
