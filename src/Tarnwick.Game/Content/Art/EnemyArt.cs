@@ -45,9 +45,9 @@ public static class EnemyArt
         .Polygon(new(-0.35f, 0.88f), new(-0.05f, 1.04f), new(0.3f, 0.98f), new(0.52f, 0.72f), new(0.5f, 0.32f), new(0.3f, 0.5f), new(0.05f, 0.72f), new(-0.3f, 0.74f))
         .Polygon(BeardShape)
         .Fill(Palette.VornicDark)
-        .Polygon(new(-0.5f, 0.74f), new(0.5f, 0.82f), new(0.5f, 0.66f), new(-0.48f, 0.6f))
-        .Polygon(new(0.45f, 0.8f), new(0.85f, 0.9f), new(0.95f, 0.7f), new(0.78f, 0.72f), new(0.48f, 0.66f))
-        .Polygon(new(0.46f, 0.72f), new(0.75f, 0.5f), new(0.82f, 0.36f), new(0.62f, 0.44f), new(0.44f, 0.64f))
+        .Polygon(new(-0.44f, 0.86f), new(0.48f, 0.92f), new(0.5f, 0.76f), new(-0.46f, 0.72f))
+        .Polygon(new(0.45f, 0.9f), new(0.85f, 1.0f), new(0.95f, 0.8f), new(0.78f, 0.82f), new(0.48f, 0.76f))
+        .Polygon(new(0.46f, 0.82f), new(0.75f, 0.6f), new(0.82f, 0.46f), new(0.62f, 0.54f), new(0.44f, 0.74f))
         .Pivot(Vector2.Zero).Build();
 
     private static Vector2[] BeardShape => new Vector2[] { new(-0.46f, 0.44f), new(-0.3f, 0.36f), new(-0.1f, 0.22f), new(-0.2f, 0.02f), new(-0.44f, 0.14f), new(-0.52f, 0.3f) };
@@ -182,6 +182,13 @@ public static class EnemyArt
         .Gradient(Palette.MageDark, Palette.Mage, 90f)
         .Polygon(new(-0.2f, 0.12f), new(0.2f, 0.12f), new(0.3f, -0.72f), new(-0.3f, -0.8f))
         .NoOutline().Fill(Palette.Gold).Polygon(new(0.3f, -0.62f), new(0.3f, -0.72f), new(-0.3f, -0.8f), new(-0.3f, -0.7f))
+        .Pivot(Vector2.Zero).Build();
+
+    /// <summary>The robe's sleeve over the forearm, down to a gold cuff at the wrist.</summary>
+    public static Sprite MageForearm { get; } = Start("mage_forearm")
+        .Gradient(Palette.MageDark, Palette.Mage, 90f)
+        .Polygon(new(-0.17f, 0.05f), new(0.17f, 0.05f), new(0.22f, -0.62f), new(-0.22f, -0.66f))
+        .NoOutline().Fill(Palette.Gold).Polygon(new(0.22f, -0.54f), new(0.22f, -0.62f), new(-0.22f, -0.66f), new(-0.22f, -0.58f))
         .Pivot(Vector2.Zero).Build();
 
     /// <summary>A pointed hat with a bent tip, a gold band and a star.</summary>

@@ -60,7 +60,7 @@ public static class MageTemplates
 
     private const string Staff = "staff";
     private const float StaffAxis = 90f; // the staff stands along +y from the hand
-    private static readonly Vector2 StaffRest = new(-0.5f, -0.45f);
+    private static readonly Vector2 StaffRest = new(-0.72f, -0.4f);
     private static readonly Vector2 FreeRest = new(0.05f, -0.72f);
 
     public static AnimatorController Controller { get; } = BuildController();
@@ -122,6 +122,8 @@ public static class MageTemplates
         Rig.Renderer(Rig.Child(rig.Head, "beard", Vector2.Zero), EnemyArt.MageBeard, 11);
         // The casting hand comes round in front of the robe.
         rig.FarForearm.GetComponent<SpriteRenderer>()!.SortingOrder = 15;
+        foreach (var forearm in new[] { rig.NearForearm, rig.FarForearm })
+            Rig.Renderer(Rig.Child(forearm, "sleeve", Vector2.Zero), EnemyArt.MageForearm, forearm.GetComponent<SpriteRenderer>()!.SortingOrder + 1);
 
         var anim = root.AddComponent<Animator>();
         anim.Controller = Controller;

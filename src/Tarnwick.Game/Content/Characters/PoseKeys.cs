@@ -16,8 +16,11 @@ internal static class PoseKeys
     /// <summary>The shoulder of an arm in the body's space, for a rig facing <paramref name="facing"/>.</summary>
     public static Vector2 Shoulder(bool left, int facing) => new((left ? -0.06f : 0.06f) * facing, 0.38f);
 
-    /// <summary>Keys that put the hand of the arm at each point.</summary>
-    public static AnimationClip Reach(this AnimationClip clip, bool left, int facing, bool elbowDown, params (float t, Vector2 hand)[] keys)
+    /// <summary>
+    /// Keys that put the hand of the arm at each point; with <paramref name="elbowBack"/> the elbow
+    /// bends away from where the figure faces, as a relaxed or drawing arm does.
+    /// </summary>
+    public static AnimationClip Reach(this AnimationClip clip, bool left, int facing, bool elbowBack, params (float t, Vector2 hand)[] keys)
     {
         var (arm, forearm) = ArmPaths(left);
         var shoulder = Shoulder(left, facing);
@@ -25,7 +28,7 @@ internal static class PoseKeys
         var lower = new (float, float)[keys.Length];
         for (var i = 0; i < keys.Length; i++)
         {
-            var (u, l) = ArmPose.Reach(shoulder, keys[i].hand, elbowDown);
+            var (u, l) = ArmPose.Reach(shoulder, keys[i].hand, ElbowDown(facing, elbowBack));
             upper[i] = (keys[i].t, u);
             lower[i] = (keys[i].t, l);
         }
@@ -37,7 +40,7 @@ internal static class PoseKeys
     /// the hand, whose own axis is <paramref name="itemAxis"/> degrees in its space) to point along
     /// each direction of the body's space.
     /// </summary>
-    public static AnimationClip ReachHolding(this AnimationClip clip, bool left, int facing, bool elbowDown, string item, float itemAxis,
+    public static AnimationClip ReachHolding(this AnimationClip clip, bool left, int facing, bool elbowBack, string item, float itemAxis,
         params (float t, Vector2 hand, float pointing)[] keys)
     {
         var (arm, forearm) = ArmPaths(left);
@@ -47,13 +50,16 @@ internal static class PoseKeys
         var held = new (float, float)[keys.Length];
         for (var i = 0; i < keys.Length; i++)
         {
-            var (u, l) = ArmPose.Reach(shoulder, keys[i].hand, elbowDown);
+            var (u, l) = ArmPose.Reach(shoulder, keys[i].hand, ElbowDown(facing, elbowBack));
             upper[i] = (keys[i].t, u);
             lower[i] = (keys[i].t, l);
             held[i] = (keys[i].t, keys[i].pointing - itemAxis - (u + l));
         }
         return clip.Rotation(arm, Unwrap(upper)).Rotation(forearm, Unwrap(lower)).Rotation(forearm + "/" + item, Unwrap(held));
     }
+
+    /// <summary>The two-bone reach bends "down" clockwise of the shoulder-to-hand line: behind a figure facing +x, in front of one facing −x.</summary>
+    private static bool ElbowDown(int facing, bool elbowBack) => facing > 0 ? elbowBack : !elbowBack;
 
     /// <summary>Each angle moved by whole turns to lie within half a turn of the one before.</summary>
     public static (float t, float a)[] Unwrap((float t, float a)[] keys)

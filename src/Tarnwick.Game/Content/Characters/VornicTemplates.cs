@@ -33,7 +33,7 @@ public static class VornicTemplates
     public static readonly Vector2 ReleasePoint = new(-0.3f, 0.5f);
 
     // The javelin's poses in the body's space (middle, rotation; at 180 it points at the player).
-    private static readonly (Vector2 at, float rot) Rest = (new(0.25f, 0.05f), 168f);
+    private static readonly (Vector2 at, float rot) Rest = (new(-0.01f, -0.64f), 168f);
     private static readonly (Vector2 at, float rot) Windup = (new(0.9f, 0.88f), 174f);
     private static readonly (Vector2 at, float rot) Release = (ReleasePoint, 180f);
 
