@@ -193,10 +193,6 @@ public static class SwordsmanTemplates
         var grip = Rig.Child(rig.LeftForearm, Grip, new Vector2(0f, -FigureArt.ForearmLength));
         if (shieldKind != ShieldKind.None) move.shield_rgb = BuildShield(grip, move, shieldKind == ShieldKind.Metal);
 
-        // Standing ready until the first trigger of the movement arrives.
-        rig.LeftArm.Transform.LocalRotation = -20f;
-        rig.RightArm.Transform.LocalRotation = -30f;
-
         dead.helmet = EnemyParts.PutOnHelmet(rig, helmet, Balance.EnemyHelmetHits);
         return root;
     }
