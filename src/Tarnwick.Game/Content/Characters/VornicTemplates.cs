@@ -27,8 +27,8 @@ public static class VornicTemplates
 
     /// <summary>
     /// Where the javelin's middle is at the release, in the body's space. The shot is solved from the
-    /// thrower's feet to the player's feet, so the javelin, leaving from about the shoulder and close
-    /// above the feet, comes down about as high on the player: the chest and the head.
+    /// thrower's feet to the player's feet; the javelin leaves from about the shoulder, nearly straight
+    /// above the feet, and so comes down about as high on the player: the chest and the head.
     /// </summary>
     public static readonly Vector2 ReleasePoint = new(-0.3f, 0.5f);
 
