@@ -122,7 +122,7 @@ public static class EnemyArt
         .Polygon(new(-0.5f, 0.36f), new(-0.36f, 0.4f), new(-0.22f, 0.35f), new(-0.18f, 0.24f), new(-0.3f, 0.28f), new(-0.42f, 0.22f))
         .Pivot(Vector2.Zero).Build();
 
-    /// <summary>A long sword hanging from the grip along −y; the blade is 1.95 long.</summary>
+    /// <summary>How far below the grip the long sword's tip is: it hangs along −y from the hand.</summary>
     public const float SwordLength = 2.05f;
 
     public static Sprite Longsword { get; } = Start("longsword")
@@ -206,9 +206,10 @@ public static class EnemyArt
         .NoOutline().Fill(Color.FromHex("#b8b1a6")).Polyline(0.04f, new(-0.2f, 0.15f), new(-0.22f, -0.2f))
         .Pivot(Vector2.Zero).Build();
 
-    /// <summary>A gnarled staff along +y from the hand, the orb socket at its head (the orb is its own glow).</summary>
+    /// <summary>How far above the hand the staff holds its orb.</summary>
     public const float StaffOrbHeight = 1.3f;
 
+    /// <summary>A gnarled staff along +y from the hand, forked at its head around the orb (the orb is its own glowing picture).</summary>
     public static Sprite GnarledStaff { get; } = Start("gnarled_staff")
         .Gradient(Palette.WoodDark, Palette.Wood, 0f)
         .Polygon(new(-0.06f, -1.7f), new(0.06f, -1.7f), new(0.07f, 0.2f), new(0.1f, 0.95f), new(0.2f, 1.12f), new(0.16f, 1.5f), new(0.06f, 1.16f), new(-0.06f, 1.16f), new(-0.16f, 1.5f), new(-0.2f, 1.12f), new(-0.1f, 0.95f), new(-0.07f, 0.2f))
