@@ -18,7 +18,7 @@ namespace Tarnwick.Tests.Game.Projectiles;
 /// and that it does nothing beyond them. Distances are measured to the nearest body part, so every
 /// case first checks that it stands where it means to.
 /// </summary>
-public class ExplosionTests : GameTest
+public class BlastReachTests : GameTest
 {
     /// <summary>The distance from <paramref name="centre"/> to the nearest body part of a character, by widening a circle until it touches one.</summary>
     private static float NearestPart(GameEngine engine, Vector2 centre, GameObject character) =>
