@@ -7,30 +7,29 @@ using Tarnwick.Game;
 using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Content.Scenes;
 using Tarnwick.Game.Enemies;
-using EnemyKind = Tarnwick.Game.Enemies.E_hp.types_of_enemies;
 
 namespace Tarnwick.Tests.Game.Enemies;
 
 /// <summary>The spawner's fifteen templates: each one a whole enemy of its own kind, sent and counted as that kind.</summary>
 public class EnemyRosterTests : GameTest
 {
-    public static TheoryData<string, EnemyKind, Type> Fields() => new()
+    public static TheoryData<string, E_hp.types_of_enemies, Type> Fields() => new()
     {
-        { nameof(EnemySpawner.archer), EnemyKind.archer, typeof(EnemyAimingD) },
-        { nameof(EnemySpawner.archer_with_helmet), EnemyKind.archer, typeof(EnemyAimingD) },
-        { nameof(EnemySpawner.archer_with_apple), EnemyKind.archer, typeof(EnemyAimingD) },
-        { nameof(EnemySpawner.archer_with_helmet_2), EnemyKind.archer, typeof(EnemyAimingD) },
-        { nameof(EnemySpawner.archer_with_helmet_3), EnemyKind.archer, typeof(EnemyAimingD) },
-        { nameof(EnemySpawner.vornic), EnemyKind.vornic, typeof(EnemyVornicAiming) },
-        { nameof(EnemySpawner.vornic_with_helmet), EnemyKind.vornic, typeof(EnemyVornicAiming) },
-        { nameof(EnemySpawner.swordsman), EnemyKind.swordsman, typeof(SwordsmanMove) },
-        { nameof(EnemySpawner.swordsman_with_shield), EnemyKind.swordsman, typeof(SwordsmanMove) },
-        { nameof(EnemySpawner.swordsman_with_shield_in_helmet), EnemyKind.swordsman, typeof(SwordsmanMove) },
-        { nameof(EnemySpawner.swordsman_with_metal_shield), EnemyKind.swordsman, typeof(SwordsmanMove) },
-        { nameof(EnemySpawner.mage), EnemyKind.mage, typeof(E_mageAttack) },
-        { nameof(EnemySpawner.mage_wist_shield), EnemyKind.mage, typeof(E_mageAttack) },
-        { nameof(EnemySpawner.mage_teleport), EnemyKind.mage, typeof(E_mageAttack) },
-        { nameof(EnemySpawner.mage_two_fireballs), EnemyKind.mage, typeof(E_mageAttack) },
+        { nameof(EnemySpawner.archer), E_hp.types_of_enemies.archer, typeof(EnemyAimingD) },
+        { nameof(EnemySpawner.archer_with_helmet), E_hp.types_of_enemies.archer, typeof(EnemyAimingD) },
+        { nameof(EnemySpawner.archer_with_apple), E_hp.types_of_enemies.archer, typeof(EnemyAimingD) },
+        { nameof(EnemySpawner.archer_with_helmet_2), E_hp.types_of_enemies.archer, typeof(EnemyAimingD) },
+        { nameof(EnemySpawner.archer_with_helmet_3), E_hp.types_of_enemies.archer, typeof(EnemyAimingD) },
+        { nameof(EnemySpawner.vornic), E_hp.types_of_enemies.vornic, typeof(EnemyVornicAiming) },
+        { nameof(EnemySpawner.vornic_with_helmet), E_hp.types_of_enemies.vornic, typeof(EnemyVornicAiming) },
+        { nameof(EnemySpawner.swordsman), E_hp.types_of_enemies.swordsman, typeof(SwordsmanMove) },
+        { nameof(EnemySpawner.swordsman_with_shield), E_hp.types_of_enemies.swordsman, typeof(SwordsmanMove) },
+        { nameof(EnemySpawner.swordsman_with_shield_in_helmet), E_hp.types_of_enemies.swordsman, typeof(SwordsmanMove) },
+        { nameof(EnemySpawner.swordsman_with_metal_shield), E_hp.types_of_enemies.swordsman, typeof(SwordsmanMove) },
+        { nameof(EnemySpawner.mage), E_hp.types_of_enemies.mage, typeof(E_mageAttack) },
+        { nameof(EnemySpawner.mage_wist_shield), E_hp.types_of_enemies.mage, typeof(E_mageAttack) },
+        { nameof(EnemySpawner.mage_teleport), E_hp.types_of_enemies.mage, typeof(E_mageAttack) },
+        { nameof(EnemySpawner.mage_two_fireballs), E_hp.types_of_enemies.mage, typeof(E_mageAttack) },
     };
 
     private static Template? FieldOf(EnemySpawner spawner, string field) =>
@@ -38,7 +37,7 @@ public class EnemyRosterTests : GameTest
 
     [Theory]
     [MemberData(nameof(Fields))]
-    public void Every_template_is_a_whole_enemy_of_its_kind(string field, EnemyKind kind, Type behaviour)
+    public void Every_template_is_a_whole_enemy_of_its_kind(string field, E_hp.types_of_enemies kind, Type behaviour)
     {
         var spawner = new GameObject("spawner").AddComponent<EnemySpawner>();
         EnemyRosterTemplates.Wire(spawner);

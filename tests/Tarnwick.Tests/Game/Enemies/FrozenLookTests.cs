@@ -5,7 +5,6 @@ using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Flow;
-using EnemyKind = Tarnwick.Game.Enemies.E_hp.types_of_enemies;
 
 namespace Tarnwick.Tests.Game.Enemies;
 
@@ -47,7 +46,7 @@ public class FrozenLookTests : GameTest
         {
             var r = hp.body_sprites[i];
             if (r is null) continue;
-            var ice = i == 0 && hp.enemy_type == EnemyKind.vornic ? fx.ice_body_sprite_for_vornic : fx.ice_body_sprites[i];
+            var ice = i == 0 && hp.enemy_type == E_hp.types_of_enemies.vornic ? fx.ice_body_sprite_for_vornic : fx.ice_body_sprites[i];
             Assert.Same(ice, r.Sprite);
         }
         foreach (var r in renderers)

@@ -9,7 +9,6 @@ using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Player;
 using Tarnwick.Tests.Game.Enemies;
-using States = Tarnwick.Game.Enemies.E_hp.states;
 
 namespace Tarnwick.Tests.Game.Projectiles;
 
@@ -55,18 +54,18 @@ public class BlastReachTests : GameTest
     /// By kind: the circle in which enemies die, the wider circle of its status (0: none) and the
     /// status, the player's distance for its check and what befalls the player there.
     /// </summary>
-    public static TheoryData<Kind, float, float, States, float, string> Blasts() => new()
+    public static TheoryData<Kind, float, float, E_hp.states, float, string> Blasts() => new()
     {
-        { Kind.Plain, 3f, 0f, States.normal, 2.5f, "dead" },
-        { Kind.Fire, 1f, 5f, States.on_fire, 3f, "untouched" },
-        { Kind.Ice, 1f, 8f, States.frozen, 7f, "frozen" },
-        { Kind.Poison, 1f, 5f, States.poisoned, 4f, "poisoned" },
-        { Kind.BlackHole, 6f, 0f, States.normal, 5f, "dead" },
+        { Kind.Plain, 3f, 0f, E_hp.states.normal, 2.5f, "dead" },
+        { Kind.Fire, 1f, 5f, E_hp.states.on_fire, 3f, "untouched" },
+        { Kind.Ice, 1f, 8f, E_hp.states.frozen, 7f, "frozen" },
+        { Kind.Poison, 1f, 5f, E_hp.states.poisoned, 4f, "poisoned" },
+        { Kind.BlackHole, 6f, 0f, E_hp.states.normal, 5f, "dead" },
     };
 
     [Theory]
     [MemberData(nameof(Blasts))]
-    public void A_blast_reaches_exactly_its_circles(Kind kind, float killRadius, float statusRadius, States status, float playerAt, string playerFate)
+    public void A_blast_reaches_exactly_its_circles(Kind kind, float killRadius, float statusRadius, E_hp.states status, float playerAt, string playerFate)
     {
         var engine = Engine;
         var player = EnemyField.Load(engine);
@@ -97,11 +96,11 @@ public class BlastReachTests : GameTest
             var hp = ring.GetComponent<E_hp>()!;
             Assert.False(hp.isDead, "the enemy in the outer circle died");
             Assert.Equal(status, hp.current_state);
-            if (status == States.frozen) Assert.Equal(2f, hp.hp);
+            if (status == E_hp.states.frozen) Assert.Equal(2f, hp.hp);
         }
         var far = beyond.GetComponent<E_hp>()!;
         Assert.False(far.isDead);
-        Assert.Equal(States.normal, far.current_state);
+        Assert.Equal(E_hp.states.normal, far.current_state);
         Assert.Equal(Tarnwick.Game.Content.Balance.SwordsmanHealth, far.hp);
 
         switch (playerFate)
@@ -109,16 +108,16 @@ public class BlastReachTests : GameTest
             case "dead": Assert.True(playerHp.isDead); break;
             case "untouched":
                 Assert.False(playerHp.isDead);
-                Assert.Equal(States.normal, playerHp.current_state);
+                Assert.Equal(E_hp.states.normal, playerHp.current_state);
                 break;
             case "frozen":
                 Assert.False(playerHp.isDead);
-                Assert.Equal(States.frozen, playerHp.current_state);
+                Assert.Equal(E_hp.states.frozen, playerHp.current_state);
                 Assert.Equal(2f, playerHp.hp);
                 break;
             default:
                 Assert.False(playerHp.isDead);
-                Assert.Equal(States.poisoned, playerHp.current_state);
+                Assert.Equal(E_hp.states.poisoned, playerHp.current_state);
                 break;
         }
     }
@@ -160,6 +159,6 @@ public class BlastReachTests : GameTest
         engine.Scene.Instantiate(EffectTemplates.IceBlast, chest + new Vector2(0.3f, 0f), 0f);
         engine.Run(0.2f);
         Assert.True(playerHp.isDead);
-        Assert.Equal(States.frozen, playerHp.current_state); // the frozen death
+        Assert.Equal(E_hp.states.frozen, playerHp.current_state); // the frozen death
     }
 }

@@ -8,7 +8,6 @@ using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Tests.Game.Enemies;
-using States = Tarnwick.Game.Enemies.E_hp.states;
 
 namespace Tarnwick.Tests.Game.Projectiles;
 
@@ -61,14 +60,14 @@ public class PoisonShellTests : GameTest
         if (onEnemy)
         {
             Assert.True(shell.IsDestroyed, "the shell went through the enemy");
-            Assert.Equal(States.poisoned, target.GetComponent<E_hp>()!.current_state);
+            Assert.Equal(E_hp.states.poisoned, target.GetComponent<E_hp>()!.current_state);
             Assert.Equal(1, engine.Scene.FindObjectsOfType<ParticleSystem>().Count(p => p.GameObject.Name == EffectTemplates.PoisonSplash.Name));
         }
         else
         {
             Assert.False(shell.IsDestroyed, "the shell burst on the player");
             Assert.True(shell.Transform.Position.Y < EnemyField.PlayerFeet.Y, "the shell did not fall past the player");
-            Assert.Equal(States.normal, engine.PlayerHealth().current_state);
+            Assert.Equal(E_hp.states.normal, engine.PlayerHealth().current_state);
             Assert.Equal(0, splashes);
         }
     }
