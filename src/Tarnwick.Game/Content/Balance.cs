@@ -28,6 +28,7 @@ public static class Balance
     public const int VornicReward = 2;
     public const int SwordsmanReward = 2;
     public const int MageReward = 3;
+    public const int FlyingEnemyReward = 2;
 
     // Mass of a thrown spear: the throw's one-step force of 5112 then starts it at 5112 × 0.02 / 4.04
     // = 25.3 units per second, the speed the trajectory preview assumes.
@@ -51,6 +52,22 @@ public static class Balance
     // Archer, spear thrower and mage rhythm.
     public const float ArcherMinShotDelay = 1f;
     public const float ArcherMaxShotDelay = 3.5f;
+
+    // The thrower's shot delay only picks its spread (1.5 s or less and above 3 s: ±4; up to 2 s: ±3.5;
+    // up to 3 s: ±2.5); its rhythm is 1 to 2 s between a release and the next aim.
+    public const float VornicMinShotDelay = 1.2f;
+    public const float VornicMaxShotDelay = 3f;
+
+    // Mage: a fireball every 2.5 to 4.5 s; a shield of three stops for 2.5 s, ready again 4 s after
+    // it closes; a teleport every 3.5 s, or in windows of 2.5 s every 7 s.
+    public const float MageMinShotDelay = 2.5f;
+    public const float MageMaxShotDelay = 4.5f;
+    public const float MageShieldLifeTime = 2.5f;
+    public const float MageShieldReloadTime = 4f;
+    public const int MageShieldHits = 3;
+    public const float MageTeleportReloadTime = 3.5f;
+    public const float MageTeleportWindow = 2.5f;
+    public const float MageTeleportWindowReload = 7f;
 
     // Swordsman.
     public const float SwordsmanWalkSpeed = 2.6f;

@@ -240,7 +240,6 @@ public sealed class EnemySpawner : Behaviour
 
     private GameObject? Create(Template? template, Vector2 pos, string kind)
     {
-        (template, kind) = EnemyRoster.Resolve(template, kind, archer);
         if (template is null) return null;
         var go = Instantiate(template, pos, Transform.Rotation);
         SpawnedByKind[kind] = SpawnedByKind.GetValueOrDefault(kind) + 1;

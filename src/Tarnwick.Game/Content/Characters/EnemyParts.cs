@@ -18,6 +18,14 @@ public static class EnemyParts
 
     /// <summary>Health, death, platform and kill-zone hook on a built rig; the caller adds the behaviour.</summary>
     public static (E_hp hp, E_dead dead, EnemyPlatform platform) Wire(RigParts rig, EnemyKind kind, float health, int reward, Animator? anim)
+        => Wire(rig, kind, health, reward, anim, PlatformStyle.Stone);
+
+    /// <summary>
+    /// As above, with the platform's style: a stone under the feet, or (for an enemy that walks or
+    /// flies) a bare marker at <paramref name="platformAt"/> that carries only the removal.
+    /// </summary>
+    public static (E_hp hp, E_dead dead, EnemyPlatform platform) Wire(RigParts rig, EnemyKind kind, float health, int reward, Animator? anim,
+        PlatformStyle style, Vector2? platformAt = null)
     {
         var root = rig.Root;
         var hp = root.AddComponent<E_hp>();
@@ -28,12 +36,15 @@ public static class EnemyParts
         hp.body_sprites = rig.BodySprites;
         foreach (var cp in rig.EnemyPoints) cp.hp = hp;
 
-        var platformObject = Rig.Child(root, "platform", new Vector2(0f, -0.2f));
-        platformObject.Tag = Tags.Ground;
-        platformObject.Layer = GameLayers.World;
-        Rig.Renderer(platformObject, PlatformSprite, -1);
-        var box = platformObject.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(2.9f, 0.45f);
+        var platformObject = Rig.Child(root, "platform", platformAt ?? new Vector2(0f, -0.2f));
+        if (style == PlatformStyle.Stone)
+        {
+            platformObject.Tag = Tags.Ground;
+            platformObject.Layer = GameLayers.World;
+            Rig.Renderer(platformObject, PlatformSprite, -1);
+            var box = platformObject.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(2.9f, 0.45f);
+        }
         var platform = platformObject.AddComponent<EnemyPlatform>();
 
         var dead = root.AddComponent<E_dead>();
@@ -61,3 +72,6 @@ public static class EnemyParts
         return controller;
     }
 }
+
+/// <summary>What stands under an enemy: a stone for the platform enemies, nothing visible for the others.</summary>
+public enum PlatformStyle { Stone, Marker }

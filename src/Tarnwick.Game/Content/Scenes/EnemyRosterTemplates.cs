@@ -13,5 +13,15 @@ public static class EnemyRosterTemplates
         s.archer_with_apple = ArcherTemplates.ArcherWithApple;
         s.archer_with_helmet_2 = ArcherTemplates.ArcherWithHelmet2;
         s.archer_with_helmet_3 = ArcherTemplates.ArcherWithHelmet3;
+        s.vornic = VornicTemplates.Vornic;
+        s.vornic_with_helmet = VornicTemplates.VornicWithHelmet;
+        s.swordsman = SwordsmanTemplates.Swordsman;
+        s.swordsman_with_shield = SwordsmanTemplates.SwordsmanWithShield;
+        s.swordsman_with_shield_in_helmet = SwordsmanTemplates.SwordsmanWithShieldInHelmet;
+        s.swordsman_with_metal_shield = SwordsmanTemplates.SwordsmanWithMetalShield;
+        s.mage = MageTemplates.Mage;
+        s.mage_wist_shield = MageTemplates.MageWithShield;
+        s.mage_teleport = MageTemplates.MageTeleport;
+        s.mage_two_fireballs = MageTemplates.MageTwoFireballs;
     }
 }
