@@ -161,4 +161,24 @@ public class BlastReachTests : GameTest
         Assert.True(playerHp.isDead);
         Assert.Equal(E_hp.states.frozen, playerHp.current_state); // the frozen death
     }
+
+    [Theory]
+    [InlineData(false, "poisoned")]
+    [InlineData(true, "frozen")]
+    public void A_poison_blast_poisons_the_player_unless_it_is_frozen(bool frozenFirst, string expected)
+    {
+        var engine = Engine;
+        var player = EnemyField.Load(engine);
+        var playerHp = engine.PlayerHealth();
+        var chest = player.Transform.FindDeep(BodyParts.Body)!.Position;
+        if (frozenFirst)
+        {
+            engine.Scene.Instantiate(EffectTemplates.IceBlast, chest + new Vector2(7f, 0f), 0f);
+            engine.Run(0.1f);
+        }
+        engine.Scene.Instantiate(EffectTemplates.PoisonBlast, chest + new Vector2(3f, 0f), 0f);
+        engine.Run(0.1f);
+        Assert.False(playerHp.isDead);
+        Assert.Equal(expected == "frozen" ? E_hp.states.frozen : E_hp.states.poisoned, playerHp.current_state);
+    }
 }

@@ -15,7 +15,7 @@ namespace Tarnwick.Tests.Game.Projectiles;
 public class PoisonShellTests : GameTest
 {
     [Fact]
-    public void Poison_death_bursts_the_corpse_into_three_rising_shells()
+    public void Poison_death_bursts_the_corpse_into_three_rising_shells_and_the_burst_goes_after_4_s()
     {
         var engine = Engine;
         EnemyField.Load(engine);
@@ -37,6 +37,8 @@ public class PoisonShellTests : GameTest
             Assert.InRange(v.X, -1.2f * PoisonBullets.ForceFactor * 0.02f - 0.01f, 1.2f * PoisonBullets.ForceFactor * 0.02f + 0.01f);
             Assert.True(shell.Transform.Position.Y > body.Y);
         }
+        var burst = engine.Scene.FindObjectOfType<PoisonBullets>()!.GameObject;
+        Assert.True(engine.RunUntil(() => burst.IsDestroyed, 4.1f), "the burst outlives its 4 s");
     }
 
     [Theory]
