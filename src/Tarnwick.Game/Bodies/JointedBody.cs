@@ -17,6 +17,24 @@ public static class JointedBody
         part.Transform.SetParent(null, worldPositionStays: true);
     }
 
+    /// <summary>
+    /// Lets go of what a hand held: it leaves the figure where it is, falls with the speed of the
+    /// part that held it and is removed <paramref name="lifetime"/> seconds later.
+    /// </summary>
+    public static void Drop(Transform? item, Transform? heldBy, float lifetime)
+    {
+        if (item is null || item.GameObject.IsDestroyed) return;
+        item.SetParent(null, worldPositionStays: true);
+        var rb = item.GameObject.GetComponent<Rigidbody2D>();
+        if (rb is not null)
+        {
+            rb.IsKinematic = false;
+            var source = heldBy?.GameObject.GetComponent<Rigidbody2D>();
+            if (source is not null) rb.Velocity = source.Velocity;
+        }
+        item.GameObject.Engine.Destroy(item.GameObject, lifetime);
+    }
+
     /// <summary>The frozen body breaks into loose pieces: joints off, pieces to their own layer, all under <paramref name="root"/>.</summary>
     public static void Shatter(Transform root, IEnumerable<HingeJoint2D?> joints, IEnumerable<Rigidbody2D?> bodies)
     {

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Bodies;
 using System.Collections;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
@@ -185,23 +186,9 @@ public sealed class EnemyAimingD : Behaviour
         Invoke(nameof(ReleaseBow), Random.Range(0.1f, 0.3f));
     }
 
-    public void ReleaseBow() => Drop(bow, L_arm_part);
+    public void ReleaseBow() => JointedBody.Drop(bow, L_arm_part, 6f);
 
-    public void ReleaseArrow() => Drop(arrow?.Transform, R_arm_part);
-
-    private void Drop(Transform? item, Transform? from)
-    {
-        if (item is null || item.GameObject.IsDestroyed) return;
-        item.SetParent(null, worldPositionStays: true);
-        var rb = item.GameObject.GetComponent<Rigidbody2D>();
-        if (rb is not null)
-        {
-            rb.IsKinematic = false;
-            var source = from?.GameObject.GetComponent<Rigidbody2D>();
-            if (source is not null) rb.Velocity = source.Velocity;
-        }
-        Destroy(item.GameObject, 6f);
-    }
+    public void ReleaseArrow() => JointedBody.Drop(arrow?.Transform, R_arm_part, 6f);
 
     public void Freeze() => is_frozen = true;
 

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Bodies;
 using System.Collections;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
@@ -152,17 +153,5 @@ public sealed class EnemyVornicAiming : Behaviour
         Invoke(nameof(ReleaseSpearAfterDeath), Random.Range(0.1f, 0.3f));
     }
 
-    public void ReleaseSpearAfterDeath()
-    {
-        if (spear is null || spear.IsDestroyed) return;
-        spear.Transform.SetParent(null, worldPositionStays: true);
-        var rb = spear.GetComponent<Rigidbody2D>();
-        if (rb is not null)
-        {
-            rb.IsKinematic = false;
-            var arm = r_arm_part?.GameObject.GetComponent<Rigidbody2D>();
-            if (arm is not null) rb.Velocity = arm.Velocity;
-        }
-        Destroy(spear, 6f);
-    }
+    public void ReleaseSpearAfterDeath() => JointedBody.Drop(spear?.Transform, r_arm_part, 6f);
 }

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
 
@@ -206,17 +207,5 @@ public sealed class PlayerAimingSpear : Behaviour
         Invoke(nameof(ReleaseSpearAfterDeath), Random.Range(0.1f, 0.3f));
     }
 
-    public void ReleaseSpearAfterDeath()
-    {
-        if (spear is null || spear.IsDestroyed) return;
-        spear.Transform.SetParent(null, worldPositionStays: true);
-        var rb = spear.GetComponent<Rigidbody2D>();
-        if (rb is not null)
-        {
-            rb.IsKinematic = false;
-            var arm = r_arm_part?.GameObject.GetComponent<Rigidbody2D>();
-            if (arm is not null) rb.Velocity = arm.Velocity;
-        }
-        Destroy(spear, DroppedSpearLifeTime);
-    }
+    public void ReleaseSpearAfterDeath() => JointedBody.Drop(spear?.Transform, r_arm_part, DroppedSpearLifeTime);
 }
