@@ -1,8 +1,6 @@
-using System.Numerics;
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
-using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Diagnostics;
 
 namespace Tarnwick.Desktop;
@@ -14,10 +12,7 @@ namespace Tarnwick.Desktop;
 /// </summary>
 public static class GameBoot
 {
-    public static readonly IReadOnlyList<string> SpawnKinds = new[] { "flying" };
-
-    /// <summary>Where an imp asked for on the command line first hovers: mid-field, in the archers' sky.</summary>
-    public static readonly Vector2 FlyingStart = new(10f, 2f);
+    public static IReadOnlyList<string> SpawnKinds => RequestedEnemies.Kinds;
 
     /// <summary>key=value: an integer value is stored as an int, a number with a point as a float, anything else as text.</summary>
     public static bool TryParseSetting(string token, out KeyValuePair<string, string> setting, out string? problem)
@@ -48,8 +43,12 @@ public static class GameBoot
 
     public static void AfterFirstScene(GameEngine engine, RunOptions options)
     {
-        foreach (var kind in options.Spawn)
-            if (kind == "flying") FlyingEnemyTemplate.Spawn(engine.Scene, FlyingStart);
+        if (options.Spawn.Count > 0)
+        {
+            var go = new GameObject("RequestedEnemies");
+            go.AddComponent<RequestedEnemies>().kinds = options.Spawn.ToArray();
+            engine.Scene.Add(go);
+        }
         if (options.Bot)
         {
             var go = new GameObject("Autoplay") { SurvivesSceneLoad = true };

@@ -238,6 +238,23 @@ public sealed class EnemySpawner : Behaviour
         }
     }
 
+    /// <summary>The kinds <see cref="SpawnOnRequest"/> knows.</summary>
+    public static readonly IReadOnlyList<string> RequestableKinds = new[] { "archer", "vornic", "swordsman", "mage" };
+
+    /// <summary>
+    /// A debugging aid: one extra enemy of a kind, at a point the spawner would choose, outside the
+    /// progression (it counts in the run report, not towards the next thresholds). The shielded
+    /// variants are sent, as they show most of what the kind does.
+    /// </summary>
+    public GameObject? SpawnOnRequest(string kind) => kind switch
+    {
+        "archer" => Create(archer_with_helmet, SpawnPosition.GetSpawnPos(Random, false, false), kind),
+        "vornic" => Create(vornic_with_helmet, SpawnPosition.GetSpawnPos(Random, false, false), kind),
+        "swordsman" => Create(swordsman_with_shield, new Vector2(SwordsmanX, SwordsmanY), kind),
+        "mage" => Create(mage_wist_shield, SpawnPosition.GetSpawnPos(Random, false, true), kind),
+        _ => null,
+    };
+
     private GameObject? Create(Template? template, Vector2 pos, string kind)
     {
         if (template is null) return null;

@@ -34,6 +34,18 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
+    public void Requested_enemies_join_the_first_frame_beside_the_spawners_own()
+    {
+        var kinds = new[] { "archer", "vornic", "swordsman", "mage", "flying" };
+        var output = new StringWriter();
+        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 3, Seed = 4, Scene = "level1", Spawn = kinds, ConfigDirectory = TestEngine.NewTempDir() }, output);
+        Assert.Equal(0, (int)r["exceptions"]);
+        var spawned = (IReadOnlyDictionary<string, int>)r["spawned_by_kind"];
+        foreach (var kind in kinds) Assert.True(spawned.GetValueOrDefault(kind) >= 1, $"no {kind}: {output}");
+        Assert.True(spawned["archer"] >= 2, "the spawner's own first archer is missing");
+    }
+
+    [Fact]
     public void An_unknown_scene_is_a_clear_error()
     {
         var e = Assert.Throws<ArgumentException>(() => HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 1, Scene = "Nowhere", ConfigDirectory = TestEngine.NewTempDir() }, TextWriter.Null));
