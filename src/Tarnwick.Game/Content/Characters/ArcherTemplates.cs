@@ -45,7 +45,7 @@ public static class ArcherTemplates
 
     private static GameObject Build(string name, Template? helmet, int hits, bool apple)
     {
-        var rig = Rig.Build(new RigSpec
+        var rig = Rig.Build(new FigureDesign
         {
             Name = name,
             Facing = -1,

@@ -109,7 +109,7 @@ public static class MageTemplates
 
     private static GameObject Build(string name, Variant variant)
     {
-        var rig = Rig.Build(new RigSpec
+        var rig = Rig.Build(new FigureDesign
         {
             Name = name,
             Facing = Facing,

@@ -74,7 +74,7 @@ public static class PlayerTemplate
 
     private static GameObject Build()
     {
-        var rig = Rig.Build(new RigSpec
+        var rig = Rig.Build(new FigureDesign
         {
             Name = "Player",
             Facing = 1,

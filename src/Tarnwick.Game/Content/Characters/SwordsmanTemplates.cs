@@ -153,7 +153,7 @@ public static class SwordsmanTemplates
 
     private static GameObject Build(string name, ShieldKind shieldKind, Template? helmet)
     {
-        var rig = Rig.Build(new RigSpec
+        var rig = Rig.Build(new FigureDesign
         {
             Name = name,
             Facing = Facing,

@@ -81,7 +81,7 @@ public static class VornicTemplates
 
     private static GameObject Build(string name, Template? helmet, int hits)
     {
-        var rig = Rig.Build(new RigSpec
+        var rig = Rig.Build(new FigureDesign
         {
             Name = name,
             Facing = Facing,

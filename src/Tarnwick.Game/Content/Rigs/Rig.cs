@@ -5,7 +5,7 @@ using Tarnwick.Game.Player;
 namespace Tarnwick.Game.Content.Rigs;
 
 /// <summary>What a character template asks of the rig.</summary>
-public sealed class RigSpec
+public sealed class FigureDesign
 {
     public string Name { get; init; } = "character";
 
@@ -64,13 +64,13 @@ public static class Rig
     public const float ChestAboveHips = 0.8f;
     public const float NeckAboveChest = 0.55f;
 
-    public static RigParts Build(RigSpec spec)
+    public static RigParts Build(FigureDesign design)
     {
-        var f = spec.Facing;
+        var f = design.Facing;
         var p = new RigParts();
-        var root = p.Root = new GameObject(spec.Name);
-        var bodyTag = spec.IsPlayer ? Tags.Player : Tags.Enemy;
-        var armTag = spec.IsPlayer ? Tags.PlayerArms : Tags.EnemyArms;
+        var root = p.Root = new GameObject(design.Name);
+        var bodyTag = design.IsPlayer ? Tags.Player : Tags.Enemy;
+        var armTag = design.IsPlayer ? Tags.PlayerArms : Tags.EnemyArms;
         var normal = FigureArt.Normal;
 
         // The far side is drawn first; sorting orders leave room for costumes and held things.
@@ -79,49 +79,49 @@ public static class Rig
         p.Shadow = Child(root, "shadow", new Vector2(0f, 0.03f));
         Renderer(p.Shadow, FigureArt.ShadowSprite, -2);
 
-        p.Hips = Part(p, root, "hips", new Vector2(0f, HipsY), normal[FigureArt.Hips], hipsOrder, bodyTag, spec.LimbMultiplier, spec.IsPlayer, mass: 4f);
+        p.Hips = Part(p, root, "hips", new Vector2(0f, HipsY), normal[FigureArt.Hips], hipsOrder, bodyTag, design.LimbMultiplier, design.IsPlayer, mass: 4f);
         Box(p.Hips, new Vector2(0.9f, 0.5f), Vector2.Zero);
         p.BodySprites[FigureArt.Hips] = p.Hips.GetComponent<SpriteRenderer>();
-        if (spec.HipsCostume is not null) Costume(p.Hips, spec.HipsCostume, hipsOrder + 1);
+        if (design.HipsCostume is not null) Costume(p.Hips, design.HipsCostume, hipsOrder + 1);
 
-        p.Body = Part(p, p.Hips, BodyParts.Body, new Vector2(0f, ChestAboveHips), normal[FigureArt.Torso], bodyOrder, bodyTag, spec.BodyMultiplier, spec.IsPlayer, mass: 6f);
+        p.Body = Part(p, p.Hips, BodyParts.Body, new Vector2(0f, ChestAboveHips), normal[FigureArt.Torso], bodyOrder, bodyTag, design.BodyMultiplier, design.IsPlayer, mass: 6f);
         Box(p.Body, new Vector2(0.95f, FigureArt.TorsoHeight), new Vector2(0f, -0.1f));
         Joint(p, p.Body, p.Hips, new Vector2(0f, -0.7f), 40f);
         p.BodySprites[FigureArt.Torso] = p.Body.GetComponent<SpriteRenderer>();
-        if (spec.TorsoCostume is not null) Costume(p.Body, spec.TorsoCostume, bodyOrder + 1);
+        if (design.TorsoCostume is not null) Costume(p.Body, design.TorsoCostume, bodyOrder + 1);
 
         p.Neck = Child(p.Body, "neck", new Vector2(0f, NeckAboveChest));
-        if (spec.UprightNeck) p.Neck.AddComponent<Particles.KeepUpright>();
-        p.Head = Part(p, p.Neck, BodyParts.Head, Vector2.Zero, spec.Face ?? FigureArt.HeadSprite("face", Palette.Skin, f > 0), headOrder, bodyTag, spec.HeadMultiplier, spec.IsPlayer, mass: 2f);
+        if (design.UprightNeck) p.Neck.AddComponent<Particles.KeepUpright>();
+        p.Head = Part(p, p.Neck, BodyParts.Head, Vector2.Zero, design.Face ?? FigureArt.HeadSprite("face", Palette.Skin, f > 0), headOrder, bodyTag, design.HeadMultiplier, design.IsPlayer, mass: 2f);
         var headCollider = p.Head.AddComponent<CircleCollider2D>();
         headCollider.Radius = FigureArt.HeadRadius;
         headCollider.Offset = new Vector2(0f, 0.5f);
         Joint(p, p.Head, p.Body, Vector2.Zero, 45f);
-        if (spec.HeadCostume is not null) Costume(p.Head, spec.HeadCostume, headOrder + 2);
+        if (design.HeadCostume is not null) Costume(p.Head, design.HeadCostume, headOrder + 2);
 
         // Left and right are the character's own; which is near the viewer depends on the facing.
         var leftIsNear = f < 0;
-        p.LeftArm = Arm(p, "l_arm", "l_arm_part", new Vector2(-0.06f * f, 0.38f), leftIsNear ? nearArm : farArm, armTag, spec, out p.LeftForearm, FigureArt.LeftArm, FigureArt.LeftForearm);
-        p.RightArm = Arm(p, "r_arm", "r_arm_part", new Vector2(0.06f * f, 0.38f), leftIsNear ? farArm : nearArm, armTag, spec, out p.RightForearm, FigureArt.RightArm, FigureArt.RightForearm);
+        p.LeftArm = Arm(p, "l_arm", "l_arm_part", new Vector2(-0.06f * f, 0.38f), leftIsNear ? nearArm : farArm, armTag, design, out p.LeftForearm, FigureArt.LeftArm, FigureArt.LeftForearm);
+        p.RightArm = Arm(p, "r_arm", "r_arm_part", new Vector2(0.06f * f, 0.38f), leftIsNear ? farArm : nearArm, armTag, design, out p.RightForearm, FigureArt.RightArm, FigureArt.RightForearm);
         (p.NearArm, p.NearForearm, p.FarArm, p.FarForearm) = leftIsNear
             ? (p.LeftArm, p.LeftForearm, p.RightArm, p.RightForearm)
             : (p.RightArm, p.RightForearm, p.LeftArm, p.LeftForearm);
 
-        p.LeftLeg = Leg(p, "l_leg", new Vector2(-0.2f * f, -0.12f), leftIsNear ? nearLeg : farLeg, bodyTag, spec, FigureArt.LeftLeg);
-        p.RightLeg = Leg(p, "r_leg", new Vector2(0.2f * f, -0.12f), leftIsNear ? farLeg : nearLeg, bodyTag, spec, FigureArt.RightLeg);
+        p.LeftLeg = Leg(p, "l_leg", new Vector2(-0.2f * f, -0.12f), leftIsNear ? nearLeg : farLeg, bodyTag, design, FigureArt.LeftLeg);
+        p.RightLeg = Leg(p, "r_leg", new Vector2(0.2f * f, -0.12f), leftIsNear ? farLeg : nearLeg, bodyTag, design, FigureArt.RightLeg);
 
         root.AddComponent<IceLook>().exclude = p.BodySprites;
         return p;
     }
 
-    private static GameObject Arm(RigParts p, string name, string partName, Vector2 shoulder, int order, string tag, RigSpec spec, out GameObject forearm, int upperIndex, int lowerIndex)
+    private static GameObject Arm(RigParts p, string name, string partName, Vector2 shoulder, int order, string tag, FigureDesign design, out GameObject forearm, int upperIndex, int lowerIndex)
     {
         var normal = FigureArt.Normal;
-        var arm = Part(p, p.Body, name, shoulder, normal[upperIndex], order, tag, spec.LimbMultiplier, spec.IsPlayer, mass: 1f);
+        var arm = Part(p, p.Body, name, shoulder, normal[upperIndex], order, tag, design.LimbMultiplier, design.IsPlayer, mass: 1f);
         Capsule(arm, 0.34f, FigureArt.UpperArmLength);
         Joint(p, arm, p.Body, Vector2.Zero, null);
-        if (spec.ArmCostume is not null) Costume(arm, spec.ArmCostume, order + 1);
-        forearm = Part(p, arm, partName, new Vector2(0f, -FigureArt.UpperArmLength), normal[lowerIndex], order + 2, tag, spec.LimbMultiplier, spec.IsPlayer, mass: 0.8f);
+        if (design.ArmCostume is not null) Costume(arm, design.ArmCostume, order + 1);
+        forearm = Part(p, arm, partName, new Vector2(0f, -FigureArt.UpperArmLength), normal[lowerIndex], order + 2, tag, design.LimbMultiplier, design.IsPlayer, mass: 0.8f);
         Capsule(forearm, 0.3f, FigureArt.ForearmLength);
         Joint(p, forearm, arm, Vector2.Zero, null);
         p.BodySprites[upperIndex] = arm.GetComponent<SpriteRenderer>();
@@ -129,10 +129,10 @@ public static class Rig
         return arm;
     }
 
-    private static GameObject Leg(RigParts p, string name, Vector2 hip, int order, string tag, RigSpec spec, int index)
+    private static GameObject Leg(RigParts p, string name, Vector2 hip, int order, string tag, FigureDesign design, int index)
     {
-        var leg = Part(p, p.Hips, name, hip, FigureArt.Normal[index], order, tag, spec.LimbMultiplier, spec.IsPlayer, mass: 2.5f);
-        if (spec.Facing < 0) leg.Transform.LocalScale = new Vector2(-1f, 1f); // boots point the way the character faces
+        var leg = Part(p, p.Hips, name, hip, FigureArt.Normal[index], order, tag, design.LimbMultiplier, design.IsPlayer, mass: 2.5f);
+        if (design.Facing < 0) leg.Transform.LocalScale = new Vector2(-1f, 1f); // boots point the way the character faces
         Capsule(leg, 0.38f, FigureArt.LegLength);
         Joint(p, leg, p.Hips, Vector2.Zero, 70f);
         p.BodySprites[index] = leg.GetComponent<SpriteRenderer>();
