@@ -97,9 +97,7 @@ public sealed class E_mageAttack : Behaviour
 
     public void FindAngleAndPower()
     {
-        var player = SingleGameController_1.instance?.player;
-        if (player.IsAlive()) target = player.Transform;
-        var targetPos = target.IsAliveTransform() ? target!.Position : new Vector2(-14.5f, -9.74f);
+        var targetPos = PlayerTarget.Refresh(ref target);
         var me = Transform.Position;
         angle = Random.Range(-40f, Ballistics.Depression(me, targetPos) - 20f);
         power = Ballistics.Power(me, targetPos, angle);

@@ -74,10 +74,7 @@ public sealed class EnemyAimingD : Behaviour
         Reset_R_arm_part();
         arrow?.SetActive(true);
         previousAngle = angle;
-        // The target may have been replaced by a continue since this archer started.
-        var player = SingleGameController_1.instance?.player;
-        if (player.IsAlive()) target = player.Transform;
-        var targetPos = target.IsAliveTransform() ? target!.Position : new Vector2(-14.5f, -9.74f);
+        var targetPos = PlayerTarget.Refresh(ref target);
         var me = Transform.Position;
         var depr = Ballistics.Depression(me, targetPos);
         var margin = GlobalVariables.deaths_from_first_enemy_count < 2 ? 5f : 15f;

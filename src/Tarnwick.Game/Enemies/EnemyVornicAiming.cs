@@ -56,9 +56,7 @@ public sealed class EnemyVornicAiming : Behaviour
         if (is_Dead || is_frozen) return;
         spear?.SetActive(true);
         previousAngle = angle;
-        var player = SingleGameController_1.instance?.player;
-        if (player.IsAlive()) target = player.Transform;
-        var targetPos = target.IsAliveTransform() ? target!.Position : new Vector2(-14.5f, -9.74f);
+        var targetPos = PlayerTarget.Refresh(ref target);
         var me = Transform.Position;
         var margin = GlobalVariables.deaths_from_first_enemy_count < 2 ? 5f : 15f;
         angle = Random.Range(EnemyAimingD.ElevationLimit, Ballistics.Depression(me, targetPos) - margin);

@@ -54,9 +54,7 @@ public sealed class FlyingEnemy_1 : Behaviour
 
     public void FindAngleAndPower()
     {
-        var player = SingleGameController_1.instance?.player;
-        if (player.IsAlive()) target = player.Transform;
-        var targetPos = target.IsAliveTransform() ? target!.Position : new Vector2(-14.5f, -9.74f);
+        var targetPos = PlayerTarget.Refresh(ref target);
         var me = Transform.Position;
         angle = Random.Range(-40f, Ballistics.Depression(me, targetPos) - 10f);
         power = Ballistics.Power(me, targetPos, angle);

@@ -32,7 +32,7 @@ public sealed class SwordsmanMove : Behaviour
     protected override void Start()
     {
         var player = SingleGameController_1.instance?.player;
-        target_pos_x = (player.IsAlive() ? player.Transform.Position.X : -14.5f) + 3f;
+        target_pos_x = (player.IsAlive() ? player.Transform.Position.X : ContinueButton.PlayerStart.X) + 3f;
         hp = GetComponent<E_hp>();
         if (with_shield) Walk();
         else Run();
