@@ -7,6 +7,7 @@ using Tarnwick.Game.Content.Scenes;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
+using Tarnwick.Tests.Game.Enemies;
 
 namespace Tarnwick.Tests.Game;
 
@@ -45,14 +46,5 @@ public abstract class LevelTest : GameTest
     }
 
     /// <summary>Steps until the condition holds or the time runs out; returns whether it held.</summary>
-    protected bool RunUntil(Func<bool> condition, float seconds = 5f)
-    {
-        var frames = (int)(seconds / 0.02f);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            Engine.StepFixed(1);
-        }
-        return condition();
-    }
+    protected bool RunUntil(Func<bool> condition, float seconds = 5f) => Engine.RunUntil(condition, seconds);
 }

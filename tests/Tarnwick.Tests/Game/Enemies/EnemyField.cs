@@ -15,7 +15,7 @@ namespace Tarnwick.Tests.Game.Enemies;
 /// </summary>
 internal static class EnemyField
 {
-    public static readonly Vector2 PlayerFeet = new(-14.5f, -9.74f);
+    public static readonly Vector2 PlayerFeet = Tarnwick.Game.Flow.ContinueButton.PlayerStart;
 
     /// <summary>Loads the level, silences the spawner and runs the first frame; returns the player.</summary>
     public static GameObject Load(GameEngine engine)
