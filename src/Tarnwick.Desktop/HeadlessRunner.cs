@@ -35,7 +35,7 @@ public static class HeadlessRunner
         long allocStart = 0;
         // A paused game makes no game time: cap the frames so the run always ends.
         var maxFrames = (long)(seconds / FrameTime) * 4 + 600;
-        while (engine.Time.GameTime < seconds && frames < maxFrames && !engine.Application.QuitRequested)
+        while (engine.Time.GameTimeAsDouble < seconds && frames < maxFrames && !engine.Application.QuitRequested)
         {
             if (frames == WarmUpFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(FrameTime);
@@ -51,7 +51,7 @@ public static class HeadlessRunner
             ["scene"] = scene,
             ["seed"] = seed,
             ["frames"] = frames,
-            ["game_seconds"] = Math.Round(engine.Time.GameTime, 3),
+            ["game_seconds"] = Math.Round(engine.Time.GameTimeAsDouble, 3),
             ["wall_ms"] = Math.Round(wall.Elapsed.TotalMilliseconds, 1),
             ["exceptions"] = engine.ExceptionCount,
             ["peak_objects"] = peakObjects,

@@ -151,7 +151,7 @@ public static class WindowHost
             _engine.Step(Raylib.GetFrameTime());
             _audio.Update(_engine.Audio);
             _renderer.Render(_engine);
-            var done = limit is { } l && _engine.Time.GameTime >= l - 1e-4f;
+            var done = limit is { } l && _engine.Time.GameTimeAsDouble >= l - 1e-4;
             if (done && screenshot is not null) Capture(screenshot);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);

@@ -31,7 +31,7 @@ public sealed class EnemyAimingD : Behaviour
     public Transform? target;
     public float previousAngle, angle;
     public float power;
-    public float startTime;
+    public double startTime;
     public float offset;
     public float distance;
     public bool is_Dead;
@@ -83,7 +83,7 @@ public sealed class EnemyAimingD : Behaviour
         // A target level with or above an impossible arc gives no real solution: no shot rather than NaN poses.
         if (!float.IsFinite(power)) power = 0f;
         distance = MathF.Min(power / 6f, 6f);
-        startTime = Time.GameTime;
+        startTime = Time.GameTimeAsDouble;
         StartCoroutine(nameof(Rotate));
     }
 
@@ -93,7 +93,7 @@ public sealed class EnemyAimingD : Behaviour
         float s;
         do
         {
-            s = 2f * (Time.GameTime - startTime);
+            s = 2f * (float)(Time.GameTimeAsDouble - startTime);
             var f = Mathf.Clamp01(s);
             RotateHandsAndBow(Mathf.Lerp(previousAngle, angle, f), Mathf.Lerp(0f, distance, f));
             yield return null;

@@ -29,7 +29,7 @@ public sealed class EnemyVornicAiming : Behaviour
     public string spear_throw_anim = "throw";
     public Transform? target;
     public float time_between_shots, minShotDelay = 1f, maxShotDelay = 3f;
-    public float startTime;
+    public double startTime;
     public float previousAngle;
     public bool is_frozen;
     public bool show_spear_after_freeze;
@@ -63,7 +63,7 @@ public sealed class EnemyVornicAiming : Behaviour
         power = Ballistics.Power(me, targetPos, angle);
         if (!float.IsFinite(power)) power = 0f;
         distance = MathF.Min(power / 6f, 6f);
-        startTime = Time.GameTime;
+        startTime = Time.GameTimeAsDouble;
         StartCoroutine(nameof(Rotate));
     }
 
@@ -73,7 +73,7 @@ public sealed class EnemyVornicAiming : Behaviour
         float s;
         do
         {
-            s = (Time.GameTime - startTime) / 0.3f;
+            s = (float)(Time.GameTimeAsDouble - startTime) / 0.3f;
             RotateHandsAndBow(Mathf.Lerp(previousAngle, angle, Mathf.Clamp01(s)));
             yield return null;
         } while (s <= 1f);

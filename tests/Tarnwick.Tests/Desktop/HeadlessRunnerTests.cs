@@ -24,6 +24,14 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
+    public void Half_an_hour_of_game_time_takes_exactly_its_frames()
+    {
+        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 1800, Seed = 2, Scene = "Sandbox", ConfigDirectory = TestEngine.NewTempDir() }, TextWriter.Null);
+        Assert.Equal(108_000, (int)r["frames"]);
+        Assert.InRange((double)r["game_seconds"], 1800.0, 1800.001);
+    }
+
+    [Fact]
     public void The_bot_plays_the_level_through_the_input_model()
     {
         var output = new StringWriter();
