@@ -15,6 +15,7 @@ public sealed class CommandLine
     public Option<float?> BotHold { get; } = new("--bot-hold") { Description = "With --bot: hold every aim this many seconds before letting go, so the aiming help can be seen." };
     public Option<string[]> Set { get; } = new("--set") { Description = "Write a stored setting before the game starts, as key=value (for example current_spear_id=3); repeatable.", AllowMultipleArgumentsPerToken = false };
     public Option<string[]> Spawn { get; } = new("--spawn") { Description = "Place an extra enemy on the field at the start; kinds: " + string.Join(", ", GameBoot.SpawnKinds) + "; repeatable." };
+    public Option<bool> BotStay { get; } = new("--bot-stay") { Description = "With --bot: stay on the first game-over screen that offers the continue, neither continuing nor restarting (for pictures of that screen)." };
     public Option<bool> BenchRender { get; } = new("--bench-render") { Description = "Draw as fast as possible for a few seconds (--seconds) and print render_fps and render_ms_per_frame; the scene is the host's benchmark scene unless --scene names another." };
 
     public CommandLine()
@@ -44,7 +45,7 @@ public sealed class CommandLine
             foreach (var token in r.Tokens)
                 if (!GameBoot.SpawnKinds.Contains(token.Value)) r.AddError($"--spawn knows {string.Join(", ", GameBoot.SpawnKinds)}, not '{token.Value}'.");
         });
-        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender };
+        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender, BotStay };
     }
 
     public RootCommand Root { get; }
@@ -73,11 +74,13 @@ public sealed class CommandLine
             BenchRender = parse.GetValue(BenchRender),
             Bot = parse.GetValue(Bot),
             BotHold = parse.GetValue(BotHold) ?? 0f,
+            BotStay = parse.GetValue(BotStay),
             Set = SettingsFrom(parse.GetValue(Set)),
             Spawn = parse.GetValue(Spawn) is { Length: > 0 } kinds ? kinds : Array.Empty<string>(),
         };
         if (options.Headless && options.Screenshot is not null) list.Add("--screenshot needs the window; leave out --headless.");
         if (parse.GetValue(BotHold) is not null && !options.Bot) list.Add("--bot-hold needs --bot.");
+        if (options.BotStay && !options.Bot) list.Add("--bot-stay needs --bot.");
         if (options.Headless && options.BenchRender) list.Add("--bench-render measures the window; leave out --headless.");
         errors = list;
         return list.Count == 0 ? options : null;

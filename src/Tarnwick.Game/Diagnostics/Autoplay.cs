@@ -26,6 +26,9 @@ public sealed class Autoplay : Behaviour
     /// <summary>Aim at the head this often (a headshot kills at once).</summary>
     public float headChance = 0.5f;
 
+    /// <summary>Leave the first game-over screen that offers the continue as it is, for a picture of it.</summary>
+    public bool stayAtContinueOffer;
+
     private enum Phase { Idle, Dragging, Release, Clicking }
 
     private Phase _phase;
@@ -66,6 +69,7 @@ public sealed class Autoplay : Behaviour
             // The continue slides in a second after the screen opens: give it time before restarting.
             if (_gameOverSince < 0d) _gameOverSince = Time.UnscaledTimeAsDouble;
             var score = ScoreController.instance;
+            if (stayAtContinueOffer && score is { ContinueOffered: true }) return;
             if (score is not null && score.ContinueOffered && PlayerInventory.money_count >= score.continue_money_count && TryClick("Continue")) return;
             if (Time.UnscaledTimeAsDouble - _gameOverSince > 2.5) TryClick("Restart", under: "GameOverPanel");
             return;

@@ -35,9 +35,10 @@ public class CommandLineTests
     [Fact]
     public void The_game_options_reach_the_run_options()
     {
-        var o = Parse("--bot", "--bot-hold", "1.5", "--set", "current_spear_id=7", "--set", "player_name = Ann", "--spawn", "flying");
+        var o = Parse("--bot", "--bot-hold", "1.5", "--bot-stay", "--set", "current_spear_id=7", "--set", "player_name = Ann", "--spawn", "flying");
         Assert.True(o.Bot);
         Assert.Equal(1.5f, o.BotHold);
+        Assert.True(o.BotStay);
         Assert.Equal(new[] { KeyValuePair.Create("current_spear_id", "7"), KeyValuePair.Create("player_name", "Ann") }, o.Set);
         Assert.Equal(new[] { "flying" }, o.Spawn);
     }
@@ -61,6 +62,7 @@ public class CommandLineTests
     [InlineData("--frobnicate", "--frobnicate")]
     [InlineData("--bot-hold 1", "--bot")]
     [InlineData("--bot --bot-hold 99", "--bot-hold")]
+    [InlineData("--bot-stay", "--bot")]
     [InlineData("--set current_spear_id", "current_spear_id")]
     [InlineData("--set =3", "=3")]
     [InlineData("--spawn dragon", "dragon")]

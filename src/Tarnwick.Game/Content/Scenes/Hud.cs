@@ -14,6 +14,10 @@ public static class Hud
 {
     public static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f), Left = new(0f, 0.5f);
 
+    /// <summary>The continue button's width and its two poses (its left edge, from the screen's left edge).</summary>
+    public const float ContinueWidth = 330f;
+    public static readonly Vector2 ContinueHidden = new(-ContinueWidth - 60f, 0f), ContinueShown = new(100f, 0f);
+
     public sealed class Parts
     {
         public GameObject Canvas = null!, InGame = null!, Score = null!, PauseButtonGroup = null!, Skills = null!;
@@ -123,8 +127,9 @@ public static class Hud
         p.GameOverRestart = Button(panel, "Restart", "RESTART", new Vector2(0.5f, 0f), new Vector2(-200f, 80f), new Vector2(360f, 110f), Palette.UiButton);
         p.GameOverMenu = Button(panel, "Menu", "MENU", new Vector2(0.5f, 0f), new Vector2(200f, 80f), new Vector2(360f, 110f), Palette.UiPanelLight);
 
-        p.Continue = Button(over.Transform, "Continue", null, new Vector2(0f, 0.32f), new Vector2(-200f, 0f), new Vector2(330f, 170f), Palette.UiAccent, pivot: new Vector2(0f, 0.5f));
+        p.Continue = Button(over.Transform, "Continue", null, new Vector2(0f, 0.32f), ContinueHidden, new Vector2(ContinueWidth, 170f), Palette.UiAccent, pivot: new Vector2(0f, 0.5f));
         p.ContinueRect = p.Continue.GetComponent<RectTransform>()!;
+        p.Continue.GameObject.SetActive(false);
         Label(p.Continue.Transform, "Caption", "CONTINUE", 44f, Top, new Vector2(0f, -45f), new Vector2(320f, 60f), font: "title");
         Icon(p.Continue.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-55f, 40f), new Vector2(0.5f, 0f));
         p.ContinueCost = Label(p.Continue.Transform, "Cost", "0", 46f, new Vector2(0.5f, 0f), new Vector2(40f, 40f), new Vector2(160f, 60f), TextAlignment.MiddleLeft, "title", Palette.Gold);
@@ -200,11 +205,14 @@ public static class Hud
         score.rewarted_button = p.RewardDoubleRect;
         score.Rewarted_button_20_coins = p.Reward20Rect;
         score.continue_button = p.ContinueRect;
+        score.continue_hidden_pos = ContinueHidden;
+        score.continue_shown_pos = ContinueShown;
         score.continue_money_count_text = p.ContinueCost;
         score.total_money_count = p.TotalMoney;
         score.total_money_count_text = p.TotalMoneyText;
         p.GameOverRestart.OnClick.AddListener(pause, nameof(PauseGame.Restart));
         p.GameOverMenu.OnClick.AddListener(pause, nameof(PauseGame.Exit2));
+        pause.game_over_back = p.GameOverMenu;
         p.Continue.OnClick.AddListener(cont, nameof(ContinueButton.ContinueGame));
         p.RewardDouble.OnClick.AddListener(score, nameof(ScoreController.ShowRewardVideo));
         p.Reward20.OnClick.AddListener(score, nameof(ScoreController.ShowRewardVideo));
