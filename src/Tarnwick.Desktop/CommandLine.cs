@@ -16,6 +16,7 @@ public sealed class CommandLine
     public Option<string[]> Set { get; } = new("--set") { Description = "Write a stored setting before the game starts, as key=value (for example current_spear_id=3); repeatable.", AllowMultipleArgumentsPerToken = false };
     public Option<string[]> Spawn { get; } = new("--spawn") { Description = "Place an extra enemy on the field at the start; kinds: " + string.Join(", ", GameBoot.SpawnKinds) + "; repeatable." };
     public Option<bool> BotStay { get; } = new("--bot-stay") { Description = "With --bot: stay on the first game-over screen that offers the continue, neither continuing nor restarting (for pictures of that screen)." };
+    public Option<string?> Window { get; } = new("--window") { Description = "Open the window at this size in pixels, as WIDTHxHEIGHT (for example 1024x768)." };
     public Option<bool> BenchRender { get; } = new("--bench-render") { Description = "Draw as fast as possible for a few seconds (--seconds) and print render_fps and render_ms_per_frame; the scene is the host's benchmark scene unless --scene names another." };
 
     public CommandLine()
@@ -35,6 +36,11 @@ public sealed class CommandLine
             if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && !(s >= 0f && s <= 10f))
                 r.AddError($"--bot-hold must be between 0 and 10 seconds, not {r.Tokens[0].Value}.");
         });
+        Window.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !TryParseWindow(r.Tokens[0].Value, out _, out _))
+                r.AddError($"--window wants WIDTHxHEIGHT from {MinWindow.W}x{MinWindow.H} to {MaxWindow.W}x{MaxWindow.H}, not '{r.Tokens[0].Value}'.");
+        });
         Set.Validators.Add(r =>
         {
             foreach (var token in r.Tokens)
@@ -45,7 +51,7 @@ public sealed class CommandLine
             foreach (var token in r.Tokens)
                 if (!GameBoot.SpawnKinds.Contains(token.Value)) r.AddError($"--spawn knows {string.Join(", ", GameBoot.SpawnKinds)}, not '{token.Value}'.");
         });
-        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender, BotStay };
+        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender, BotStay, Window };
     }
 
     public RootCommand Root { get; }
@@ -75,15 +81,32 @@ public sealed class CommandLine
             Bot = parse.GetValue(Bot),
             BotHold = parse.GetValue(BotHold) ?? 0f,
             BotStay = parse.GetValue(BotStay),
+            WindowWidth = TryParseWindow(parse.GetValue(Window), out var ww, out _) ? ww : null,
+            WindowHeight = TryParseWindow(parse.GetValue(Window), out _, out var wh) ? wh : null,
             Set = SettingsFrom(parse.GetValue(Set)),
             Spawn = parse.GetValue(Spawn) is { Length: > 0 } kinds ? kinds : Array.Empty<string>(),
         };
         if (options.Headless && options.Screenshot is not null) list.Add("--screenshot needs the window; leave out --headless.");
         if (parse.GetValue(BotHold) is not null && !options.Bot) list.Add("--bot-hold needs --bot.");
         if (options.BotStay && !options.Bot) list.Add("--bot-stay needs --bot.");
+        if (options.Headless && options.WindowWidth is not null) list.Add("--window sizes the window; leave out --headless.");
         if (options.Headless && options.BenchRender) list.Add("--bench-render measures the window; leave out --headless.");
         errors = list;
         return list.Count == 0 ? options : null;
+    }
+
+    private static readonly (int W, int H) MinWindow = (320, 180), MaxWindow = (7680, 4320);
+
+    /// <summary>"1024x768" into its two numbers, both within the window limits.</summary>
+    public static bool TryParseWindow(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null) return false;
+        var x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= MinWindow.W && width <= MaxWindow.W && height >= MinWindow.H && height <= MaxWindow.H;
     }
 
     // Empty lists stay the shared empty instance so options compare equal to the defaults.

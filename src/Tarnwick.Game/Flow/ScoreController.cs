@@ -28,6 +28,9 @@ public sealed class ScoreController : Behaviour
     public Leaderboard? leader_board;
     public GameObject? share_button;
     public RectTransform? share_right;
+
+    /// <summary>Where the new-best banner rests off screen and where it slides to; set by the layout from its size.</summary>
+    public Vector2 share_hidden_pos = new(200f, 0f), share_shown_pos = new(-120f, -120f);
     public RectTransform? new_high_score;
     public RectTransform? money;
     public RectTransform? rewarted_button, Rewarted_button_20_coins;
@@ -163,7 +166,7 @@ public sealed class ScoreController : Behaviour
 
     public void ShowShareButton()
     {
-        if (share_right is not null) Engine.Tweens.AnchorPos(share_right, new Vector2(-120f, -120f), 0.5f).SetEase(Ease.OutBounce);
+        if (share_right is not null) Engine.Tweens.AnchorPos(share_right, share_shown_pos, 0.5f).SetEase(Ease.OutBounce);
         if (new_high_score is not null) Engine.Tweens.Scale(new_high_score, 1f, 0.5f).SetEase(Ease.OutBounce);
     }
 
@@ -171,7 +174,11 @@ public sealed class ScoreController : Behaviour
     {
         ContinueOffered = false;
         GameOverCanvas?.SetActive(false);
-        if (share_right is not null) share_right.AnchoredPosition = new Vector2(200f, 0f);
+        if (share_right is not null)
+        {
+            Engine.Tweens.Cancel(share_right.GameObject);
+            share_right.AnchoredPosition = share_hidden_pos;
+        }
         if (new_high_score is not null) new_high_score.Transform.LocalScale = Vector2.Zero;
         if (continue_button is not null) HideContinueButton(continue_button);
         if (Rewarted_button_20_coins is not null) Rewarted_button_20_coins.Transform.LocalScale = Vector2.Zero;

@@ -119,4 +119,109 @@ public class GameOverScreenTests : LevelTest
         Assert.False(FindAny("ScoreText")!.ActiveInHierarchy);
         Assert.False(FindAny("PauseButton")!.ActiveInHierarchy);
     }
+
+    // ---------------------------------------------------------------- layout
+
+    private static bool Overlap(Tarnwick.Engine.Rendering.Rect a, Tarnwick.Engine.Rendering.Rect b) =>
+        a.X < b.Max.X - 0.5f && b.X < a.Max.X - 0.5f && a.Y < b.Max.Y - 0.5f && b.Y < a.Max.Y - 0.5f;
+
+    private static bool Inside(Tarnwick.Engine.Rendering.Rect inner, Tarnwick.Engine.Rendering.Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    /// <summary>The direct children of <paramref name="parent"/> that show, with their screen rectangles.</summary>
+    private static List<(string Name, Tarnwick.Engine.Rendering.Rect Rect)> Shown(Tarnwick.Engine.Scenes.Transform parent)
+    {
+        var list = new List<(string, Tarnwick.Engine.Rendering.Rect)>();
+        foreach (var child in parent.Children)
+        {
+            var go = child.GameObject;
+            var rt = go.GetComponent<RectTransform>();
+            if (!go.ActiveInHierarchy || rt is null || child.LocalScale.X < 0.99f) continue;
+            list.Add((go.Name, rt.ScreenRect));
+        }
+        return list;
+    }
+
+    /// <summary>A text's likely width at its size (the bundled faces average well under 0.6 em a glyph).</summary>
+    private static void AssertTextFits(Text t)
+    {
+        var box = t.GetComponent<RectTransform>()!.Rect;
+        Assert.True(t.FontSize <= box.Height + 0.5f, $"'{t.Value}' at {t.FontSize} in a box {box.Height} high");
+        Assert.True(t.Value.Length * t.FontSize * 0.6f <= box.Width, $"'{t.Value}' at {t.FontSize} in a box {box.Width} wide");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1200)]
+    public void Every_row_and_button_of_the_game_over_screen_reads_clearly(int width, int height)
+    {
+        StartLevel();
+        Engine.Application.ScreenWidth = width;
+        Engine.Application.ScreenHeight = height;
+        PlayerInventory.money_count = 100;
+        Score.AddPoint(125);
+        GameInventoryPanel.instance!.AddCoins(999);
+        Player_statistics.arrows_count = 999;
+        GameOver();
+        Engine.RunFor(1f, 0.02f);
+        Assert.True(Score.ContinueOffered);
+
+        var view = View;
+        var panel = FindAny("GameOverPanel")!;
+        var panelRect = panel.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(255, panel.GetComponent<Image>()!.Color.A);
+        Assert.True(Inside(panelRect, view), $"panel {panelRect} outside {view}");
+
+        // Inside the panel: nothing leaves it and no two rows, labels or buttons share a spot.
+        var inPanel = Shown(panel.Transform);
+        Assert.Contains(inPanel, e => e.Name == "AccuracyValue");
+        Assert.Contains(inPanel, e => e.Name == "NewHighScore");
+        foreach (var (name, rect) in inPanel) Assert.True(Inside(rect, panelRect), $"{name} {rect} leaves the panel {panelRect}");
+        for (var i = 0; i < inPanel.Count; i++)
+            for (var j = i + 1; j < inPanel.Count; j++)
+                Assert.False(Overlap(inPanel[i].Rect, inPanel[j].Rect), $"{inPanel[i].Name} {inPanel[i].Rect} covers {inPanel[j].Name} {inPanel[j].Rect}");
+
+        // Beside the panel: the offer, the coin total and the new-best banner, on screen and clear of it and of each other.
+        var beside = Shown(FindAny("GameOverCanvas")!.Transform).FindAll(e => e.Name is "Continue" or "TotalMoney" or "NewBest");
+        Assert.Equal(3, beside.Count);
+        foreach (var (name, rect) in beside)
+        {
+            Assert.True(Inside(rect, view), $"{name} {rect} leaves the view {view}");
+            Assert.False(Overlap(rect, panelRect), $"{name} {rect} covers the panel {panelRect}");
+        }
+        for (var i = 0; i < beside.Count; i++)
+            for (var j = i + 1; j < beside.Count; j++)
+                Assert.False(Overlap(beside[i].Rect, beside[j].Rect), $"{beside[i].Name} covers {beside[j].Name}");
+        var inContinue = Shown(FindAny("Continue")!.Transform);
+        Assert.Equal(3, inContinue.Count);
+        for (var i = 0; i < inContinue.Count; i++)
+            for (var j = i + 1; j < inContinue.Count; j++)
+                Assert.False(Overlap(inContinue[i].Rect, inContinue[j].Rect), $"{inContinue[i].Name} covers {inContinue[j].Name} on the continue button");
+
+        foreach (var t in FindAny("GameOverCanvas")!.GetComponentsInChildren<Text>())
+            if (t.GameObject.ActiveInHierarchy) AssertTextFits(t);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_score_leaves_the_top_of_the_enemies_field_in_sight(int width, int height)
+    {
+        StartLevel();
+        Engine.Application.ScreenWidth = width;
+        Engine.Application.ScreenHeight = height;
+        Score.AddPoint(1234);
+        var camera = Engine.Rendering.MainCamera!;
+        // Platform enemies stand in x 0 to 18 with their feet as high as y 6; a helmeted head reaches about 5.5 above that.
+        var a = camera.WorldToScreen(new Vector2(-1f, 4f));
+        var b = camera.WorldToScreen(new Vector2(19f, 11.5f));
+        var field = Tarnwick.Engine.Rendering.Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+        var score = FindAny("Score")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(score, View), $"score {score} outside {View}");
+        Assert.False(Overlap(score, field), $"score {score} covers the field's top {field}");
+        Assert.False(Overlap(score, FindAny("PauseButton")!.GetComponent<RectTransform>()!.ScreenRect));
+        AssertTextFits(FindAny("ScoreText")!.GetComponent<Text>()!);
+    }
 }
