@@ -69,6 +69,9 @@ public static class Balance
     public const float MageTeleportWindow = 2.5f;
     public const float MageTeleportWindowReload = 7f;
 
+    /// <summary>Of the shielded mages sent, the share whose shield sends spears back instead of swallowing them.</summary>
+    public const float MageReflectingShieldShare = 0.5f;
+
     // Swordsman.
     public const float SwordsmanWalkSpeed = 2.6f;
     public const float SwordsmanRunSpeed = 5.2f;
