@@ -36,6 +36,12 @@ public sealed class EnemySpawner : Behaviour
     /// <summary>Raised with every enemy the spawner creates.</summary>
     public static event Action<GameObject>? Spawned;
 
+    static EnemySpawner() => GameState.Register(() =>
+    {
+        SpawnedByKind.Clear();
+        Spawned = null;
+    });
+
     protected override void OnEnable() => E_dead.OnEnemyDead += SpawnNextEnemy;
     protected override void OnDisable() => E_dead.OnEnemyDead -= SpawnNextEnemy;
 

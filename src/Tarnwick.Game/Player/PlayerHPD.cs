@@ -1,5 +1,6 @@
 using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Bonuses;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
