@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Enemies;
 /// (the dying itself is <see cref="E_dead"/>'s). Body parts never change health directly: they go
 /// through their <see cref="E_criticalPoint"/>.
 /// </summary>
-public sealed class E_hp : Behaviour
+public sealed class E_hp : Behaviour, IHitPoints
 {
     public enum types_of_enemies { archer = 0, swordsman = 1, mage = 2, vornic = 3 }
 
@@ -34,6 +34,9 @@ public sealed class E_hp : Behaviour
     public GameObject? poison;
     public Transform? body_trs;
     public SpriteRenderer?[] body_sprites = Array.Empty<SpriteRenderer?>();
+
+    float IHitPoints.Health => hp;
+    bool IHitPoints.IsDead => isDead;
 
     protected override void Awake()
     {

@@ -54,8 +54,6 @@ public sealed class EnemySpawner : Behaviour
         SpawnFirstEnemy();
     }
 
-    private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
-
     private void CountStep()
     {
         spawned_enemy_count += 1;
@@ -86,7 +84,7 @@ public sealed class EnemySpawner : Behaviour
 
     public void SpawnNextEnemy()
     {
-        if (PlayerIsDead)
+        if (PlayerTarget.PlayerIsDead)
         {
             cancel_invoke_spawn_enemy = true;
             CancelInvoke(nameof(SpawnEnemy));
@@ -171,7 +169,7 @@ public sealed class EnemySpawner : Behaviour
     public void SpawnSwordsman()
     {
         CountStep();
-        if (PlayerIsDead)
+        if (PlayerTarget.PlayerIsDead)
         {
             CancelInvoke(nameof(SpawnSwordsman));
             return;
