@@ -42,11 +42,6 @@ public static class Level1Scene
         var services = scene.Add(new GameObject("GameServices"));
         services.AddComponent<LoadInventory>();
         var weapon = services.AddComponent<CurrentWeapon>();
-        weapon.fire_damage_per_second = Balance.FireDamagePerSecond;
-        weapon.fire_damage_duration = Balance.FireDuration;
-        weapon.freezing_duration = Balance.FreezingDuration;
-        weapon.poison_damage_per_second = Balance.PoisonDamagePerSecond;
-        weapon.poison_damage_duration = Balance.PoisonDuration;
         weapon.player_weapons = services.AddComponent<PlayerWeapons>();
         weapon.player_weapon_controller = player.GetComponent<PlayerWeaponController>();
         EffectTemplates.Wire(services.AddComponent<Effects>());
