@@ -92,4 +92,19 @@ public static class TestEngine
     {
         for (var i = 0; i < frames; i++) engine.Step(engine.Time.FixedDeltaTime);
     }
+
+    /// <summary>Steps fixed frames for <paramref name="seconds"/> of game time.</summary>
+    public static void Run(this GameEngine engine, float seconds) => engine.StepFixed((int)MathF.Round(seconds / engine.Time.FixedDeltaTime));
+
+    /// <summary>Steps until the condition holds or the time runs out; true when it held.</summary>
+    public static bool RunUntil(this GameEngine engine, Func<bool> done, float seconds)
+    {
+        var steps = (int)MathF.Round(seconds / engine.Time.FixedDeltaTime);
+        for (var i = 0; i < steps; i++)
+        {
+            if (done()) return true;
+            engine.StepFixed();
+        }
+        return done();
+    }
 }

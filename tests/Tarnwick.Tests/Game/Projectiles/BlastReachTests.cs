@@ -8,7 +8,6 @@ using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Player;
-using Tarnwick.Tests.Game.Enemies;
 
 namespace Tarnwick.Tests.Game.Projectiles;
 
@@ -17,7 +16,7 @@ namespace Tarnwick.Tests.Game.Projectiles;
 /// and that it does nothing beyond them. Distances are measured to the nearest body part, so every
 /// case first checks that it stands where it means to.
 /// </summary>
-public class BlastReachTests : GameTest
+public class BlastReachTests : LevelTest
 {
     /// <summary>The distance from <paramref name="centre"/> to the nearest body part of a character, by widening a circle until it touches one.</summary>
     private static float NearestPart(GameEngine engine, Vector2 centre, GameObject character) =>
@@ -67,18 +66,18 @@ public class BlastReachTests : GameTest
     [MemberData(nameof(Blasts))]
     public void A_blast_reaches_exactly_its_circles(Kind kind, float killRadius, float statusRadius, E_hp.states status, float playerAt, string playerFate)
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
-        var playerHp = engine.PlayerHealth();
+        var engine = StartLevel();
+        var player = Player;
+        var playerHp = PlayerHp;
         var chest = player.Transform.FindDeep(BodyParts.Body)!.Position;
         var centre = chest + new Vector2(playerAt, 0f);
         var outer = MathF.Max(killRadius, statusRadius);
 
         // Enemies to the right of the blast, at chest height: one reached by the killing circle, one
         // only by the status (when the kind has one), one out of reach. A mage, a thrower, a swordsman.
-        var core = engine.Place(MageTemplates.Mage, centre + new Vector2(killRadius + 0.2f, -2.95f));
-        var ring = statusRadius > 0f ? engine.Place(VornicTemplates.Vornic, centre + new Vector2(killRadius + 1.2f, -2.95f)) : null;
-        var beyond = engine.Place(SwordsmanTemplates.Swordsman, centre + new Vector2(outer + 1.6f, -2.95f + SwordsmanTemplates.FeetBelowRoot));
+        var core = Place(MageTemplates.Mage, centre + new Vector2(killRadius + 0.2f, -2.95f));
+        var ring = statusRadius > 0f ? Place(VornicTemplates.Vornic, centre + new Vector2(killRadius + 1.2f, -2.95f)) : null;
+        var beyond = Place(SwordsmanTemplates.Swordsman, centre + new Vector2(outer + 1.6f, -2.95f + SwordsmanTemplates.FeetBelowRoot));
         beyond.GetComponent<SwordsmanMove>()!.Enabled = false;
         engine.StepFixed();
         Assert.InRange(NearestPart(engine, centre, core), 0f, killRadius - 0.1f);
@@ -125,9 +124,8 @@ public class BlastReachTests : GameTest
     [Fact]
     public void A_black_hole_tears_off_just_the_parts_inside_it()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var thrower = engine.Place(VornicTemplates.Vornic, new Vector2(6f, -6f));
+        var engine = StartLevel();
+        var thrower = Place(VornicTemplates.Vornic, new Vector2(6f, -6f));
         engine.StepFixed();
         var head = thrower.Transform.FindDeep(BodyParts.Head)!;
         var centre = head.Position + new Vector2(0f, 0.5f + Tarnwick.Game.Projectiles.Explosion.BlackHoleRadius + 0.2f);
@@ -152,9 +150,9 @@ public class BlastReachTests : GameTest
     [Fact]
     public void An_ice_blast_next_to_the_player_freezes_it_and_its_black_hole_shatters_it()
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
-        var playerHp = engine.PlayerHealth();
+        var engine = StartLevel();
+        var player = Player;
+        var playerHp = PlayerHp;
         var chest = player.Transform.FindDeep(BodyParts.Body)!.Position;
         engine.Scene.Instantiate(EffectTemplates.IceBlast, chest + new Vector2(0.3f, 0f), 0f);
         engine.Run(0.2f);
@@ -167,9 +165,9 @@ public class BlastReachTests : GameTest
     [InlineData(true, "frozen")]
     public void A_poison_blast_poisons_the_player_unless_it_is_frozen(bool frozenFirst, string expected)
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
-        var playerHp = engine.PlayerHealth();
+        var engine = StartLevel();
+        var player = Player;
+        var playerHp = PlayerHp;
         var chest = player.Transform.FindDeep(BodyParts.Body)!.Position;
         if (frozenFirst)
         {
