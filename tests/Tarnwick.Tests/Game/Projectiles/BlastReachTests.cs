@@ -40,6 +40,9 @@ public class BlastReachTests : LevelTest
 
     public enum Kind { Plain, Fire, Ice, Poison, BlackHole }
 
+    /// <summary>What a blast does to the player standing in its reach.</summary>
+    public enum Fate { Dead, Untouched, Frozen, Poisoned }
+
     private static Template Of(Kind kind) => kind switch
     {
         Kind.Plain => EffectTemplates.Blast,
@@ -53,18 +56,18 @@ public class BlastReachTests : LevelTest
     /// By kind: the circle in which enemies die, the wider circle of its status (0: none) and the
     /// status, the player's distance for its check and what befalls the player there.
     /// </summary>
-    public static TheoryData<Kind, float, float, E_hp.states, float, string> Blasts() => new()
+    public static TheoryData<Kind, float, float, E_hp.states, float, Fate> Blasts() => new()
     {
-        { Kind.Plain, 3f, 0f, E_hp.states.normal, 2.5f, "dead" },
-        { Kind.Fire, 1f, 5f, E_hp.states.on_fire, 3f, "untouched" },
-        { Kind.Ice, 1f, 8f, E_hp.states.frozen, 7f, "frozen" },
-        { Kind.Poison, 1f, 5f, E_hp.states.poisoned, 4f, "poisoned" },
-        { Kind.BlackHole, 6f, 0f, E_hp.states.normal, 5f, "dead" },
+        { Kind.Plain, 3f, 0f, E_hp.states.normal, 2.5f, Fate.Dead },
+        { Kind.Fire, 1f, 5f, E_hp.states.on_fire, 3f, Fate.Untouched },
+        { Kind.Ice, 1f, 8f, E_hp.states.frozen, 7f, Fate.Frozen },
+        { Kind.Poison, 1f, 5f, E_hp.states.poisoned, 4f, Fate.Poisoned },
+        { Kind.BlackHole, 6f, 0f, E_hp.states.normal, 5f, Fate.Dead },
     };
 
     [Theory]
     [MemberData(nameof(Blasts))]
-    public void A_blast_reaches_exactly_its_circles(Kind kind, float killRadius, float statusRadius, E_hp.states status, float playerAt, string playerFate)
+    public void A_blast_reaches_exactly_its_circles(Kind kind, float killRadius, float statusRadius, E_hp.states status, float playerAt, Fate playerFate)
     {
         var engine = StartLevel();
         var player = Player;
@@ -102,23 +105,16 @@ public class BlastReachTests : LevelTest
         Assert.Equal(E_hp.states.normal, far.current_state);
         Assert.Equal(Tarnwick.Game.Content.Balance.SwordsmanHealth, far.hp);
 
-        switch (playerFate)
+        Assert.Equal(playerFate == Fate.Dead, playerHp.isDead);
+        if (playerFate == Fate.Dead) return;
+        var state = playerFate switch
         {
-            case "dead": Assert.True(playerHp.isDead); break;
-            case "untouched":
-                Assert.False(playerHp.isDead);
-                Assert.Equal(E_hp.states.normal, playerHp.current_state);
-                break;
-            case "frozen":
-                Assert.False(playerHp.isDead);
-                Assert.Equal(E_hp.states.frozen, playerHp.current_state);
-                Assert.Equal(2f, playerHp.hp);
-                break;
-            default:
-                Assert.False(playerHp.isDead);
-                Assert.Equal(E_hp.states.poisoned, playerHp.current_state);
-                break;
-        }
+            Fate.Frozen => E_hp.states.frozen,
+            Fate.Poisoned => E_hp.states.poisoned,
+            _ => E_hp.states.normal,
+        };
+        Assert.Equal(state, playerHp.current_state);
+        if (playerFate == Fate.Frozen) Assert.Equal(2f, playerHp.hp);
     }
 
     [Fact]
@@ -161,9 +157,9 @@ public class BlastReachTests : LevelTest
     }
 
     [Theory]
-    [InlineData(false, "poisoned")]
-    [InlineData(true, "frozen")]
-    public void A_poison_blast_poisons_the_player_unless_it_is_frozen(bool frozenFirst, string expected)
+    [InlineData(false, E_hp.states.poisoned)]
+    [InlineData(true, E_hp.states.frozen)]
+    public void A_poison_blast_poisons_the_player_unless_it_is_frozen(bool frozenFirst, E_hp.states expected)
     {
         var engine = StartLevel();
         var player = Player;
@@ -177,6 +173,6 @@ public class BlastReachTests : LevelTest
         engine.Scene.Instantiate(EffectTemplates.PoisonBlast, chest + new Vector2(3f, 0f), 0f);
         engine.Run(0.1f);
         Assert.False(playerHp.isDead);
-        Assert.Equal(expected == "frozen" ? E_hp.states.frozen : E_hp.states.poisoned, playerHp.current_state);
+        Assert.Equal(expected, playerHp.current_state);
     }
 }
