@@ -49,6 +49,18 @@ public class EasingTests
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 5);
     }
 
+    /// <summary>The bounce lands (reaches 1) at the end of each of its arcs: t = 1, 2 and 2.5 over 2.75.</summary>
+    [Theory]
+    [InlineData(1 / 2.75)]
+    [InlineData(2 / 2.75)]
+    [InlineData(2.5 / 2.75)]
+    public void OutBounce_lands_at_the_end_of_every_arc(double t)
+    {
+        Assert.Equal(1.0, Easing.Evaluate(Ease.OutBounce, (float)t), 1e-5);
+        Assert.Equal(0.0, Easing.Evaluate(Ease.InBounce, 1f - (float)t), 1e-5);
+        Assert.True(Easing.Evaluate(Ease.OutBounce, (float)t - 0.02f) < 1f, "the bounce does not come down between arcs");
+    }
+
     [Fact]
     public void OutBack_overshoots_and_InBack_undershoots()
     {
