@@ -130,6 +130,7 @@ public sealed class GameEngine : IDisposable
     public void Step(float realDeltaTime)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
+        Input.Observer?.FrameStarting(realDeltaTime);
         Time.BeginFrame(realDeltaTime);
         Input.BeginFrame();
 
@@ -185,6 +186,7 @@ public sealed class GameEngine : IDisposable
     {
         if (HasFocus == hasFocus) return;
         HasFocus = hasFocus;
+        Input.Observer?.Fed(new FedInput(hasFocus ? FedInputKind.FocusGained : FedInputKind.FocusLost));
         Scene.BroadcastFocus(hasFocus);
     }
 

@@ -133,23 +133,40 @@ public sealed class Prefs
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            foreach (var key in _values.Keys.OrderBy(k => k, StringComparer.Ordinal))
-            {
-                var v = _values[key];
-                w.WritePropertyName(key);
-                switch (v.Kind)
-                {
-                    case Kind.Int: w.WriteNumberValue(v.Int); break;
-                    case Kind.Float: w.WriteRawValue(FormatFloat(v.Float)); break;
-                    default: w.WriteStringValue(v.Text); break;
-                }
-            }
-            w.WriteEndObject();
-        }
+            WriteJson(w);
         ms.WriteByte((byte)'\n');
         return ms.ToArray();
+    }
+
+    /// <summary>Every value as one JSON object in the file's own form (keys in ordinal order); replays carry it.</summary>
+    public void WriteJson(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        foreach (var key in _values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        {
+            var v = _values[key];
+            w.WritePropertyName(key);
+            switch (v.Kind)
+            {
+                case Kind.Int: w.WriteNumberValue(v.Int); break;
+                case Kind.Float: w.WriteRawValue(FormatFloat(v.Float)); break;
+                default: w.WriteStringValue(v.Text); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>Sets every value of a JSON object in the file's form; returns how many entries were of no stored type and left out.</summary>
+    public int ReadJson(JsonElement obj)
+    {
+        if (obj.ValueKind != JsonValueKind.Object) return 0;
+        var bad = 0;
+        foreach (var prop in obj.EnumerateObject())
+        {
+            if (TryRead(prop.Value, out var v)) Set(prop.Name, v);
+            else bad++;
+        }
+        return bad;
     }
 
     private static string FormatFloat(float f)
