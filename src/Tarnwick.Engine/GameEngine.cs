@@ -212,7 +212,7 @@ public sealed class GameEngine : IDisposable
         foreach (var r in Scene.Roots.ToList()) Scene.RequestDestroy(r);
         try { Scene.CommitDestroys(); }
         catch (ComponentException) { }
-        Prefs.Save();
+        Prefs.Flush();
         foreach (var s in _phaseOrder) s.Detached();
         _disposed = true;
     }

@@ -12,6 +12,11 @@ public static class SpecialFiles
         Assert.Equal(0, p.ExitCode);
     }
 
+    public static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
+    }
+
     /// <summary>Whether this process can read a file with no read permission (root can): such a test then proves nothing.</summary>
     public static bool CanReadDespitePermissions(string path)
     {

@@ -8,6 +8,7 @@ using Tarnwick.Desktop.Logging;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Desktop.Typography;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Storage;
 
 namespace Tarnwick.Desktop.Window;
 
@@ -56,10 +57,11 @@ public static class WindowHost
             return ExitCodes.NoWindow;
         }
 
+        // The log first, so what the settings store finds at start (a file it cannot read) is in it too.
+        using var log = new LogSink(options.DataDirectory ?? DataPaths.DataDirectory(), errors);
         var (engine, input, scene) = RunInput.Start(options, options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
         using var engineScope = engine;
         using var inputScope = input;
-        using var log = new LogSink(engine.Application.PersistentDataPath, errors);
 
         // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

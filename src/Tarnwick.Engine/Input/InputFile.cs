@@ -347,18 +347,21 @@ public sealed class InputPlayback : IDisposable
     public float FeedFrame(GameEngine engine, long frame, float otherwise)
     {
         float? dt = null;
+        var any = false;
         while (_next is { } e && e.Frame <= frame)
         {
             // Events of frames already gone (a file that changed under us) are dropped, never replayed late.
             if (e.Frame == frame)
             {
-                dt ??= e.Dt;
+                if (!any) dt = e.Dt;
+                any = true;
                 if (e.Kind is { } kind) Feed(engine, kind, e);
             }
             Advance();
         }
-        // While the file lasts a frame without a line is a 1/60 s frame, as the recorder left it out for being one.
-        return dt ?? (Finished ? otherwise : InputFile.DefaultStep);
+        // While the file lasts a frame without a step of its own is a 1/60 s frame, as the recorder
+        // leaves the step out for being one; after the file the host's own step goes on.
+        return dt ?? (any || !Finished ? InputFile.DefaultStep : otherwise);
     }
 
     private static void Feed(GameEngine engine, FedInputKind kind, in InputFileEvent e)
