@@ -11,11 +11,10 @@ using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
-using Tarnwick.Tests.Game.Enemies;
 
 namespace Tarnwick.Tests.Game.Bodies;
 
-public class LooseLimbTests : GameTest
+public class LooseLimbTests : LevelTest
 {
     public enum Blow { Plain, BlackHole, FrozenThenPlain }
 
@@ -30,11 +29,8 @@ public class LooseLimbTests : GameTest
     [InlineData(Blow.FrozenThenPlain, 1)]
     public void Torn_parts_stop_being_the_enemys_and_fade_away_after_a_few_seconds(Blow blow, int seed)
     {
-        Seed = seed;
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var archer = engine.Place(ArcherTemplates.Archer, ArcherAt);
-        engine.StepFixed();
+        var engine = StartLevel(seed: seed);
+        var archer = PlaceEnemy(ArcherTemplates.Archer, ArcherAt);
         var chest = archer.Transform.FindDeep(BodyParts.Body)!.Position;
         if (blow == Blow.FrozenThenPlain)
         {
@@ -81,10 +77,8 @@ public class LooseLimbTests : GameTest
     [InlineData(true, 0)]
     public void A_spear_through_a_torn_leg_counts_no_hit_and_flies_on(bool loosened, int hits)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var archer = engine.Place(ArcherTemplates.Archer, ArcherAt);
-        engine.StepFixed();
+        var engine = StartLevel();
+        var archer = PlaceEnemy(ArcherTemplates.Archer, ArcherAt);
         archer.GetComponent<EnemyAimingD>()!.CancelInvoke();
         // A leg: tagged as the body is, it catches spears by itself (arms only behind the body).
         var leg = archer.Transform.FindDeep("l_leg")!.GameObject;
