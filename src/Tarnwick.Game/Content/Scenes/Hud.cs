@@ -97,7 +97,7 @@ public static class Hud
         // Pause menu.
         p.Shading = UiFactory.Panel(root, "Shading", new Color(8, 6, 16, 150)).GameObject;
         p.Shading.SetActive(false);
-        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 760f), Palette.UiPanel, UiArt.Panel);
+        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 830f), Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel);
         p.PausePanel = pause.GameObject;
         Label(pause.Transform, "Title", "PAUSED", 100f, Top, new Vector2(0f, -90f), new Vector2(700f, 130f), font: "title", color: Palette.Gold);
         p.Resume = Button(pause.Transform, "Resume", "RESUME", Top, new Vector2(0f, -250f), new Vector2(480f, 110f), Palette.UiButton);

@@ -224,4 +224,32 @@ public class GameOverScreenTests : LevelTest
         Assert.False(Overlap(score, FindAny("PauseButton")!.GetComponent<RectTransform>()!.ScreenRect));
         AssertTextFits(FindAny("ScoreText")!.GetComponent<Text>()!);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_pause_menu_is_opaque_and_its_buttons_stand_inside_it_apart(int width, int height)
+    {
+        StartLevel();
+        Engine.Application.ScreenWidth = width;
+        Engine.Application.ScreenHeight = height;
+        new InputScript().TapKey(Key.Escape).Run(Engine);
+        var panel = FindAny("PausePanel")!;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(255, panel.GetComponent<Image>()!.Color.A);
+        var panelRect = panel.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(panelRect, View));
+        var inside = Shown(panel.Transform);
+        Assert.Equal(7, inside.Count);
+        foreach (var (name, rect) in inside)
+        {
+            // Clear of the rounded border, not only inside the rectangle.
+            var margin = 0.02f * panelRect.Height;
+            var inner = new Tarnwick.Engine.Rendering.Rect(panelRect.X + margin, panelRect.Y + margin, panelRect.Width - 2f * margin, panelRect.Height - 2f * margin);
+            Assert.True(Inside(rect, inner), $"{name} {rect} reaches the edge of {panelRect}");
+        }
+        for (var i = 0; i < inside.Count; i++)
+            for (var j = i + 1; j < inside.Count; j++)
+                Assert.False(Overlap(inside[i].Rect, inside[j].Rect), $"{inside[i].Name} covers {inside[j].Name}");
+    }
 }
