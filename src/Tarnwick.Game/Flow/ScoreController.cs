@@ -72,6 +72,7 @@ public sealed class ScoreController : Behaviour
     protected override void Start()
     {
         GameOverCanvas?.SetActive(false);
+        if (continue_button is not null) HideContinueButton(continue_button);
         qar = ValuePair.DrawHalf(Random);
         qar_k = -qar;
         if (!Store.HasKey(StoredKeys.BestScoreHalf))
