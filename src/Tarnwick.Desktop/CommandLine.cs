@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Tarnwick.Engine.Storage;
 
 namespace Tarnwick.Desktop;
 
@@ -141,10 +142,15 @@ public sealed class CommandLine
         return (int)v;
     }
 
-    /// <summary>Why a file cannot be made at <paramref name="path"/> (a folder on the way is a file, or the path is a folder), or null.</summary>
+    /// <summary>Why a file cannot be written at <paramref name="path"/> (a folder on the way is a file, the path is a folder or a pipe), or null.</summary>
     private static string? BlockedFolder(string path)
     {
-        if (Directory.Exists(path)) return "that is a folder";
+        switch (SafeFile.KindOf(path))
+        {
+            case FileKind.Directory: return "that is a folder";
+            // Opening a pipe for writing waits for a reader for ever.
+            case FileKind.Special: return "that is not a regular file";
+        }
         for (var dir = Path.GetDirectoryName(path); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
         {
             if (Directory.Exists(dir)) return null;

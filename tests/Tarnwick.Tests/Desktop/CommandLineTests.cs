@@ -75,6 +75,8 @@ public class CommandLineTests
                 var options = new CommandLine().Parse(new[] { option, Path.Combine(file, "deeper", "out.png") }, out var errors);
                 Assert.Null(options);
                 Assert.Contains(errors, e => e.Contains(option) && e.Contains("is a file, not a folder"));
+                Assert.Null(new CommandLine().Parse(new[] { option, dir }, out errors));
+                Assert.Contains(errors, e => e.Contains("that is a folder"));
             }
         }
         finally
