@@ -33,7 +33,12 @@ public sealed class RunInput : IDisposable
         _summary = summary;
         _recordWriter = recordWriter;
         Seed = seed;
-        if (options.Input is not null) _playback = InputPlayback.Open(options.Input);
+        if (options.Input is not null)
+        {
+            // Checked a moment ago, but it may have gone since.
+            try { _playback = InputPlayback.Open(options.Input); }
+            catch (InputFileException e) { throw new ArgumentException(e.Message); }
+        }
         if (options.Fuzz is not null) _fuzzer = new InputFuzzer(unchecked(seed * 31 + 17));
     }
 
