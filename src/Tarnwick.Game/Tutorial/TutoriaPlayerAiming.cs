@@ -127,9 +127,10 @@ public sealed class TutoriaPlayerAiming : Behaviour
 
     public void RotateAimingBlog()
     {
-        fingerVector = pos1 - pos2;
-        if (Vec.Approximately(fingerVector, previous_fingerVector)) return;
         var pull = pos1 - pos2;
+        // An unchanged pull needs no new aim. It is the pull that is compared, not its direction: a
+        // longer pull along the same line draws the string further and must count.
+        if (Vec.Approximately(pull, _previousPull)) return;
         fingerVector = Vec.Normalized(pull);
         vDistance = Vec.ClampMagnitude(pull, DragLimit);
         power = vDistance.Length() * PowerFactor;
@@ -142,7 +143,10 @@ public sealed class TutoriaPlayerAiming : Behaviour
         Moving();
         Rotating();
         previous_fingerVector = fingerVector;
+        _previousPull = pull;
     }
+
+    private Vector2 _previousPull;
 
     public void Moving()
     {
