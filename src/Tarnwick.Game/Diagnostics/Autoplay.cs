@@ -147,14 +147,25 @@ public sealed class Autoplay : Behaviour
             return;
         }
         var body = hp.body_trs ?? hp.Transform;
-        var start = bow.arrow?.Transform.Position ?? bow.Transform.Position + new Vector2(1f, 3.3f);
-        var angle = SolveAngle(body.Position - start, FullPullArrowSpeed) + Random.Range(-spread, spread);
+        var angle = SolveBowAngle(bow, body.Position) + Random.Range(-spread, spread);
         angle = Mathf.Clamp(angle, Tutorial.TutoriaPlayerAiming.MinAngle, Tutorial.TutoriaPlayerAiming.MaxAngle);
         // Pulled a little past the limit, so the pull is a full one whatever the rounding.
         _drag = camera.WorldToScreen(pressWorld - Mathf.Direction(angle) * (Tutorial.TutoriaPlayerAiming.DragLimit + 0.3f));
         Engine.Input.PressPointer(_press);
         _phase = Phase.Dragging;
         _frames = 0;
+    }
+
+    /// <summary>
+    /// The aim of a full pull that lands on <paramref name="target"/>. The arrow leaves from a point
+    /// that moves with the aim, so the solution is refined from where the last guess would leave.
+    /// </summary>
+    public static float SolveBowAngle(Tutorial.TutoriaPlayerAiming bow, Vector2 target)
+    {
+        var angle = 20f;
+        for (var i = 0; i < 3; i++)
+            angle = SolveAngle(target - bow.ArrowStart(angle, Tutorial.TutoriaPlayerAiming.DragLimit), FullPullArrowSpeed);
+        return angle;
     }
 
     /// <summary>The low elevation (degrees) that lands a spear at the given offset, or 40° when out of reach.</summary>

@@ -181,6 +181,17 @@ public sealed class TutoriaPlayerAiming : Behaviour
         if (bow is not null) bow.LocalRotation = -(deg + 90f);
     }
 
+    /// <summary>
+    /// Where an arrow shot at <paramref name="aim"/> degrees with a pull of <paramref name="pull"/>
+    /// leaves the string: on the drawing arm's line, drawn back by a quarter of the pull.
+    /// </summary>
+    public Vector2 ArrowStart(float aim, float pull)
+    {
+        if (R_arm is null || arrow is null) return Transform.Position;
+        var along = BowPointInRightArm().Y + DrawPerPull * MathF.Min(pull, DragLimit) + arrow.Transform.LocalPosition.Y + DrawPieceLength;
+        return R_arm.Position - Mathf.Direction(aim) * along;
+    }
+
     private Vector2 BowPointInRightArm() =>
         bow_point is not null && R_arm is not null ? R_arm.InverseTransformPoint(bow_point.Position) : Vector2.Zero;
 
@@ -198,9 +209,10 @@ public sealed class TutoriaPlayerAiming : Behaviour
             bulletInstance.GetComponent<Rigidbody2D>()?.AddForce(force);
             shots++;
         }
-        // Spent: a second release without a new pull shoots nothing.
+        // Spent: a second release without a new pull shoots nothing, and the hand is back on the string.
         power = 0f;
         vDistance = Vector2.Zero;
+        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, BowPointInRightArm().Y + DrawPieceLength);
         if (GlobalVariables.sound && lunching_arrow_sound.Length > 0)
             Engine.Audio.PlayClipAtPoint(lunching_arrow_sound[Random.Range(0, lunching_arrow_sound.Length)], Vector2.Zero);
     }

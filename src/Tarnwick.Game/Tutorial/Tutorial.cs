@@ -363,7 +363,18 @@ public sealed class Tutorial : Behaviour
     {
         var camera = Engine.Rendering.MainCamera;
         if (enemy_speech is null || camera is null) return;
-        enemy_speech.SetScreenPosition(camera.WorldToScreen(new Vector2(enemy_spawn_pos.X, enemy_spawn_pos.Y + 7f)));
+        var tip = camera.WorldToScreen(new Vector2(enemy_spawn_pos.X, enemy_spawn_pos.Y + 7f));
+        enemy_speech.SetScreenPosition(tip);
+        // A narrow window must not cut the words off: the bubble slides in from the edges.
+        var canvas = enemy_speech.Canvas;
+        if (canvas is null) return;
+        var window = canvas.PixelRect;
+        var width = enemy_speech.SizeDelta.X * canvas.ScaleFactor;
+        var left = tip.X - enemy_speech.Pivot.X * width;
+        var shift = 0f;
+        if (left + width > window.X + window.Width) shift = window.X + window.Width - (left + width);
+        if (left + shift < window.X) shift = window.X - left;
+        if (shift != 0f) enemy_speech.AnchoredPosition += new Vector2(shift / canvas.ScaleFactor, 0f);
     }
 
     private void HideSpeechNow()

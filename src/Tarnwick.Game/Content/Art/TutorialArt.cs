@@ -49,11 +49,14 @@ public static class TutorialArt
         return b.Pivot(Vector2.Zero).Build();
     }
 
-    /// <summary>A speech bubble in the unit box, the tail at the bottom left of centre.</summary>
+    /// <summary>Where the bubble's tail ends, in the unit box (an image's pivot): bottom, right of centre.</summary>
+    public static readonly Vector2 SpeechTailTip = new(0.8f, 0f);
+
+    /// <summary>A speech bubble in the unit box, its tail pointing down to the right at the speaker.</summary>
     public static Sprite SpeechBubble { get; } = new SpriteBuilder("tutorial_speech")
         .Outline(Palette.Outline, 0.03f).Fill(Color.FromHex("#fbf3e4"))
-        .Polygon(new Vector2(-0.14f, -0.2f), new Vector2(-0.2f, -0.5f), new Vector2(0.06f, -0.2f))
+        .Polygon(new Vector2(0.06f, -0.2f), new Vector2(0.3f, -0.5f), new Vector2(0.24f, -0.2f))
         .RoundedBox(new Vector2(0f, 0.15f), new Vector2(1f, 0.7f), 0.16f)
-        .NoOutline().Fill(Color.FromHex("#fbf3e4")).Box(new Vector2(-0.05f, -0.19f), new Vector2(0.17f, 0.05f))
+        .NoOutline().Fill(Color.FromHex("#fbf3e4")).Box(new Vector2(0.15f, -0.19f), new Vector2(0.17f, 0.05f))
         .Build();
 }

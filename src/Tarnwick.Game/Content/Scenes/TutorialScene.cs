@@ -54,7 +54,7 @@ public static class TutorialScene
         var speech = UiFactory.Image(root, "EnemySpeech", Vector2.Zero, Vector2.Zero, new Vector2(470f, 210f), Color.White, TutorialArt.SpeechBubble);
         speech.RaycastTarget = false;
         var speechRect = speech.GetComponent<RectTransform>()!;
-        speechRect.Pivot = new Vector2(0.3f, 0f); // the tail's tip
+        speechRect.Pivot = TutorialArt.SpeechTailTip;
         var enemyText = UiFactory.Text(speech.Transform, "EnemyText", "", 54f, new Vector2(0.5f, 0.5f), new Vector2(0f, 32f), new Vector2(430f, 130f));
         enemyText.Font = "title";
         enemyText.Color = Palette.ArcherDark;

@@ -127,6 +127,22 @@ public class TutorialBowTests : TutorialTest
         Assert.Equal(1, Bow.shots);
     }
 
+    [Theory]
+    [InlineData(10f, 2f)]
+    [InlineData(35f, 6f)]
+    [InlineData(-20f, 4f)]
+    public void The_arrow_leaves_where_the_drawn_string_holds_it(float aim, float pull)
+    {
+        StartQuiet();
+        var expected = Bow.ArrowStart(aim, pull);
+        Pull(Tarnwick.Engine.Mathf.Direction(aim) * pull);
+        // The arrow's first step is already done in the frame of the release.
+        var shot = Bow.bulletInstance!;
+        var body = shot.GetComponent<Rigidbody2D>()!;
+        var back = shot.Transform.Position - body.Velocity * Engine.Time.FixedDeltaTime;
+        Assert.True(Vector2.Distance(expected, back) < 0.05f, $"left from {back}, expected {expected}");
+    }
+
     [Fact]
     public void A_released_arrow_turns_along_its_flight()
     {

@@ -64,6 +64,21 @@ public class TutorialFlowTests : TutorialTest
     }
 
     [Fact]
+    public void Taking_over_just_before_the_hand_lets_go_shoots_nothing_and_keeps_the_hand_away()
+    {
+        StartTutorial();
+        WatchUntilUnlocked();
+        // The wiggle is over and the release is a quarter of a second away.
+        Assert.True(RunUntil(() => Tutorial.IsInvoking(nameof(TutorialComponent.ReleaseHand)), 8f));
+        var shots = Bow.shots;
+        Click(new Vector2(-8f, -4f));
+        Engine.RunFor(3f);
+        Assert.Equal(shots, Bow.shots);
+        Assert.True(Tutorial.is_player_learn_to_shoot);
+        Assert.False(Tutorial.hand!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_first_own_kill_shows_Excellent_and_stores_the_flag_two_seconds_later()
     {
         StartTutorial();

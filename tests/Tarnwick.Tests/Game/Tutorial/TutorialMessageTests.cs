@@ -76,8 +76,12 @@ public class TutorialMessageTests : TutorialTest
         Assert.Equal(1f, speech.Transform.LocalScale.X, 0.01f);
         var camera = Engine.Rendering.MainCamera!;
         var head = camera.WorldToScreen(Tutorial.enemy_spawn_pos + new Vector2(0f, 7f));
-        Assert.Equal(head.X, speech.ScreenPosition.X, 1f);
         Assert.Equal(head.Y, speech.ScreenPosition.Y, 1f);
+        // Over the archer, and whole inside the window however near the edge he stands.
+        var box = speech.ScreenRect;
+        var window = speech.Canvas!.PixelRect;
+        Assert.InRange(head.X, box.X, box.X + box.Width);
+        Assert.InRange(box.X, window.X, window.X + window.Width - box.Width);
         Engine.RunFor(1f);
         Assert.Equal("", Tutorial.enemy_text!.Value);
         Assert.Equal(0f, speech.Transform.LocalScale.X, 0.01f);

@@ -57,8 +57,7 @@ public abstract class TutorialTest : GameTest
     /// <summary>A full pull solved to land on the archer's <paramref name="part"/>, offset by <paramref name="aimOffset"/> degrees.</summary>
     protected void ShootAt(Transform part, float aimOffset = 0f)
     {
-        var start = Bow.arrow!.Transform.Position;
-        var angle = Autoplay.SolveAngle(part.Position - start, Autoplay.FullPullArrowSpeed) + aimOffset;
+        var angle = Autoplay.SolveBowAngle(Bow, part.Position) + aimOffset;
         Pull(Mathf.Direction(angle) * 6.3f);
     }
 
