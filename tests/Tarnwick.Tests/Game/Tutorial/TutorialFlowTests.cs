@@ -29,6 +29,24 @@ public class TutorialFlowTests : TutorialTest
         Assert.Equal(1, Bow.shots);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_demonstration_shows_thirty_trajectory_points_whatever_the_aiming_help_setting(int aimingTip)
+    {
+        Store.SetInt(StoredKeys.AimingTip, aimingTip);
+        StartTutorial();
+        var tips = Tarnwick.Game.Player.AimTips.instance!;
+        Assert.Equal(TutorialComponent.TrajectoryPoints, tips.trajectoryPoints.Count);
+        Assert.False(tips.show_line);
+        // While the hand pulls, the row is out.
+        Assert.True(RunUntil(() => Tutorial.is_hand_moving && Bow.distance > 4.5f, 5f));
+        Engine.StepFixed(2);
+        Assert.True(tips.is_TrajectoryPoints_active);
+        Assert.Contains(tips.trajectoryPoints, p => p.ActiveSelf);
+    }
+
     [Fact]
     public void The_demonstration_shoots_once_per_round_and_its_arrow_kills_the_first_archer()
     {
