@@ -96,6 +96,23 @@ public class TutorialRouteTests : TutorialTest
         Assert.Equal(test, Tutorial.test);
     }
 
+    [Theory]
+    [InlineData(16f / 9f)]
+    [InlineData(1.5f)]
+    [InlineData(4f / 3f)]
+    public void On_every_screen_shape_the_demonstration_arrow_fells_the_first_archer(float ratio)
+    {
+        StartTutorial();
+        Tutorial.PlaceByScreen(ratio);
+        Engine.Destroy(Tutorial.enemy_instance);
+        Tutorial.is_enemy_dead = true;
+        Tutorial.SpawnEnemy();
+        var archer = Tutorial.enemy_instance!;
+        WatchUntilUnlocked();
+        Assert.True(archer.GetComponent<E_hp>()!.isDead);
+        Assert.Equal(1, Tutorial.player_aiming!.shots);
+    }
+
     [Fact]
     public void Leaving_the_scene_with_arrows_in_flight_and_messages_pending_raises_nothing()
     {
