@@ -36,6 +36,8 @@ public sealed class Tutorial : Behaviour
 
     public static Tutorial? instance { get; private set; }
 
+    static Tutorial() => GameState.Register(() => instance = null);
+
     public TutoriaPlayerAiming? player_aiming;
     public GameObject? hand;
     public SpriteRenderer? hand_spr_rnd;

@@ -12,6 +12,8 @@ namespace Tarnwick.Game.Tutorial;
 /// </summary>
 public static class TutorialRoute
 {
+    static TutorialRoute() => GameState.Register(Reset);
+
     public const string TutorialScene = "Tutorial";
     public const string SinglePlayerScene = "level1";
     public const string TwoPlayersScene = "TwoPlayers";

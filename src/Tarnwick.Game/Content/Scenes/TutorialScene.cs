@@ -3,7 +3,7 @@ using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Content.Rigs;
-using Tarnwick.Game.Flow;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
 
