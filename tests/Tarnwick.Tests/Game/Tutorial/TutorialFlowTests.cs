@@ -48,6 +48,23 @@ public class TutorialFlowTests : TutorialTest
     }
 
     [Fact]
+    public void The_hand_lets_go_4_3_s_after_it_appears_and_comes_back_2_s_later()
+    {
+        StartTutorial();
+        var t0 = Engine.Time.GameTime - Engine.Time.FixedDeltaTime;
+        Assert.True(RunUntil(() => Bow.shots == 1, 6f));
+        Assert.Equal(4.3, Engine.Time.GameTime - t0, 0.05);
+        Assert.False(Tutorial.is_hand_moving);
+        Assert.Same(Tutorial.hand_spr, Tutorial.hand_spr_rnd!.Sprite);
+        Engine.RunFor(1.9f);
+        Assert.NotEqual(new Vector2(0f, -2f), Tutorial.hand!.Transform.Position);
+        Engine.RunFor(0.15f);
+        Assert.Equal(new Vector2(0f, -2f), Tutorial.hand.Transform.Position); // the next round starts where the first did
+        Assert.True(RunUntil(() => Tutorial.is_hand_moving, 2f));
+        Assert.Same(Tutorial.touch_spr, Tutorial.hand_spr_rnd.Sprite);
+    }
+
+    [Fact]
     public void The_demonstration_shoots_once_per_round_and_its_arrow_kills_the_first_archer()
     {
         StartTutorial();
