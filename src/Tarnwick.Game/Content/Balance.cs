@@ -78,4 +78,11 @@ public static class Balance
     // Helmets: how many hits an enemy's helmet takes.
     public const int EnemyHelmetHits = 1;
     public const int EnemyStrongHelmetHits = 2;
+
+    // Tutorial: a body or head arrow (2 × 1.5 or 2 × 3) kills its archer, an arm or a leg (2) leaves it
+    // standing for "Finish him!". Its arrows weigh what a spear does, so a full pull of 6 starts them at
+    // the 25.3 units per second the trajectory preview assumes, and the demonstration's shot carries
+    // the 34 units to the archer.
+    public const float TutorialArcherHealth = 3f;
+    public const float TutorialArrowMass = SpearMass;
 }
