@@ -48,6 +48,7 @@ public sealed class PlayerSkills : Behaviour
         bow_shield_bt?.GameObject.SetActive(false);
         flying_shield_bt?.GameObject.SetActive(false);
         CancelInvoke();
+        _dropped = false;
         is_energy_shield_reload = is_bow_shield_reload = true;
         ResetButton(energy_shield_icon, energy_shield_reload_img);
         ResetButton(bow_shield_icon, bow_shield_reload_img);
@@ -98,8 +99,12 @@ public sealed class PlayerSkills : Behaviour
         reload.FillAmount = 1f;
     }
 
+    private bool _dropped;
+
     protected override void Update()
     {
+        // A fallen player keeps no shield: none stands round the body or circles it.
+        if (!_dropped && SingleGameController_1.instance is { isPlayerDead: true }) DropShields();
         var input = Engine.Input;
         if (!input.GetKeyDown(EnergyKey) && !input.GetKeyDown(BowKey) && !input.GetKeyDown(FlyingKey)) return;
         // Keys act only where a press of the button could: in play, with the button shown.
@@ -109,6 +114,14 @@ public sealed class PlayerSkills : Behaviour
         if (input.GetKeyDown(EnergyKey) && Shown(energy_shield_bt)) Shield1();
         if (input.GetKeyDown(BowKey) && Shown(bow_shield_bt)) Shield2();
         if (input.GetKeyDown(FlyingKey) && Shown(flying_shield_bt)) Shield3();
+    }
+
+    private void DropShields()
+    {
+        _dropped = true;
+        if (energy_shield.IsAlive() && energy_shield.is_active) energy_shield.Deactivate();
+        if (bow_shield.IsAlive() && bow_shield.is_active) bow_shield.Deactivate();
+        if (flying_shield.IsAlive()) flying_shield.GameObject.SetActive(false);
     }
 
     private static bool Shown(Button? b) => b is not null && b.GameObject.ActiveInHierarchy;

@@ -108,7 +108,7 @@ public static class SkillArt
         var light = Light(reflecting);
         var b = new SpriteBuilder("skill_icon_" + id).Outline(Palette.Outline, 0.035f);
         // The figure it guards: a small dark silhouette.
-        b.Fill(Palette.Outline.WithAlpha(0.75f)).Circle(new Vector2(-0.08f, 0.16f), 0.09f)
+        b.Fill(Palette.UiText.WithAlpha(0.8f)).Circle(new Vector2(-0.08f, 0.16f), 0.09f)
             .RoundedBox(new Vector2(-0.08f, -0.1f), new Vector2(0.16f, 0.34f), 0.06f);
         switch (id % 3)
         {

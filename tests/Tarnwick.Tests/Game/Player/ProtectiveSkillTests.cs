@@ -266,4 +266,21 @@ public class ProtectiveSkillTests : LevelTest
         Assert.True(skills.energy_shield.is_active);
         Assert.Same(skills, skills.energy_shield.player_skills);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_fallen_player_keeps_no_shield(int skill)
+    {
+        Start(skill);
+        var s = Skills;
+        s.Shield1();
+        s.Shield2();
+        SingleGameController_1.instance!.PlayerDead();
+        Engine.StepFixed(2);
+        Assert.False(s.energy_shield!.is_active);
+        Assert.False(s.bow_shield!.is_active);
+        Assert.False(s.flying_shield!.GameObject.ActiveInHierarchy);
+    }
 }
