@@ -13,6 +13,8 @@ public static class ShieldBlock
 {
     public const float ReflectMin = 0.9f, ReflectMax = 1.1f;
 
+    static ShieldBlock() => GameState.Register(Reset);
+
     /// <summary>The colour a bow shield or ball returns to after its white flash.</summary>
     public static readonly Color Rest = new(255, 255, 255, 168);
 

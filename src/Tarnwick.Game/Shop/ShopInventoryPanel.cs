@@ -11,6 +11,8 @@ public sealed class ShopInventoryPanel : Behaviour
 {
     public static ShopInventoryPanel? instance;
 
+    static ShopInventoryPanel() => GameState.Register(() => instance = null);
+
     public Text? money_count_text;
 
     /// <summary>What a scene control's <see cref="AddCoins"/> gives.</summary>

@@ -12,6 +12,8 @@ public sealed class SpearSelectionScript : Behaviour
 {
     public static SpearSelectionScript? sss;
 
+    static SpearSelectionScript() => GameState.Register(() => sss = null);
+
     public int uimode;
     public GameObject? shieldcontroller, shieldUI;
     public GameObject? SpearController, SpearUI;
