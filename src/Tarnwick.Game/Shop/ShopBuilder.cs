@@ -147,7 +147,7 @@ public static class ShopBuilder
         panel.buy_sound = SoundBank.Buy;
         panel.button_click_sound = SoundBank.Click;
         panel.skills_cost = ShopCatalog.SkillPrices;
-        scroller = Window(panelObject.Transform, out var content);
+        scroller = Window(panelObject.Transform, out var content, columns: 3);
         var n = ShopCatalog.Skills.Count;
         panel.slots_images = new Image?[n];
         panel.buy_buttons_for_skills = new Button?[n];
@@ -168,7 +168,7 @@ public static class ShopBuilder
     }
 
     /// <summary>The window the cards scroll through, with its page arrows at the sides.</summary>
-    private static ShopScroller Window(Transform panel, out Transform content)
+    private static ShopScroller Window(Transform panel, out Transform content, int columns = 0)
     {
         var viewport = UiFactory.Image(panel, "Viewport", Middle, Vector2.Zero, ViewportSize, Palette.UiPanel.WithAlpha(0.55f), UiArt.Panel);
         viewport.RaycastTarget = true; // the wheel and drags over the gaps between cards count too
@@ -179,7 +179,7 @@ public static class ShopBuilder
         scroller.rows = 2;
         scroller.column_width = CardWidth + CardGap;
         scroller.row_height = CardHeight + CardGap;
-        scroller.visible_columns = (int)((ViewportSize.X - CardGap) / (CardWidth + CardGap));
+        scroller.visible_columns = columns > 0 ? columns : (int)((ViewportSize.X - CardGap) / (CardWidth + CardGap));
         scroller.previous_button = Arrow(panel, "Previous", ShopArt.ArrowLeft, -1);
         scroller.next_button = Arrow(panel, "Next", ShopArt.ArrowRight, 1);
         scroller.previous_button.OnClick.AddListener(scroller, nameof(ShopScroller.PreviousPage));

@@ -108,8 +108,9 @@ public static class SkillArt
         var light = Light(reflecting);
         var b = new SpriteBuilder("skill_icon_" + id).Outline(Palette.Outline, 0.035f);
         // The figure it guards: a small dark silhouette.
-        b.Fill(Palette.UiText.WithAlpha(0.8f)).Circle(new Vector2(-0.08f, 0.16f), 0.09f)
-            .RoundedBox(new Vector2(-0.08f, -0.1f), new Vector2(0.16f, 0.34f), 0.06f);
+        b.Fill(Palette.UiText.WithAlpha(0.85f)).Circle(new Vector2(-0.08f, 0.2f), 0.085f)
+            .Polygon(new(-0.2f, 0.09f), new(0.04f, 0.09f), new(0.0f, -0.1f), new(0.03f, -0.32f), new(-0.05f, -0.32f), new(-0.08f, -0.16f),
+                new(-0.11f, -0.32f), new(-0.19f, -0.32f), new(-0.16f, -0.1f));
         switch (id % 3)
         {
             case 0:
