@@ -83,11 +83,42 @@ public sealed class Autoplay : Behaviour
         }
         _gameOverSince = -1f;
         if (game.isPlayerDead || game.player is null || !game.player.IsAlive()) return;
+        UseSkill(game.player);
         var aiming = game.player.GetComponent<PlayerAimingSpear>();
         if (aiming is null || !aiming.can_throw_spear || aiming.player_weapon_controller?.isFrozen() == true) return;
         var target = PickTarget(game.player.Transform.Position);
         if (target is null) return;
         Throw(aiming, target.Value);
+    }
+
+    /// <summary>How near (world units) an enemy projectile flying at the player must be before the bot raises its shield.</summary>
+    public float shieldReach = 11f;
+
+    private float _skillWait;
+
+    /// <summary>Raises the chosen shield, by its key, when an enemy projectile is on its way in.</summary>
+    private void UseSkill(GameObject player)
+    {
+        _skillWait -= Time.UnscaledDeltaTime;
+        if (_skillWait > 0f) return;
+        var key = PlayerInventory.current_protective_skill switch
+        {
+            0 or 3 => PlayerSkills.EnergyKey,
+            1 or 4 => PlayerSkills.BowKey,
+            2 or 5 => PlayerSkills.FlyingKey,
+            _ => Tarnwick.Engine.Input.Key.None,
+        };
+        if (key == Tarnwick.Engine.Input.Key.None) return;
+        var centre = player.Transform.Position + Content.Characters.SkillTemplates.Centre;
+        foreach (var arrow in Scene.FindObjectsOfType<Projectiles.ArrowControllerD>())
+        {
+            if (arrow.isStack || arrow.reflected_by_player || arrow.GameObject.Tag != Tags.EnemyArrow || arrow.rgb is null) continue;
+            var offset = arrow.Transform.Position - centre;
+            if (offset.LengthSquared() > shieldReach * shieldReach || Vector2.Dot(offset, arrow.rgb.Velocity) >= 0f) continue;
+            Engine.Input.TapKey(key);
+            _skillWait = 0.5f;
+            return;
+        }
     }
 
     private Vector2? PickTarget(Vector2 from)
