@@ -181,6 +181,9 @@ public static class Hud
         p.Reward20 = Button(over.Transform, "Reward20", "+20", new Vector2(1f, 0.2f), new Vector2(-200f, 0f), new Vector2(160f, 120f), Palette.UiButton);
         p.Reward20Rect = p.Reward20.GetComponent<RectTransform>()!;
         p.Reward20Rect.Transform.LocalScale = Vector2.Zero;
+        // Shrunk to nothing is not enough for a control nobody can see: out of the hit tests too.
+        p.RewardDouble.GameObject.SetActive(false);
+        p.Reward20.GameObject.SetActive(false);
         p.GameOver.SetActive(false);
     }
 

@@ -91,6 +91,24 @@ public class GameOverScreenTests : LevelTest
         AssertHidden();
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void Every_button_a_press_can_reach_on_the_game_over_screen_is_wholly_shown(int points)
+    {
+        StartLevel();
+        PlayerInventory.money_count = 100;
+        Score.AddPoint(points);
+        GameOver();
+        var reachable = FindAny("GameOverCanvas")!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(points >= 11 ? 3 : 2, reachable.Count); // restart, menu and, when offered, continue
+        foreach (var b in reachable)
+        {
+            var rect = b.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Inside(rect, View) && rect.Width > 50f, $"{b.GameObject.Name} at {rect} is only partly shown");
+        }
+    }
+
     [Fact]
     public void Escape_on_the_game_over_screen_goes_back_as_its_menu_button_does_and_never_pauses()
     {
