@@ -7,8 +7,8 @@ namespace Tarnwick.Game;
 /// <summary>Wires the game into an engine: its scenes, resources, layers and collision rules.</summary>
 public static class GameSetup
 {
-    /// <summary>The scene the executable opens when no other is asked for.</summary>
-    public const string StartScene = Level1Scene.Name;
+    /// <summary>The scene the executable opens when no other is asked for: the main menu, the home of the game.</summary>
+    public const string StartScene = MainMenuScene.Name;
 
     public static void Configure(GameEngine engine)
     {

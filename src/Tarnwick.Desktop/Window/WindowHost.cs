@@ -125,6 +125,7 @@ public static class WindowHost
         private readonly AudioOutput _audio;
         private readonly InputFeeder _feeder = new();
         private readonly RaylibInputDevice _device = new();
+        private bool _handCursor;
 
         public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio)
         {
@@ -149,6 +150,7 @@ public static class WindowHost
             SyncWindowSize();
             _feeder.Feed(_device, _engine);
             _engine.Step(Raylib.GetFrameTime());
+            ShowCursor();
             _audio.Update(_engine.Audio);
             _renderer.Render(_engine);
             var done = limit is { } l && _engine.Time.GameTime >= l - 1e-4f;
@@ -158,6 +160,15 @@ public static class WindowHost
             _renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             return done || Raylib.WindowShouldClose() || _engine.Application.QuitRequested;
+        }
+
+        /// <summary>The hand over anything that can be clicked, the arrow elsewhere.</summary>
+        private void ShowCursor()
+        {
+            var hand = _engine.UI.HoveredControl is { Interactable: true };
+            if (hand == _handCursor) return;
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
 
         /// <summary>Plays until the window closes, the game quits or <paramref name="seconds"/> of game time have passed.</summary>

@@ -100,8 +100,9 @@ public static class Level1Scene
         source.Clip = SoundBank.Music;
         source.Loop = true;
         source.IsMusic = true;
-        source.Volume = 0.6f;
-        music.AddComponent<BackgroundMusic>().source = source;
+        source.Volume = Balance.MenuMusicVolume;
+        source.PlayOnAwake = true;
+        music.AddComponent<BackgroundMusic>().audio_bg = source;
     }
 
     private static GameObject Marker(GameObject parent, string name)
