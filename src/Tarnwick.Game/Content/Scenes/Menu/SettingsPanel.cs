@@ -16,7 +16,8 @@ public static class SettingsPanel
     {
         p.SettingsPanel = MenuUi.SubPanel(p, "SettingsPanel", "SETTINGS");
         var panel = p.SettingsPanel.Transform;
-        var s = p.SettingsPanel.AddComponent<GameSettings>();
+        // On the always-active canvas: the settings load when the menu opens, not when the panel does.
+        var s = p.Canvas.AddComponent<GameSettings>();
         p.Settings = s;
         s.sound_on = UiArt.SoundOn;
         s.sound_off = UiArt.SoundOff;
