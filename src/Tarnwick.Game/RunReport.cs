@@ -52,7 +52,7 @@ public static class RunReport
     {
         FoldGame();
         var score = ScoreController.instance;
-        return new Dictionary<string, object>
+        var report = new Dictionary<string, object>
         {
             ["throws"] = Throws,
             ["hits"] = Hits,
@@ -65,5 +65,8 @@ public static class RunReport
             ["best_score"] = score?.BestScore ?? Player_statistics.best_score,
             ["spawned_by_kind"] = new SortedDictionary<string, int>(EnemySpawner.SpawnedByKind),
         };
+        // The menu's background duel: every archer after the first two replaced a fallen one.
+        if (Menus.ME_Spawner.instance is { } duel) report["menu_archers_fallen"] = Math.Max(0, duel.spawned - 2);
+        return report;
     }
 }

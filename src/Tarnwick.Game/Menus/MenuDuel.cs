@@ -389,6 +389,9 @@ public sealed class ME_Spawner : Behaviour
     /// <summary>[0] the left archer, [1] the right one.</summary>
     public Template?[] enemies = new Template?[2];
 
+    /// <summary>Archers brought since the scene started, the first two included.</summary>
+    public int spawned;
+
     private int _pendingLeft, _pendingRight;
 
     protected override void Awake() => instance = this;
@@ -414,6 +417,7 @@ public sealed class ME_Spawner : Behaviour
     {
         var template = enemies.Length > (is_left_enemy ? 0 : 1) ? enemies[is_left_enemy ? 0 : 1] : null;
         if (template is null) return null;
+        spawned++;
         return Instantiate(template, is_left_enemy ? LeftSpot : RightSpot, Transform.Rotation);
     }
 }
