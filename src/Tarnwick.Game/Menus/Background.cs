@@ -13,6 +13,8 @@ public sealed class Background : Behaviour
     public static Background? instance;
     public static bool created;
 
+    static Background() => GameState.Register(Reset);
+
     public SpriteRenderer? sprite_renderer;
     public SpriteRenderer? moon_renderer;
     public Sprite?[] background_sprites = Array.Empty<Sprite?>();
@@ -72,6 +74,8 @@ public sealed class BackgroundMusic : Behaviour
 {
     public static BackgroundMusic? instance;
     public static bool created;
+
+    static BackgroundMusic() => GameState.Register(Reset);
 
     public AudioSource? audio_bg;
 

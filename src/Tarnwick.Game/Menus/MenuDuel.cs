@@ -386,6 +386,8 @@ public sealed class ME_Spawner : Behaviour
 
     public static ME_Spawner? instance;
 
+    static ME_Spawner() => GameState.Register(() => instance = null);
+
     /// <summary>[0] the left archer, [1] the right one.</summary>
     public Template?[] enemies = new Template?[2];
 
