@@ -8,7 +8,7 @@ public static class ExitPanel
 {
     public static void Build(MainMenuParts p)
     {
-        var frame = Engine.UI.UiFactory.Image(p.Root, "ExitPanel", MenuUi.Centre, new Vector2(0f, 60f), new Vector2(900f, 440f), Palette.UiPanel.WithAlpha(0.985f), UiArt.Panel);
+        var frame = Engine.UI.UiFactory.Image(p.Root, "ExitPanel", MenuUi.Centre, new Vector2(0f, 60f), new Vector2(900f, 440f), Palette.UiPanel.WithAlpha(1f), UiArt.Panel);
         p.ExitPanel = frame.GameObject;
         MenuUi.Label(frame.Transform, "Question", "Leave Tarnwick?", 76f, MenuUi.Top, new Vector2(0f, -110f), new Vector2(820f, 110f), font: "title", color: Palette.Gold);
         MenuUi.Label(frame.Transform, "Note", "Your progress is saved.", 40f, MenuUi.Top, new Vector2(0f, -200f), new Vector2(820f, 60f));

@@ -7,7 +7,8 @@ namespace Tarnwick.Game.Content.Scenes.Menu;
 /// <summary>
 /// The pieces every menu panel is built from, in the game's look: labels with the outline, buttons
 /// that brighten under the pointer or the keyboard focus and darken when pressed, and the frame of a
-/// sub-panel with its title and way back. Layout units are the 1920×1080 reference page.
+/// sub-panel with its title and way back. Layout units are the 1920×1080 reference page; every
+/// piece made here is placed by its centre, whatever its anchor.
 /// </summary>
 public static class MenuUi
 {
@@ -27,6 +28,7 @@ public static class MenuUi
         t.Color = color ?? Palette.UiText;
         t.OutlineColor = Palette.Outline;
         t.OutlineWidth = font == "title" ? 4f : 2f;
+        Centred(t);
         return t;
     }
 
@@ -36,6 +38,7 @@ public static class MenuUi
     {
         var b = UiFactory.Button(parent, name, anchor, pos, size, color, caption, font, sprite ?? UiArt.Button);
         b.Colors = ButtonLooks;
+        Centred(b);
         var text = b.GameObject.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         if (text is not null)
         {
@@ -52,11 +55,19 @@ public static class MenuUi
     {
         var img = UiFactory.Image(parent, name, anchor ?? Centre, pos, size, Color.White, sprite);
         img.RaycastTarget = false;
+        Centred(img);
         return img;
     }
 
     /// <summary>An empty, named place for another part of the game to fill.</summary>
-    public static RectTransform Slot(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) => UiFactory.Rect(parent, name, anchor, pos, size);
+    public static RectTransform Slot(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var r = UiFactory.Rect(parent, name, anchor, pos, size);
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        return r;
+    }
+
+    private static void Centred(Component c) => c.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
 
     /// <summary>
     /// A sub-panel: an opaque frame in the page's middle with its title, a BACK button at its top
@@ -64,7 +75,7 @@ public static class MenuUi
     /// </summary>
     public static GameObject SubPanel(MainMenuParts p, string name, string title)
     {
-        var frame = UiFactory.Image(p.Root, name, Centre, new Vector2(0f, -10f), SubPanelSize, Palette.UiPanel.WithAlpha(0.985f), UiArt.Panel);
+        var frame = UiFactory.Image(p.Root, name, Centre, new Vector2(0f, -10f), SubPanelSize, Palette.UiPanel.WithAlpha(1f), UiArt.Panel);
         var panel = frame.GameObject;
         Label(frame.Transform, "Title", title, 84f, Top, new Vector2(0f, -78f), new Vector2(760f, 110f), font: "title", color: Palette.Gold);
         var back = Button(p, frame.Transform, "Back", "BACK", TopLeft, new Vector2(150f, -78f), new Vector2(220f, 90f), Palette.UiPanelLight, 40f);

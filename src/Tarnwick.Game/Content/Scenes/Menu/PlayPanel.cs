@@ -21,7 +21,9 @@ public static class PlayPanel
         title.OutlineWidth = 7f;
         title.ShadowColor = Palette.Shadow;
 
-        var box = UiFactory.Image(home, "Modes", new Vector2(0.5f, 0.585f), Vector2.Zero, new Vector2(620f, 500f), Palette.UiPanel, UiArt.Panel).Transform;
+        var modes = UiFactory.Image(home, "Modes", new Vector2(0.5f, 0.585f), Vector2.Zero, new Vector2(620f, 500f), Palette.UiPanel, UiArt.Panel);
+        modes.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        var box = modes.Transform;
         p.SinglePlayer = Mode(p, box, "SinglePlayer", "SINGLE PLAYER", 0, Level1, Palette.UiButton);
         p.TwoPlayers = Mode(p, box, "TwoPlayers", "TWO PLAYERS", 1, TwoPlayers, Palette.UiAccent);
         p.AgainstComputer = Mode(p, box, "AgainstComputer", "VS COMPUTER", 2, TwoPlayers, Palette.UiAccent);
@@ -60,6 +62,7 @@ public static class PlayPanel
     public static Text CoinLabel(Transform parent, string name, Vector2 anchor, Vector2 pos)
     {
         var panel = UiFactory.Image(parent, name, anchor, pos, new Vector2(320f, 88f), Palette.UiPanel, UiArt.Panel);
+        panel.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         MenuUi.Icon(panel.Transform, "CoinIcon", UiArt.Coin, new Vector2(60f, 60f), new Vector2(-110f, 0f));
         var label = MenuUi.Label(panel.Transform, "CoinsText", "0", 52f, MenuUi.Centre, new Vector2(40f, 0f), new Vector2(220f, 80f), TextAlignment.MiddleLeft, "title", Palette.Gold);
         panel.GameObject.AddComponent<MenuCoinLabel>().label = label;
