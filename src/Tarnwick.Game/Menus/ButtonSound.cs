@@ -47,7 +47,7 @@ public sealed class ButtonSound : Behaviour
             Log.Warning($"The scene '{target}' is not part of this build; the menu stays.");
             return;
         }
-        ORV_ScenesLoader.Load_Scene(Engine, target, true);
+        ORV_ScenesLoader.Load_Scene(Engine, target, false);
     }
 
     private void ExitGame() => Engine.Application.Quit();

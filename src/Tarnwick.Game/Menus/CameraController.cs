@@ -31,6 +31,9 @@ public sealed class CameraController : Behaviour
     // Before anything reads the view: the character placement and the first aim depend on it.
     protected override void Awake() => ChangeOrientation();
 
+    // The letterbox belongs to the scene that chose it: a scene without this component gets the wide one.
+    protected override void OnDestroy() => Engine.Rendering.ReferenceAspect = 16f / 9f;
+
     public void ChangeOrientation()
     {
         cam ??= GetComponent<Camera>();

@@ -82,4 +82,32 @@ public sealed class CameraTests : GameTest
         Assert.Equal(x, player.Transform.Position.X, 3);
         Assert.Equal(width * 9 == height * 16 ? -9.74f : -5f, player.Transform.Position.Y, 3);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1370, 1000)]
+    public void The_level_shows_the_player_on_its_rock_and_the_whole_enemy_field(int width, int height)
+    {
+        Engine.Application.ScreenWidth = width;
+        Engine.Application.ScreenHeight = height;
+        Engine.Scenes.LoadSceneNow("level1");
+        Engine.StepFixed(1);
+        var view = Engine.Rendering.MainCamera!.VisibleWorldRect;
+        var player = Tarnwick.Game.Flow.SingleGameController_1.instance!.player!.Transform.Position;
+        Assert.Equal(-14.5f, player.X, 3);
+        foreach (var p in new[] { player + new Vector2(-2.9f, 0f), player + new Vector2(0f, 4f), new Vector2(18f, 6f), new Vector2(0f, -12.4f) })
+            Assert.True(view.Contains(p), $"{p} in view {view}");
+    }
+
+    [Fact]
+    public void A_scene_without_the_controller_gets_the_wide_letterbox_back()
+    {
+        Place(1024, 768);
+        Assert.Equal(4f / 3f, Engine.Rendering.ReferenceAspect, 4);
+        Engine.Scenes.Register("plain", s => s.Add(new GameObject("nothing")));
+        Engine.Scenes.LoadSceneNow("plain");
+        Engine.StepFixed(1);
+        Assert.Equal(16f / 9f, Engine.Rendering.ReferenceAspect, 4);
+    }
 }
