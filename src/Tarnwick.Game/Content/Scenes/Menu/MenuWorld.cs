@@ -49,7 +49,8 @@ public static class MenuWorld
 
         built.Player = scene.Instantiate(MenuPlayerTemplate.Player, mainmenupos.Spot, 0f);
         built.Player.AddComponent<mainmenupos>();
-        built.Snow = scene.Instantiate(SnowFall, new Vector2(0f, 17f), 0f);
+        // Pointing down: the emitter's line runs along the top of the view.
+        built.Snow = scene.Instantiate(SnowFall, new Vector2(0f, 21f), -90f);
         built.Snow.SetActive(false);
         built.Player.AddComponent<Snow>().snow = built.Snow;
 
@@ -166,14 +167,13 @@ public static class MenuWorld
     {
         var go = new GameObject("snow");
         var ps = go.AddComponent<ParticleSystem>();
-        go.Transform.Rotation = -90f;
         ps.Looping = true;
         ps.Duration = 1f;
         ps.PlayOnAwake = true;
         ps.RateOverTime = 40f;
         ps.MaxParticles = 900;
-        ps.StartSpeed = new MinMax(1.2f, 2.4f);
-        ps.StartLifetime = new MinMax(14f, 18f);
+        ps.StartSpeed = new MinMax(1.6f, 2.8f);
+        ps.StartLifetime = new MinMax(13f, 17f);
         ps.StartSize = new MinMax(0.12f, 0.3f);
         ps.StartColor = Color.White.WithAlpha(0.9f);
         ps.ColorOverLifetime = (Color.White, Color.White.WithAlpha(0.6f));
