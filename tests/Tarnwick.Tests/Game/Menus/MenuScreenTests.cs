@@ -220,4 +220,24 @@ public sealed class MenuScreenTests : MenuTest
         Engine.StepFixed(1);
         Assert.Null(Menu.Navigation.Focused);
     }
+
+    [Fact]
+    public void A_round_trip_through_a_game_comes_back_to_a_working_menu()
+    {
+        OpenMenu();
+        Press(Key.Escape);
+        Click(Menu.ExitNo);
+        Click(Menu.SinglePlayer);
+        Engine.RunUntil(() => Engine.Scenes.ActiveSceneName == "level1", 1f);
+        Assert.Equal("level1", Engine.Scenes.ActiveSceneName);
+        Tarnwick.Game.Flow.PauseGame.instance!.Exit2();
+        Engine.StepFixed(2);
+        Assert.Equal("MainMenu", Engine.Scenes.ActiveSceneName);
+        Assert.True(Menu.PlayPanel.ActiveInHierarchy);
+        Press(Key.Escape);
+        Assert.True(Menu.ExitPanel.ActiveSelf);
+        Assert.Single(Engine.Scene.FindObjectsOfType<ME_Spawner>());
+        Assert.Equal(2, Engine.Scene.FindObjectsOfType<ME_HP>().Count(h => !h.isDead));
+        Assert.Equal(0, Engine.ExceptionCount);
+    }
 }

@@ -18,7 +18,7 @@ public static class MenuUi
     public static readonly Vector2 SubPanelSize = new(1240f, 840f);
 
     /// <summary>A control's looks: a little dim at rest, full under the pointer or focus, darker pressed, faded when off.</summary>
-    public static readonly ColorBlock ButtonLooks = new(new Color(222, 222, 222), Color.White, new Color(160, 160, 160), new Color(120, 120, 120, 150));
+    public static readonly ColorBlock ButtonLooks = new(new Color(212, 212, 212), Color.White, new Color(160, 160, 160), new Color(120, 120, 120, 150));
 
     public static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box,
         TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null)
