@@ -33,43 +33,30 @@ public static class MenuDuelTemplates
 
     private static readonly Sprite LeftTunic = CostumeArt.PlayerTunic;
 
-    private static GameObject BuildArcher(bool left, Template? helmet)
+    /// <summary>The pieces of a bow figure that its shooting component drives.</summary>
+    private sealed class BowFigure
+    {
+        public RigParts Rig = null!;
+        public GameObject DrawPiece = null!, Bow = null!, BowPoint = null!, Arrow = null!;
+        public LineRenderer Bowstring = null!;
+    }
+
+    private static BowFigure BuildBowFigure(string name, bool left, bool player, Template? helmet)
     {
         var rig = Rig.Build(new FigureDesign
         {
-            Name = left ? "menu_archer_left" : "menu_archer_right",
+            Name = name,
             Facing = left ? 1 : -1,
+            IsPlayer = player,
             Face = left ? null : CostumeArt.EnemyFace,
             TorsoCostume = left ? LeftTunic : CostumeArt.ArcherTunic,
             HeadCostume = helmet is null ? (left ? CostumeArt.PlayerHair : CostumeArt.ArcherHood) : null,
             HipsCostume = CostumeArt.Belt(left ? Palette.PlayerDark : Palette.ArcherDark),
             ArmCostume = left ? null : CostumeArt.Sleeve("archer_sleeve", Palette.Archer),
         });
-        var root = rig.Root;
         var f = left ? 1f : -1f;
 
-        var hp = root.AddComponent<ME_HP>();
-        hp.hp = Balance.MenuArcherHealth;
-        hp.rgd_bodies = rig.Bodies.ToArray();
-        hp.body_rgd = rig.BodyOf(rig.Body);
-        hp.head_shot_sound = SoundBank.Headshot;
-        hp.impact_sounds = SoundBank.Impacts;
-        hp.dead_sounds = SoundBank.Deaths;
-        foreach (var rb in rig.Bodies)
-        {
-            var zone = rb.GameObject.AddComponent<ME_CriticalPoint>();
-            zone.hp = hp;
-            var name = rb.GameObject.Name;
-            (zone.damage, zone.sound_type, zone.blood_particle) = name switch
-            {
-                BodyParts.Head => (Balance.MenuArcherHeadDamage, 1, EffectTemplates.BloodHead),
-                BodyParts.Body => (Balance.MenuArcherBodyDamage, 2, EffectTemplates.BloodBody),
-                _ => (Balance.MenuArcherLimbDamage, 2, EffectTemplates.BloodBody),
-            };
-        }
-        rig.Body.AddComponent<ME_Enemy_Destroyer>();
-
-        // The drawing hand slides along the drawing arm; its hinge holds only once the archer is dead.
+        // The drawing hand slides along the drawing arm; its hinge holds only once the figure is dead.
         var drawPiece = rig.RightForearm;
         drawPiece.GetComponent<SpriteRenderer>()!.Sprite = DrawArm;
         var drawCollider = drawPiece.GetComponent<CapsuleCollider2D>()!;
@@ -101,23 +88,6 @@ public static class MenuDuelTemplates
         arrowBody.Mass = 0.2f;
         arrow.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 0.08f);
 
-        var aiming = root.AddComponent<ME_Aiming>();
-        aiming.R_arm = rig.RightArm.Transform;
-        aiming.L_arm = rig.LeftArm.Transform;
-        aiming.R_arm_part = drawPiece.Transform;
-        aiming.L_arm_part = rig.LeftForearm.Transform;
-        aiming.head = rig.Head.Transform;
-        aiming.bow = bow.Transform;
-        aiming.bow_point = bowPoint.Transform;
-        aiming.R_arm_spr_rnd = rig.RightArm.GetComponent<SpriteRenderer>();
-        aiming.bowstring = bowstring;
-        aiming.arrow = arrow;
-        aiming.bullet = Arrow;
-        aiming.is_left_enemy = left;
-        (aiming.target_x, aiming.target_y) = left ? (LeftTarget.X, LeftTarget.Y) : (RightTarget.X, RightTarget.Y);
-        aiming.lunching_arrow_sound = SoundBank.BowReleases;
-        hp.enemy_aiming = aiming;
-
         // Drawn at rest: the bow arm towards the other side, the drawing arm along it.
         rig.LeftArm.Transform.LocalRotation = 90f * f;
         rig.RightArm.Transform.LocalRotation = 90f * f;
@@ -128,8 +98,77 @@ public static class MenuDuelTemplates
         rig.Shadow.Transform.LocalPosition -= new Vector2(ArcherTemplates.BowReach * f, 0f);
 
         if (helmet is not null) EnemyParts.PutOnHelmet(rig, helmet, Balance.EnemyHelmetHits);
+        return new BowFigure { Rig = rig, DrawPiece = drawPiece, Bow = bow, BowPoint = bowPoint, Arrow = arrow, Bowstring = bowstring };
+    }
+
+    private static GameObject BuildArcher(bool left, Template? helmet)
+    {
+        var b = BuildBowFigure(left ? "menu_archer_left" : "menu_archer_right", left, player: false, helmet);
+        var rig = b.Rig;
+        var root = rig.Root;
+
+        var hp = root.AddComponent<ME_HP>();
+        hp.hp = Balance.MenuArcherHealth;
+        hp.rgd_bodies = rig.Bodies.ToArray();
+        hp.body_rgd = rig.BodyOf(rig.Body);
+        hp.head_shot_sound = SoundBank.Headshot;
+        hp.impact_sounds = SoundBank.Impacts;
+        hp.dead_sounds = SoundBank.Deaths;
+        foreach (var rb in rig.Bodies)
+        {
+            var zone = rb.GameObject.AddComponent<ME_CriticalPoint>();
+            zone.hp = hp;
+            (zone.damage, zone.sound_type, zone.blood_particle) = rb.GameObject.Name switch
+            {
+                BodyParts.Head => (Balance.MenuArcherHeadDamage, 1, EffectTemplates.BloodHead),
+                BodyParts.Body => (Balance.MenuArcherBodyDamage, 2, EffectTemplates.BloodBody),
+                _ => (Balance.MenuArcherLimbDamage, 2, EffectTemplates.BloodBody),
+            };
+        }
+        rig.Body.AddComponent<ME_Enemy_Destroyer>();
+
+        var aiming = root.AddComponent<ME_Aiming>();
+        aiming.R_arm = rig.RightArm.Transform;
+        aiming.L_arm = rig.LeftArm.Transform;
+        aiming.R_arm_part = b.DrawPiece.Transform;
+        aiming.L_arm_part = rig.LeftForearm.Transform;
+        aiming.head = rig.Head.Transform;
+        aiming.bow = b.Bow.Transform;
+        aiming.bow_point = b.BowPoint.Transform;
+        aiming.R_arm_spr_rnd = rig.RightArm.GetComponent<SpriteRenderer>();
+        aiming.bowstring = b.Bowstring;
+        aiming.arrow = b.Arrow;
+        aiming.bullet = Arrow;
+        aiming.is_left_enemy = left;
+        (aiming.target_x, aiming.target_y) = left ? (LeftTarget.X, LeftTarget.Y) : (RightTarget.X, RightTarget.Y);
+        aiming.lunching_arrow_sound = SoundBank.BowReleases;
+        hp.enemy_aiming = aiming;
         return root;
     }
+
+    /// <summary>
+    /// The bow-armed player of the menu: the visitor draws and shoots with a drag, and the arrows
+    /// stick in the duel's archers. A scene that wants a bow in place of the spear places this one.
+    /// </summary>
+    public static readonly Template BowPlayer = new("menu_bow_player", () =>
+    {
+        var b = BuildBowFigure("menu_bow_player", left: true, player: true, helmet: null);
+        var rig = b.Rig;
+        var bow = rig.Root.AddComponent<PlayerBowShooting_0>();
+        bow.R_arm = rig.RightArm.Transform;
+        bow.L_arm = rig.LeftArm.Transform;
+        bow.R_arm_part = b.DrawPiece.Transform;
+        bow.L_arm_part = rig.LeftForearm.Transform;
+        bow.head = rig.Head.Transform;
+        bow.bow = b.Bow.Transform;
+        bow.bow_point = b.BowPoint.Transform;
+        bow.R_arm_spr_rnd = rig.RightArm.GetComponent<SpriteRenderer>();
+        bow.bowstring = b.Bowstring;
+        bow.arrow = b.Arrow;
+        bow.bullet = Arrow;
+        bow.lunching_arrow_sound = SoundBank.BowReleases;
+        return rig.Root;
+    });
 
     private static Template Shot(string name, Sprite shaft, Sprite head, float halfLength, float mass) => new(name, () =>
     {
