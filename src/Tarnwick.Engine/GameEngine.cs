@@ -119,13 +119,8 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in this order: the input fed
-    /// since the last step is latched; starts of behaviours enabled since the last frame; systems' PreUpdate (input, UI presses);
-    /// Update; scheduled calls and delayed destroys; coroutines; tweens; systems' Update (animation,
-    /// particles); fixed steps (each: PreFixedStep, FixedUpdate, systems' FixedStep = physics and its
-    /// callbacks, fixed-step coroutine waits); LateUpdate; systems' LateUpdate; end-of-frame
-    /// coroutines; systems' EndOfFrame; the destroy commit; a pending scene load; systems' FrameDone;
-    /// a save of changed settings; the input's "this frame" flags are cleared.
+    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in the frame order written
+    /// once on <see cref="Component"/>.
     /// </summary>
     public void Step(float realDeltaTime)
     {

@@ -68,9 +68,18 @@ public static class TestEngine
     private static void SweepDeadRuns()
     {
         if (!Directory.Exists(RunsFolder)) return;
-        foreach (var dir in Directory.EnumerateDirectories(RunsFolder, "run-*"))
+        foreach (var dir in Directory.EnumerateDirectories(RunsFolder))
         {
-            if (int.TryParse(Path.GetFileName(dir)["run-".Length..], out var pid) && !IsRunning(pid)) DeleteDir(dir);
+            var name = Path.GetFileName(dir);
+            if (name.StartsWith("run-", StringComparison.Ordinal))
+            {
+                if (int.TryParse(name["run-".Length..], out var pid) && !IsRunning(pid)) DeleteDir(dir);
+            }
+            // Loose folders of runs from before the per-run roots; ten minutes is far past any run's length.
+            else if (Directory.GetLastWriteTimeUtc(dir) < DateTime.UtcNow.AddMinutes(-10))
+            {
+                DeleteDir(dir);
+            }
         }
     }
 

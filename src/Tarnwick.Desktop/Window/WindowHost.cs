@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Tarnwick.Desktop.Audio;
-using Tarnwick.Desktop.Bench;
 using Tarnwick.Desktop.Input;
 using Tarnwick.Desktop.Logging;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Desktop.Typography;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Storage;
+using Tarnwick.Game.Content.Scenes;
 
 namespace Tarnwick.Desktop.Window;
 

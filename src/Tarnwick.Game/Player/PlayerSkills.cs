@@ -104,7 +104,7 @@ public sealed class PlayerSkills : Behaviour
     protected override void Update()
     {
         // A fallen player keeps no shield: none stands round the body or circles it.
-        if (!_dropped && SingleGameController_1.instance is { isPlayerDead: true }) DropShields();
+        if (!_dropped && SingleGameController_1.PlayerIsDead) DropShields();
         var input = Engine.Input;
         if (!input.GetKeyDown(EnergyKey) && !input.GetKeyDown(BowKey) && !input.GetKeyDown(FlyingKey)) return;
         // Keys act only where a press of the button could: in play, with the button shown.
