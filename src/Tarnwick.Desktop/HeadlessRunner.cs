@@ -37,7 +37,7 @@ public static class HeadlessRunner
         // A fuzz run is its frames: a quit button pressed at random does not end it, and time only when --seconds says so.
         if (options.Fuzz is { } fuzz) maxFrames = fuzz;
         var timed = options.Fuzz is null || options.Seconds is not null;
-        while ((!timed || engine.Time.GameTime < seconds) && frames < maxFrames && (input.Fuzzing || !engine.Application.QuitRequested))
+        while ((!timed || engine.Time.GameTimeAsDouble < seconds) && frames < maxFrames && (input.Fuzzing || !engine.Application.QuitRequested))
         {
             if (frames == WarmUpFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(input.BeforeStep(engine, FrameTime));
@@ -53,7 +53,7 @@ public static class HeadlessRunner
             ["scene"] = scene,
             ["seed"] = seed,
             ["frames"] = frames,
-            ["game_seconds"] = Math.Round(engine.Time.GameTime, 3),
+            ["game_seconds"] = Math.Round(engine.Time.GameTimeAsDouble, 3),
             ["wall_ms"] = Math.Round(wall.Elapsed.TotalMilliseconds, 1),
             ["exceptions"] = engine.ExceptionCount,
             ["peak_objects"] = peakObjects,

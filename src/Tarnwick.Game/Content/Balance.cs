@@ -69,6 +69,13 @@ public static class Balance
     public const float MageTeleportWindow = 2.5f;
     public const float MageTeleportWindowReload = 7f;
 
+    /// <summary>Seconds a torn-off part lies on the field before it fades, and the seconds of its fade.</summary>
+    public const float LoosePartLifetime = 3f;
+    public const float LoosePartFade = 1f;
+
+    /// <summary>Of the shielded mages sent, the share whose shield sends spears back instead of swallowing them.</summary>
+    public const float MageReflectingShieldShare = 0.5f;
+
     // Swordsman.
     public const float SwordsmanWalkSpeed = 2.6f;
     public const float SwordsmanRunSpeed = 5.2f;
