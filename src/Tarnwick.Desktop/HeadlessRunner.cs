@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Services;
 using Tarnwick.Game;
 
 namespace Tarnwick.Desktop;
@@ -20,7 +21,14 @@ public static class HeadlessRunner
     {
         var seed = options.Seed ?? Environment.TickCount;
         var seconds = options.Seconds ?? 60f;
-        using var engine = new GameEngine(new EngineOptions { Seed = seed, ConfigDirectory = options.ConfigDirectory, DataDirectory = options.DataDirectory });
+        using var engine = new GameEngine(new EngineOptions
+        {
+            Seed = seed,
+            ConfigDirectory = options.ConfigDirectory,
+            DataDirectory = options.DataDirectory,
+            // No desktop to show a web page on: addresses the game opens are logged instead.
+            Services = new PlatformServices { ProcessStarter = new LoggingProcessStarter() },
+        });
         HostScenes.Configure(engine);
         GameBoot.ApplySettings(engine, options);
         RunReport.Start();
@@ -57,6 +65,7 @@ public static class HeadlessRunner
             ["peak_objects"] = peakObjects,
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
         };
+        GameSetup.FinishPendingWork(engine);
         foreach (var (k, v) in GameSetup.DescribeRun(engine)) report[k] = v;
         output.WriteLine(JsonSerializer.Serialize(report));
         return report;

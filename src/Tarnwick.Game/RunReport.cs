@@ -1,6 +1,7 @@
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game;
@@ -64,6 +65,8 @@ public static class RunReport
             ["coins_earned"] = CoinsEarned,
             ["best_score"] = score?.BestScore ?? Player_statistics.best_score,
             ["spawned_by_kind"] = new SortedDictionary<string, int>(EnemySpawner.SpawnedByKind),
+            ["remote_flags"] = new[] { CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4 },
+            ["flags_source"] = CheckValue.Source.ToString().ToLowerInvariant(),
         };
     }
 }

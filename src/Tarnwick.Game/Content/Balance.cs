@@ -78,4 +78,8 @@ public static class Balance
     // Helmets: how many hits an enemy's helmet takes.
     public const int EnemyHelmetHits = 1;
     public const int EnemyStrongHelmetHits = 2;
+
+    // Outside services: defaults of the settings that name them (a stored value replaces each).
+    public const string PrivacyPolicyAddress = "https://tarnwick.example/privacy";
+    public const string PackageId = "com.tarnwick.game";
 }

@@ -12,6 +12,11 @@ public static class GameState
         Enemies.SpawnPosition.Reset();
         Flow.FloatingTextController.Reset();
         Services.Status_Scene.Reset();
+        Services.CheckValue.Reset();
+        Services.Start_Admob.Reset();
+        Services.ORV_ScenesLoader.Instance = null;
+        Services.ORV_LeaderBoard.Instance = null;
+        Services.RewardButtonController.Instance = null;
         Enemies.EnemySpawner.SpawnedByKind.Clear();
     }
 }
