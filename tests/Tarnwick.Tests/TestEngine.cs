@@ -5,7 +5,7 @@ namespace Tarnwick.Tests;
 /// <summary>Engines for tests: a fresh settings folder each, exceptions rethrown, a fixed seed.</summary>
 public static class TestEngine
 {
-    public static GameEngine Create(int seed = 1, string? configDir = null)
+    public static GameEngine Create(int seed = 1, string? configDir = null, Tarnwick.Engine.Services.PlatformServices? services = null)
     {
         var dir = configDir ?? NewTempDir();
         return new GameEngine(new EngineOptions
@@ -13,6 +13,7 @@ public static class TestEngine
             Seed = seed,
             ConfigDirectory = dir,
             DataDirectory = Path.Combine(dir, "data"),
+            Services = services,
         })
         { RethrowExceptions = true };
     }
