@@ -34,8 +34,8 @@ public static class RemoteFlagsFile
         if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
         try
         {
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = MaxDepth, CommentHandling = JsonCommentHandling.Disallow });
-            using var doc = JsonDocument.ParseValue(ref reader);
+            // The whole text must be one JSON value: trailing content is a damaged file too.
+            using var doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = MaxDepth, CommentHandling = JsonCommentHandling.Disallow });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { problem = "the file is not a JSON object"; return false; }
             if (!root.TryGetProperty("fields", out var list)) return true;
