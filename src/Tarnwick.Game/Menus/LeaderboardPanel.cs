@@ -90,7 +90,7 @@ public sealed class LeaderboardPanel : Behaviour
             for (var row = 0; row < RowsPerColumn; row++)
             {
                 var i = col * RowsPerColumn + row;
-                var y = -220f - row * 58f;
+                var y = -220f - row * 54f;
                 var stripe = UiFactory.Image(panel, "Row" + i, ServiceUi.Top, new Vector2(x0 + 375f, y), new Vector2(750f, 52f), row % 2 == 0 ? ServiceUi.RowColor : ServiceUi.PanelColor);
                 stripe.RaycastTarget = false;
                 c.rank[i] = ServiceUi.Label(panel, "Rank" + i, "", 36f, ServiceUi.Top, new Vector2(x0 + 60f, y), new Vector2(100f, 52f), TextAlignment.MiddleRight, color: Palette.Gold);
@@ -100,7 +100,7 @@ public sealed class LeaderboardPanel : Behaviour
             }
         }
         c.empty_text = ServiceUi.Label(panel, "Empty", "No scores yet: play a game and your best ones will be kept here.", 42f, ServiceUi.Centre, new Vector2(0f, 0f), new Vector2(1300f, 90f));
-        p.CloseButton = ServiceUi.Button(panel, "Close", "CLOSE", ServiceUi.Bottom, new Vector2(0f, 90f), new Vector2(360f, 110f), Palette.UiPanelLight, 44f);
+        p.CloseButton = ServiceUi.Button(panel, "Close", "CLOSE", ServiceUi.Bottom, new Vector2(0f, 40f), new Vector2(360f, 110f), Palette.UiPanelLight, 44f);
         p.CloseButton.OnClick.AddListener(c, nameof(Close));
         root.GameObject.SetActive(false);
         return p;

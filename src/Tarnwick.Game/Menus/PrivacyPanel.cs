@@ -39,17 +39,17 @@ public static class PrivacyPanel
         var root = UiFactory.Rect(holder.Transform, "PrivacyPanel", ServiceUi.Centre, Vector2.Zero, Vector2.Zero).Stretch();
         p.Panel = root.GameObject;
         UiFactory.Panel(root.Transform, "Shading", ServiceUi.Shade);
-        var panel = ServiceUi.Panel(root.Transform, "Panel", "PRIVACY", new Vector2(1200f, 760f)).Transform;
+        var panel = ServiceUi.Panel(root.Transform, "Panel", "PRIVACY", new Vector2(1200f, 800f)).Transform;
         p.Withdraw = panel.GameObject.AddComponent<WithdrawConsent>();
         p.Choices = panel.GameObject.AddComponent<PrivacyChoices>();
         p.Choices.advertising = ServiceUi.Label(panel, "Advertising", "", 42f, ServiceUi.Top, new Vector2(0f, -210f), new Vector2(1080f, 70f));
         p.Choices.analytics = ServiceUi.Label(panel, "Analytics", "", 42f, ServiceUi.Top, new Vector2(0f, -290f), new Vector2(1080f, 70f));
         var note = ServiceUi.Label(panel, "Note", "Withdrawing your consent takes you back to the consent screen, where you can choose again.",
-            34f, ServiceUi.Top, new Vector2(0f, -400f), new Vector2(1000f, 110f));
+            34f, ServiceUi.Top, new Vector2(0f, -370f), new Vector2(1000f, 110f));
         note.WordWrap = true;
-        p.WithdrawButton = ServiceUi.Button(panel, "WithdrawConsent", "WITHDRAW CONSENT", ServiceUi.Bottom, new Vector2(-230f, 190f), new Vector2(560f, 120f), Palette.UiButton, 44f);
-        p.CloseButton = ServiceUi.Button(panel, "Close", "CLOSE", ServiceUi.Bottom, new Vector2(300f, 190f), new Vector2(360f, 120f), Palette.UiPanelLight, 44f);
-        p.PolicyLink = ServiceUi.Link(panel, "PrivacyPolicy", "Privacy policy", ServiceUi.Bottom, new Vector2(0f, 70f), new Vector2(400f, 70f));
+        p.WithdrawButton = ServiceUi.Button(panel, "WithdrawConsent", "WITHDRAW CONSENT", ServiceUi.Bottom, new Vector2(-230f, 140f), new Vector2(600f, 120f), Palette.UiButton, 42f);
+        p.CloseButton = ServiceUi.Button(panel, "Close", "CLOSE", ServiceUi.Bottom, new Vector2(300f, 140f), new Vector2(360f, 120f), Palette.UiPanelLight, 44f);
+        p.PolicyLink = ServiceUi.Link(panel, "PrivacyPolicy", "Privacy policy", ServiceUi.Bottom, new Vector2(0f, 45f), new Vector2(400f, 70f));
         p.WithdrawButton.OnClick.AddListener(p.Withdraw, nameof(WithdrawConsent.ClickWithdrawConsent));
         p.PolicyLink.OnClick.AddListener(p.Withdraw, nameof(WithdrawConsent.OpenPrivacePolicy));
         p.CloseButton.OnClick.AddListener(p.Switch, nameof(MenuPanelSwitch.Close));

@@ -62,7 +62,8 @@ public static class ServiceUi
         box.RaycastTarget = false;
         var check = UiFactory.Image(box.Transform, "Checkmark", Centre, Vector2.Zero, new Vector2(56f, 56f), Palette.Gold, Check);
         check.RaycastTarget = false;
-        var text = Label(row.Transform, "Caption", caption, 40f, new Vector2(0f, 0.5f), new Vector2(120f + (width - 140f) / 2f, 0f), new Vector2(width - 140f, 90f), TextAlignment.MiddleLeft);
+        // The pivot follows the anchor: the caption's left edge sits just right of the box.
+        var text = Label(row.Transform, "Caption", caption, 40f, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(width - 170f, 90f), TextAlignment.MiddleLeft);
         text.RaycastTarget = false;
         var toggle = row.GameObject.AddComponent<Toggle>();
         toggle.Checkmark = check;
@@ -70,7 +71,7 @@ public static class ServiceUi
         return toggle;
     }
 
-    /// <summary>A solid panel with a title along its top.</summary>
+    /// <summary>A solid panel with a title along its top. Children placed with <see cref="Top"/> are positioned by their top edge.</summary>
     public static Image Panel(Transform parent, string name, string title, Vector2 size)
     {
         var panel = UiFactory.Image(parent, name, Centre, Vector2.Zero, size, PanelColor, UiArt.Panel);

@@ -17,8 +17,7 @@ public static class ConsentScene
     public static void Build(Scene scene)
     {
         PlatformObjects.AddTo(scene);
-        Level1Scene.BuildCamera(scene);
-        Level1Scene.BuildWorld(scene);
+        PlatformObjects.BuildBackdrop(scene);
         var canvas = UiFactory.Canvas(BodyParts.Canvas);
         var gdpr = canvas.GameObject.AddComponent<GDPR>();
         var panelRoot = UiFactory.Rect(canvas.Transform, "GDPR_Panel", ServiceUi.Centre, Vector2.Zero, Vector2.Zero).Stretch();
@@ -31,16 +30,16 @@ public static class ConsentScene
     public static void BuildPanel(Transform root, GDPR gdpr)
     {
         UiFactory.Panel(root, "Shading", ServiceUi.Shade);
-        var panel = ServiceUi.Panel(root, "ConsentPanel", "YOUR PRIVACY", new Vector2(1360f, 900f)).Transform;
-        var text = ServiceUi.Label(panel, "Explanation", Explanation, 38f, ServiceUi.Top, new Vector2(0f, -250f), new Vector2(1200f, 170f));
+        var panel = ServiceUi.Panel(root, "ConsentPanel", "YOUR PRIVACY", new Vector2(1360f, 960f)).Transform;
+        var text = ServiceUi.Label(panel, "Explanation", Explanation, 38f, ServiceUi.Top, new Vector2(0f, -210f), new Vector2(1200f, 170f));
         text.WordWrap = true;
-        gdpr.toggle_AdMob = ServiceUi.Toggle(panel, "ToggleAdMob", "Advertisements chosen for me", ServiceUi.Top, new Vector2(0f, -420f), 900f, true);
-        gdpr.toggle_GoogleAnl = ServiceUi.Toggle(panel, "ToggleGoogleAnl", "Anonymous play statistics", ServiceUi.Top, new Vector2(0f, -530f), 900f, true);
+        gdpr.toggle_AdMob = ServiceUi.Toggle(panel, "ToggleAdMob", "Advertisements chosen for me", ServiceUi.Top, new Vector2(0f, -400f), 900f, true);
+        gdpr.toggle_GoogleAnl = ServiceUi.Toggle(panel, "ToggleGoogleAnl", "Anonymous play statistics", ServiceUi.Top, new Vector2(0f, -510f), 900f, true);
 
-        var yes = ServiceUi.Button(panel, "Yes", "YES", ServiceUi.Bottom, new Vector2(-400f, 190f), new Vector2(340f, 120f), Palette.UiButton);
-        var no = ServiceUi.Button(panel, "No", "NO", ServiceUi.Bottom, new Vector2(0f, 190f), new Vector2(340f, 120f), Palette.UiPanelLight);
-        var submit = ServiceUi.Button(panel, "Submit", "SUBMIT", ServiceUi.Bottom, new Vector2(400f, 190f), new Vector2(340f, 120f), Palette.UiAccent);
-        var policy = ServiceUi.Link(panel, "PrivacyPolicy", "Privacy policy", ServiceUi.Bottom, new Vector2(0f, 70f), new Vector2(400f, 70f));
+        var yes = ServiceUi.Button(panel, "Yes", "YES", ServiceUi.Bottom, new Vector2(-400f, 150f), new Vector2(340f, 120f), Palette.UiButton);
+        var no = ServiceUi.Button(panel, "No", "NO", ServiceUi.Bottom, new Vector2(0f, 150f), new Vector2(340f, 120f), Palette.UiPanelLight);
+        var submit = ServiceUi.Button(panel, "Submit", "SUBMIT", ServiceUi.Bottom, new Vector2(400f, 150f), new Vector2(340f, 120f), Palette.UiAccent);
+        var policy = ServiceUi.Link(panel, "PrivacyPolicy", "Privacy policy", ServiceUi.Bottom, new Vector2(0f, 45f), new Vector2(400f, 70f));
         yes.OnClick.AddListener(gdpr, nameof(GDPR.YesButton));
         no.OnClick.AddListener(gdpr, nameof(GDPR.NoButton));
         submit.OnClick.AddListener(gdpr, nameof(GDPR.SubmitButton));
@@ -56,8 +55,7 @@ public static class StartupScene
     public static void Build(Scene scene)
     {
         PlatformObjects.AddTo(scene);
-        Level1Scene.BuildCamera(scene);
-        Level1Scene.BuildWorld(scene);
+        PlatformObjects.BuildBackdrop(scene);
         var canvas = UiFactory.Canvas(BodyParts.Canvas);
         var root = canvas.Transform;
         UiFactory.Panel(root, "Shading", ServiceUi.Shade);
@@ -94,6 +92,18 @@ public sealed class StartupProgress : Behaviour
 /// </summary>
 public static class PlatformObjects
 {
+    /// <summary>
+    /// The field behind the start scenes, seen from the player's chosen side. The settings are not
+    /// loaded yet (the menu does that), so the stored side is read as it stands: missing is "Left hand".
+    /// </summary>
+    public static void BuildBackdrop(Scene scene)
+    {
+        Level1Scene.BuildCamera(scene);
+        Level1Scene.BuildWorld(scene);
+        var camera = scene.Find("Main Camera")?.GetComponent<Camera>();
+        if (camera is not null) camera.Mirrored = State.Store.GetInt(State.StoredKeys.PlayerPosition, 1) == 0;
+    }
+
     public static void AddTo(Scene scene)
     {
         scene.Add(new GameObject(nameof(ORV_ScenesLoader))).AddComponent<ORV_ScenesLoader>();
