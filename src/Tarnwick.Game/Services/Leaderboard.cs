@@ -20,7 +20,7 @@ public sealed class Leaderboard : Behaviour
         Log.Info(SentLogLine);
     }
 
-    public void ShowLeaderboard() => ORV_LeaderBoard.ShowLocal();
+    public void ShowLeaderboard() => ORV_LeaderBoard.ShowLocal(Scene);
 }
 
 /// <summary>The games service as the desktop provides it: a local leaderboard with the game's figures beside each score.</summary>

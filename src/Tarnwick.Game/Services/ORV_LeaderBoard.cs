@@ -24,7 +24,7 @@ public sealed class ORV_LeaderBoard : Behaviour
     public void Show_LeaderBoard()
     {
         Log.Info("Showing the leaderboards.");
-        ShowLocal();
+        ShowLocal(Scene);
     }
 
     public void PostScoreOnLeaderBoard(int myScore)
@@ -43,9 +43,10 @@ public sealed class ORV_LeaderBoard : Behaviour
     }
 
     /// <summary>Opens the leaderboard panel of the current scene, when it has one.</summary>
-    internal static void ShowLocal()
+    internal static void ShowLocal(Scene scene)
     {
-        if (LeaderboardPanel.instance.IsAlive()) LeaderboardPanel.instance!.Open();
+        var list = LeaderboardList.Find(scene);
+        if (list is not null) list.Open();
         else Log.Info("This scene has no leaderboard panel.");
     }
 }

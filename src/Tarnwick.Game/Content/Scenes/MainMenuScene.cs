@@ -44,10 +44,11 @@ public static partial class MainMenuScene
         Menus.RewardButton.Build(root, new Vector2(1f, 1f), new Vector2(-200f, -80f), new Vector2(320f, 100f));
         // The panels get a canvas of their own, drawn over everything else on the page.
         var panels = UiFactory.Canvas("ServicePanels", sortingOrder: 10);
-        var privacy = Menus.PrivacyPanel.Build(panels.Transform);
-        var scores = Menus.LeaderboardPanel.Build(panels.Transform);
-        Menus.PrivacyPanel.OpenButton(root, privacy, new Vector2(0f, 0f), new Vector2(220f, 90f), new Vector2(360f, 100f));
-        Menus.LeaderboardPanel.OpenButton(root, scores, new Vector2(1f, 0f), new Vector2(-220f, 90f), new Vector2(360f, 100f));
+        var privacy = Menus.ServicePanels.Privacy(panels.Transform);
+        var scores = Menus.ServicePanels.Leaderboard(panels.Transform);
+        Menus.ServicePanels.Opener(root, "PrivacyButton", "PRIVACY", new Vector2(0f, 0f), new Vector2(220f, 90f), new Vector2(360f, 100f), privacy.Switch, nameof(Menus.MenuPanelSwitch.Open));
+        var list = scores.Content.GetComponent<Menus.LeaderboardList>()!;
+        Menus.ServicePanels.Opener(root, "LeaderboardButton", "BEST SCORES", new Vector2(1f, 0f), new Vector2(-220f, 90f), new Vector2(360f, 100f), list, nameof(Menus.LeaderboardList.ShowLeaderboard));
         scene.Add(panels.GameObject);
     }
 }

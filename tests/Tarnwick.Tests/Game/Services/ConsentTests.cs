@@ -72,9 +72,9 @@ public sealed class ConsentTests : ServicesTest
         Open("GDPR_Scene");
         Engine.RunFor(Init_Controller.MenuDelay + 0.1f);
         Assert.Equal("MainMenu", Engine.Scenes.ActiveSceneName);
-        Only<MenuPanelSwitch>().Open();
+        Click("PrivacyButton");
         Engine.StepFixed();
-        Assert.True(FindAny("PrivacyPanel")!.ActiveInHierarchy);
+        Assert.True(FindAny("WithdrawConsent")!.ActiveInHierarchy);
         Click("WithdrawConsent");
         Engine.StepFixed(2);
         Assert.Equal("GDPR_Scene", Engine.Scenes.ActiveSceneName);

@@ -44,7 +44,7 @@ public sealed class LeaderboardTests : ServicesTest
     }
 
     [Fact]
-    public void The_menus_leaderboard_panel_lists_the_local_scores_highest_first()
+    public void The_leaderboard_list_shows_the_local_scores_highest_first()
     {
         Engine.Services.Leaderboard.Report(7);
         Engine.Services.Leaderboard.Report(31);
@@ -52,14 +52,14 @@ public sealed class LeaderboardTests : ServicesTest
         Open("MainMenu");
         FindAny("LeaderboardButton")!.GetComponent<Button>()!.Click();
         Engine.StepFixed();
-        var panel = Only<LeaderboardPanel>();
+        var panel = Only<LeaderboardList>();
         Assert.True(panel.IsOpen);
         Assert.Equal(new[] { "31", "15", "7", "" }, panel.score.Take(4).Select(t => t.Value));
         Assert.Equal(new[] { "1.", "2.", "3.", "" }, panel.rank.Take(4).Select(t => t.Value));
         Assert.Equal("6", panel.headshots[1].Value);
         Assert.Equal("2026-12-21", panel.date[0].Value);
         Assert.False(FindAny("Empty")!.ActiveSelf);
-        FindAny("LeaderboardPanel")!.Transform.Find("Panel")!.Find("Close")!.GameObject.GetComponent<Button>()!.Click();
+        panel.Close();
         Assert.False(panel.IsOpen);
     }
 
@@ -67,7 +67,7 @@ public sealed class LeaderboardTests : ServicesTest
     public void An_empty_board_says_so()
     {
         Open("MainMenu");
-        Only<LeaderboardPanel>().Open();
+        Only<LeaderboardList>().Open();
         Assert.True(FindAny("Empty")!.ActiveInHierarchy);
     }
 
