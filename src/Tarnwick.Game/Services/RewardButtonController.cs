@@ -38,4 +38,10 @@ public sealed class RewardButtonController : Behaviour
     }
 
     public void Buttton_ShowRewardVideo() => Start_Admob.RequestRewardedVideo();
+
+    /// <summary>For callers without a button of their own (the game-over panel's reward buttons).</summary>
+    public static void ShowRewardedVideo() => Start_Admob.RequestRewardedVideo();
+
+    /// <summary>How often a rewarded video was asked for in this run.</summary>
+    public static int Requests => Start_Admob.RewardedVideoRequests;
 }
