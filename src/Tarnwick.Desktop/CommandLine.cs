@@ -15,6 +15,10 @@ public sealed class CommandLine
     public Option<float?> BotHold { get; } = new("--bot-hold") { Description = "With --bot: hold every aim this many seconds before letting go, so the aiming help can be seen." };
     public Option<string[]> Set { get; } = new("--set") { Description = "Write a stored setting before the game starts, as key=value (for example current_spear_id=3); repeatable.", AllowMultipleArgumentsPerToken = false };
     public Option<string[]> Spawn { get; } = new("--spawn") { Description = "Place an extra enemy on the field at the start; kinds: " + string.Join(", ", GameBoot.SpawnKinds) + "; repeatable." };
+    public Option<string?> Record { get; } = new("--record") { Description = "Write every input event to this file as JSON lines (a header with the seed, scene and settings first), to play back with --input." };
+    public Option<string?> Input { get; } = new("--input") { Description = "Play this input file in place of the mouse and keyboard; the run goes on to --seconds after it ends." };
+    public Option<bool> UiDump { get; } = new("--ui-dump") { Description = "At the end of the run, print one JSON line for every shown interface element (before the summary line)." };
+    public Option<int?> Fuzz { get; } = new("--fuzz") { Description = "Play this many frames of random input (presses, drags, clicks on shown controls, keys, focus changes) on a copy of the settings." };
     public Option<bool> BenchRender { get; } = new("--bench-render") { Description = "Draw as fast as possible for a few seconds (--seconds) and print render_fps and render_ms_per_frame; the scene is the host's benchmark scene unless --scene names another." };
 
     public CommandLine()
@@ -44,7 +48,20 @@ public sealed class CommandLine
             foreach (var token in r.Tokens)
                 if (!GameBoot.SpawnKinds.Contains(token.Value)) r.AddError($"--spawn knows {string.Join(", ", GameBoot.SpawnKinds)}, not '{token.Value}'.");
         });
-        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender };
+        Record.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--record needs a file name.");
+        });
+        Input.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--input needs a file name.");
+        });
+        Fuzz.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && !(n >= 1 && n <= MaxFuzzFrames))
+                r.AddError($"--fuzz must be a number of frames from 1 to {MaxFuzzFrames}, not {r.Tokens[0].Value}.");
+        });
+        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender, Record, Input, UiDump, Fuzz };
     }
 
     public RootCommand Root { get; }
@@ -75,13 +92,25 @@ public sealed class CommandLine
             BotHold = parse.GetValue(BotHold) ?? 0f,
             Set = SettingsFrom(parse.GetValue(Set)),
             Spawn = parse.GetValue(Spawn) is { Length: > 0 } kinds ? kinds : Array.Empty<string>(),
+            Record = FullPathOrNull(parse.GetValue(Record)),
+            Input = FullPathOrNull(parse.GetValue(Input)),
+            UiDump = parse.GetValue(UiDump),
+            Fuzz = parse.GetValue(Fuzz),
         };
+        if (options.Input is not null && options.Fuzz is not null) list.Add("--input and --fuzz both feed the input; pick one.");
+        if (options.Input is not null && options.Input == options.Record) list.Add("--record would write over the file --input plays.");
+        if (options.BenchRender && (options.Input is not null || options.Fuzz is not null || options.Record is not null)) list.Add("--bench-render measures drawing; it takes no --input, --record or --fuzz.");
         if (options.Headless && options.Screenshot is not null) list.Add("--screenshot needs the window; leave out --headless.");
         if (parse.GetValue(BotHold) is not null && !options.Bot) list.Add("--bot-hold needs --bot.");
         if (options.Headless && options.BenchRender) list.Add("--bench-render measures the window; leave out --headless.");
         errors = list;
         return list.Count == 0 ? options : null;
     }
+
+    /// <summary>Frames a fuzz run may ask for: about 46 hours of play.</summary>
+    public const int MaxFuzzFrames = 10_000_000;
+
+    private static string? FullPathOrNull(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
 
     // Empty lists stay the shared empty instance so options compare equal to the defaults.
     private static IReadOnlyList<KeyValuePair<string, string>> SettingsFrom(string[]? tokens)

@@ -139,6 +139,7 @@ public sealed class GameEngine : IDisposable
     public void Step(float realDeltaTime)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
+        Input.Observer?.FrameStarting(realDeltaTime);
         Time.BeginFrame(realDeltaTime);
         Input.BeginFrame();
 
@@ -194,6 +195,7 @@ public sealed class GameEngine : IDisposable
     {
         if (HasFocus == hasFocus) return;
         HasFocus = hasFocus;
+        Input.Observer?.Fed(new FedInput(hasFocus ? FedInputKind.FocusGained : FedInputKind.FocusLost));
         Scene.BroadcastFocus(hasFocus);
     }
 
@@ -219,7 +221,7 @@ public sealed class GameEngine : IDisposable
         foreach (var r in Scene.Roots.ToList()) Scene.RequestDestroy(r);
         try { Scene.CommitDestroys(); }
         catch (ComponentException) { }
-        Prefs.Save();
+        Prefs.Flush();
         foreach (var s in _phaseOrder) s.Detached();
         Services.Dispose();
         _disposed = true;

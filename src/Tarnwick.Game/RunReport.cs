@@ -16,6 +16,13 @@ public static class RunReport
 
     private static bool _listening;
 
+    // The reset of shared state clears the events this listens to, so it must listen again afterwards.
+    static RunReport() => GameState.Register(() =>
+    {
+        Reset();
+        _listening = false;
+    });
+
     public static void Start()
     {
         Reset();

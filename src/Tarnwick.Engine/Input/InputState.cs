@@ -64,6 +64,9 @@ public sealed class InputState
     /// <summary>Mirror the primary pointer as touch 0.</summary>
     public bool MouseAsTouch { get; set; } = true;
 
+    /// <summary>Hears every event fed from now on (a recorder); null for none.</summary>
+    public IInputObserver? Observer { get; set; }
+
     // ---------------- reading (game code) ----------------
 
     /// <summary>Where the primary pointer is, in window pixels.</summary>
@@ -122,6 +125,7 @@ public sealed class InputState
     public void MovePointer(Vector2 position)
     {
         _fedPointer = position;
+        Observer?.Fed(FedInput.At(FedInputKind.Move, position));
         _pending.Add(new InputEvent(EventKind.PointerMove, position: position, hasPosition: true));
         if (MouseAsTouch && _fedPointerDown) _pending.Add(new InputEvent(EventKind.TouchMove, finger: MouseFingerId, position: position, hasPosition: true));
     }
@@ -133,6 +137,7 @@ public sealed class InputState
         _fedPointer = position;
         if (_fedPointerDown) { MovePointer(position); return; }
         _fedPointerDown = true;
+        Observer?.Fed(FedInput.At(FedInputKind.Down, position));
         _pending.Add(new InputEvent(EventKind.PointerDown, position: position, hasPosition: true));
         if (MouseAsTouch) _pending.Add(new InputEvent(EventKind.TouchDown, finger: MouseFingerId, position: position, hasPosition: true));
     }
@@ -144,6 +149,7 @@ public sealed class InputState
         _fedPointer = position;
         if (!_fedPointerDown) { MovePointer(position); return; }
         _fedPointerDown = false;
+        Observer?.Fed(FedInput.At(FedInputKind.Up, position));
         _pending.Add(new InputEvent(EventKind.PointerUp, position: position, hasPosition: true));
         if (MouseAsTouch) _pending.Add(new InputEvent(EventKind.TouchUp, finger: MouseFingerId, position: position, hasPosition: true));
     }
@@ -160,6 +166,7 @@ public sealed class InputState
     {
         if (_fedSecondaryDown) return;
         _fedSecondaryDown = true;
+        Observer?.Fed(new FedInput(FedInputKind.SecondaryDown));
         _pending.Add(new InputEvent(EventKind.SecondaryDown));
     }
 
@@ -167,6 +174,7 @@ public sealed class InputState
     {
         if (!_fedSecondaryDown) return;
         _fedSecondaryDown = false;
+        Observer?.Fed(new FedInput(FedInputKind.SecondaryUp));
         _pending.Add(new InputEvent(EventKind.SecondaryUp));
     }
 
@@ -177,6 +185,7 @@ public sealed class InputState
         CheckKey(key);
         if (_fedKeyDown[(int)key]) return;
         _fedKeyDown[(int)key] = true;
+        Observer?.Fed(new FedInput(FedInputKind.KeyDown, Key: key));
         _pending.Add(new InputEvent(EventKind.KeyDown, key));
     }
 
@@ -185,6 +194,7 @@ public sealed class InputState
         CheckKey(key);
         if (!_fedKeyDown[(int)key]) return;
         _fedKeyDown[(int)key] = false;
+        Observer?.Fed(new FedInput(FedInputKind.KeyUp, Key: key));
         _pending.Add(new InputEvent(EventKind.KeyUp, key));
     }
 
@@ -193,16 +203,41 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down) { if (down) PressKey(key); else ReleaseKey(key); }
 
-    public void BeginTouch(int fingerId, Vector2 position) => _pending.Add(new InputEvent(EventKind.TouchDown, finger: fingerId, position: position, hasPosition: true));
-    public void MoveTouch(int fingerId, Vector2 position) => _pending.Add(new InputEvent(EventKind.TouchMove, finger: fingerId, position: position, hasPosition: true));
-    public void EndTouch(int fingerId, Vector2 position) => _pending.Add(new InputEvent(EventKind.TouchUp, finger: fingerId, position: position, hasPosition: true));
-    public void EndTouch(int fingerId) => _pending.Add(new InputEvent(EventKind.TouchUp, finger: fingerId));
-    public void CancelTouch(int fingerId) => _pending.Add(new InputEvent(EventKind.TouchCancel, finger: fingerId));
+    public void BeginTouch(int fingerId, Vector2 position)
+    {
+        Observer?.Fed(FedInput.At(FedInputKind.TouchDown, position, fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchDown, finger: fingerId, position: position, hasPosition: true));
+    }
+
+    public void MoveTouch(int fingerId, Vector2 position)
+    {
+        Observer?.Fed(FedInput.At(FedInputKind.TouchMove, position, fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchMove, finger: fingerId, position: position, hasPosition: true));
+    }
+
+    public void EndTouch(int fingerId, Vector2 position)
+    {
+        Observer?.Fed(FedInput.At(FedInputKind.TouchUp, position, fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchUp, finger: fingerId, position: position, hasPosition: true));
+    }
+
+    public void EndTouch(int fingerId)
+    {
+        Observer?.Fed(new FedInput(FedInputKind.TouchUp, Finger: fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchUp, finger: fingerId));
+    }
+
+    public void CancelTouch(int fingerId)
+    {
+        Observer?.Fed(new FedInput(FedInputKind.TouchCancel, Finger: fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchCancel, finger: fingerId));
+    }
 
     /// <summary>Lifts every pointer, button, key and touch at once, as a lost window focus does.</summary>
     public void ReleaseAll()
     {
-        ReleasePointer();
+        // Only what is held: lifting a pointer that is up would feed a stray move.
+        if (_fedPointerDown) ReleasePointer();
         ReleaseSecondary();
         for (var k = 1; k < KeyCount; k++) if (_fedKeyDown[k]) ReleaseKey((Key)k);
         for (var i = 0; i < _fingerCount; i++)

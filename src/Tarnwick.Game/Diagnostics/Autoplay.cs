@@ -36,6 +36,12 @@ public sealed class Autoplay : Behaviour
 
     private Camera? MainCamera => Engine.Rendering.MainCamera;
 
+    // A source of its own: the game's draws must not depend on whether the bot plays, or a recorded
+    // bot game would not replay without it.
+    private RandomSource? _random;
+
+    private new RandomSource Random => _random ??= new RandomSource(unchecked(Engine.Options.Seed * 7919 + 104729));
+
     protected override void Update()
     {
         var input = Engine.Input;

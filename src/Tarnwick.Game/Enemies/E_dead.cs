@@ -1,4 +1,6 @@
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
@@ -17,6 +19,8 @@ public sealed class E_dead : Behaviour
     /// <summary>Raised once per removed archer, spear thrower or mage; never for a swordsman.</summary>
     public static event EnemyDeadAction? OnEnemyDead;
 
+    static E_dead() => GameState.Register(ClearListeners);
+
     public Rigidbody2D?[] rgd_bodies = Array.Empty<Rigidbody2D?>();
     public Rigidbody2D? body_rgd;
     public HingeJoint2D?[] hinge_joins = Array.Empty<HingeJoint2D?>();
@@ -30,7 +34,8 @@ public sealed class E_dead : Behaviour
     public E_hp? hp;
     public bool is_headshoted;
     public bool is_headshoted_by_ice_arrow;
-    public int money_reward = 1;
+    /// <summary>Coins for the kill; every enemy template sets its kind's.</summary>
+    public int money_reward = Balance.ArcherReward;
 
     /// <summary>Seconds from the platform's removal to the removal of the body.</summary>
     public const float RemoveBodyDelay = 4f;

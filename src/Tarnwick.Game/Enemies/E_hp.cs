@@ -1,4 +1,6 @@
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.Projectiles;
@@ -12,14 +14,15 @@ namespace Tarnwick.Game.Enemies;
 /// (the dying itself is <see cref="E_dead"/>'s). Body parts never change health directly: they go
 /// through their <see cref="E_criticalPoint"/>.
 /// </summary>
-public sealed class E_hp : Behaviour
+public sealed class E_hp : Behaviour, IHitPoints
 {
     public enum types_of_enemies { archer = 0, swordsman = 1, mage = 2, vornic = 3 }
 
     public enum states { normal = 0, on_fire = 1, frozen = 2, poisoned = 3 }
 
     public types_of_enemies enemy_type;
-    public float hp = 10f;
+    /// <summary>Health left; every enemy template sets its kind's.</summary>
+    public float hp = Balance.ArcherHealth;
     public states current_state = states.normal;
     public Animator? anim;
     public bool isDead;
@@ -33,6 +36,9 @@ public sealed class E_hp : Behaviour
     public GameObject? poison;
     public Transform? body_trs;
     public SpriteRenderer?[] body_sprites = Array.Empty<SpriteRenderer?>();
+
+    float IHitPoints.Health => hp;
+    bool IHitPoints.IsDead => isDead;
 
     protected override void Awake()
     {

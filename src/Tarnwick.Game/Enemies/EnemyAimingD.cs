@@ -1,5 +1,6 @@
-using Tarnwick.Game.Bodies;
 using System.Collections;
+using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
@@ -10,10 +11,10 @@ namespace Tarnwick.Game.Enemies;
 /// draw over half a second, hold half a second, release with a random speed offset that decides
 /// whether it hits. Wounds double the offset; a player who keeps losing to the first enemy is always missed.
 /// </summary>
-public sealed class EnemyAimingD : Behaviour
+public sealed class EnemyAimingD : EnemyShooter
 {
     public const float ReleaseForceFactor = 195f;
-    public const float ElevationLimit = -60f;
+    public const float ElevationLimit = Ballistics.ElevationLimit;
 
     public Transform? R_arm;
     public GameObject? myshadow;
@@ -28,24 +29,15 @@ public sealed class EnemyAimingD : Behaviour
     public float k;
     public GameObject? arrow;
     public Template? bullet;
-    public Transform? target;
-    public float previousAngle, angle;
-    public float power;
-    public float startTime;
     public float offset;
-    public float distance;
-    public bool is_Dead;
-    public float minShotDelay = 1f, maxShotDelay = 3f;
-    public float time_between_shots;
     public AudioClip[] lunching_arrow_sound = Array.Empty<AudioClip>();
     public bool with_apple;
-    public bool is_frozen;
     public bool miss_offset;
 
     /// <summary>Scales the random speed offset; 1 in play, 0 for a shot that lands exactly (tests, demonstrations).</summary>
     public float power_offset_scale = 1f;
 
-    private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
+    public EnemyAimingD() : base(Balance.ArcherMinShotDelay, Balance.ArcherMaxShotDelay) { }
 
     protected override void Start()
     {
@@ -61,33 +53,13 @@ public sealed class EnemyAimingD : Behaviour
         StartShooting();
     }
 
-    public void StartShooting()
+    protected override void TakeUpProjectile()
     {
-        if (PlayerIsDead || is_Dead || is_frozen) return;
-        time_between_shots = Random.Range(minShotDelay, maxShotDelay);
-        Invoke(nameof(FindAngleAndPower), Random.Range(1f, 2f));
-    }
-
-    public void FindAngleAndPower()
-    {
-        if (is_Dead || is_frozen) return;
         Reset_R_arm_part();
         arrow?.SetActive(true);
-        previousAngle = angle;
-        var targetPos = PlayerTarget.Refresh(ref target);
-        var me = Transform.Position;
-        var depr = Ballistics.Depression(me, targetPos);
-        var margin = GlobalVariables.deaths_from_first_enemy_count < 2 ? 5f : 15f;
-        angle = Random.Range(ElevationLimit, depr - margin);
-        power = Ballistics.Power(me, targetPos, angle);
-        // A target level with or above an impossible arc gives no real solution: no shot rather than NaN poses.
-        if (!float.IsFinite(power)) power = 0f;
-        distance = MathF.Min(power / 6f, 6f);
-        startTime = Time.GameTime;
-        StartCoroutine(nameof(Rotate));
     }
 
-    public IEnumerator Rotate()
+    public override IEnumerator Rotate()
     {
         if (is_Dead || is_frozen) yield break;
         float s;
@@ -124,7 +96,7 @@ public sealed class EnemyAimingD : Behaviour
 
     public void LaunchingArrow()
     {
-        if (PlayerIsDead || is_Dead || is_frozen) return;
+        if (SingleGameController_1.PlayerIsDead || is_Dead || is_frozen) return;
         if (arrow.IsAlive()) arrow.SetActive(false);
         if (bullet is not null)
         {

@@ -1,3 +1,5 @@
+using Tarnwick.Game.Content;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Player;
 
 namespace Tarnwick.Game.Enemies;
@@ -49,7 +51,7 @@ public sealed class SwordController : Behaviour
 /// <summary>A swordsman's shield: wooden ones take hits until they break or burn; the metal one deflects.</summary>
 public sealed class Shield : Behaviour
 {
-    public float hp = 10f;
+    public float hp = Balance.WoodenShieldHealth;
     public SwordsmanMove? swordsman_script;
     public bool is_broken;
     public Template? part_1, part_2;
@@ -96,7 +98,7 @@ public sealed class Shield : Behaviour
             part_1 is null ? null : Instantiate(part_1, new Vector2(p.X - 0.5f, p.Y), r),
             part_2 is null ? null : Instantiate(part_2, new Vector2(p.X + 0.5f, p.Y), r),
         };
-        if (burning && Flow.Effects.instance?.small_fire is { } fire)
+        if (burning && Effects.instance?.small_fire is { } fire)
             foreach (var half in halves)
                 if (half is not null) Instantiate(fire, half.Transform.Position, half.Transform.Rotation, half.Transform);
         GameObject.SetActive(false);

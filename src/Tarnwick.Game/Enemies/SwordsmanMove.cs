@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
@@ -13,7 +14,7 @@ public sealed class SwordsmanMove : Behaviour
     public E_hp? hp;
     public GameObject? myshadow;
     public AudioClip[] attack_sounds = Array.Empty<AudioClip>();
-    public float walk_speed = 2.5f, run_speed = 5f;
+    public float walk_speed = Balance.SwordsmanWalkSpeed, run_speed = Balance.SwordsmanRunSpeed;
     public bool with_shield;
     public float target_pos_x;
     public Rigidbody2D? sword_rgb, shield_rgb;
@@ -25,8 +26,6 @@ public sealed class SwordsmanMove : Behaviour
     public const float WalkOffX = -29.5f;
 
     private TweenHandle _move;
-
-    private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
     private bool IsFrozen => hp?.current_state == States.frozen;
 
     protected override void Start()
@@ -61,7 +60,7 @@ public sealed class SwordsmanMove : Behaviour
 
     public void StartAttack()
     {
-        if (PlayerIsDead)
+        if (SingleGameController_1.PlayerIsDead)
         {
             _move = Engine.Tweens.MoveX(GameObject, WalkOffX, 2f).SetOnComplete(Attack);
             return;
@@ -84,7 +83,7 @@ public sealed class SwordsmanMove : Behaviour
 
     public void RepeatAttack()
     {
-        if (PlayerIsDead) return;
+        if (SingleGameController_1.PlayerIsDead) return;
         PlayAttackSound();
         if (with_shield) Attack_with_shield();
         else Attack();

@@ -1,3 +1,5 @@
+using Tarnwick.Game.Content;
+
 namespace Tarnwick.Game.Player;
 
 /// <summary>
@@ -8,11 +10,11 @@ public sealed class CurrentWeapon : Behaviour
 {
     public static CurrentWeapon? instance;
 
-    public float fire_damage_per_second = 2f;
-    public float fire_damage_duration = 3f;
-    public float freezing_duration = 3f;
-    public float poison_damage_per_second = 3f;
-    public float poison_damage_duration = 2f;
+    public float fire_damage_per_second = Balance.FireDamagePerSecond;
+    public float fire_damage_duration = Balance.FireDuration;
+    public float freezing_duration = Balance.FreezingDuration;
+    public float poison_damage_per_second = Balance.PoisonDamagePerSecond;
+    public float poison_damage_duration = Balance.PoisonDuration;
     public int current_weapon_id;
     public int current_weapon_slot;
     public GameObject?[] arrow_effects = Array.Empty<GameObject?>();

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
@@ -15,11 +16,13 @@ public sealed class HelmetController : Behaviour
     /// <summary>A healing helmet was struck, with the x velocity of what struck it.</summary>
     public static event HelmetHitAction? OnHit;
 
+    static HelmetController() => GameState.Register(ClearListeners);
+
     /// <summary>Seconds a helmet knocked off by hits lies on the field before it is cleared.</summary>
     public const float LooseHelmetLifeTime = 10f;
 
     public AudioClip[] impact_sounds = Array.Empty<AudioClip>();
-    public int helmet_hp = 1;
+    public int helmet_hp = Balance.EnemyHelmetHits;
     public bool isDead;
     public bool is_on_player;
 

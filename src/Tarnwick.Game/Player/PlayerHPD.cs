@@ -1,5 +1,7 @@
 using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Bonuses;
+using Tarnwick.Game.Content;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
@@ -11,7 +13,7 @@ namespace Tarnwick.Game.Player;
 /// when the character dies (<see cref="P_Dead"/> carries the death out). Both players of the
 /// two-player mode use it with <see cref="use_in_two_players_mode"/> set.
 /// </summary>
-public sealed class PlayerHPD : Behaviour
+public sealed class PlayerHPD : Behaviour, IHitPoints
 {
     public const float BurningTime = 2f;
     public const float BurningDamagePerSecond = 2f;
@@ -21,7 +23,7 @@ public sealed class PlayerHPD : Behaviour
     public const int HealAtFullHealthCoins = 5;
 
     public Template? heal_Particle;
-    public float hp = 10f;
+    public float hp = Balance.PlayerHealth;
     public float max_hp;
     public States current_state = States.normal;
     public float birning_time, freezing_time, poisoning_time;
@@ -37,6 +39,9 @@ public sealed class PlayerHPD : Behaviour
 
     /// <summary>The two-player input component, when the two-player mode exists in the scene.</summary>
     public Behaviour? player_weapon_controller_two_players;
+
+    float IHitPoints.Health => hp;
+    bool IHitPoints.IsDead => isDead;
 
     protected override void Awake()
     {

@@ -23,6 +23,8 @@ public sealed class CheckValue : Behaviour
 
     public static CheckValue? instance;
 
+    static CheckValue() => GameState.Register(Reset);
+
     public static bool pressButton1, pressButton2, pressButton3, pressButton4;
 
     public static bool _is_pressButton1 => pressButton1;

@@ -1,3 +1,4 @@
+using Tarnwick.Game.State;
 using Tarnwick.Game.Menus;
 
 namespace Tarnwick.Game.Services;
@@ -10,6 +11,8 @@ namespace Tarnwick.Game.Services;
 public sealed class ORV_LeaderBoard : Behaviour
 {
     public static ORV_LeaderBoard? Instance;
+
+    static ORV_LeaderBoard() => GameState.Register(() => Instance = null);
 
     public bool loginSuccessful;
     public string leaderboardID = "TheVornic_LeaderBoard";

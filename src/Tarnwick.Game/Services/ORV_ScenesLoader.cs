@@ -1,3 +1,5 @@
+using Tarnwick.Game.State;
+
 namespace Tarnwick.Game.Services;
 
 /// <summary>
@@ -12,6 +14,8 @@ public sealed class ORV_ScenesLoader : Behaviour
     public static readonly string[] AdvertisedScenes = { "MainMenu", "Main", "level0", "level1", "Tutorial", "TwoPlayers" };
 
     public static ORV_ScenesLoader? Instance;
+
+    static ORV_ScenesLoader() => GameState.Register(() => Instance = null);
 
     /// <summary>The last scene loaded through this loader; empty at first.</summary>
     public string Priv_NameScene = "";

@@ -1,3 +1,5 @@
+using Tarnwick.Game.State;
+
 namespace Tarnwick.Game.Services;
 
 /// <summary>
@@ -10,6 +12,8 @@ namespace Tarnwick.Game.Services;
 public sealed class RewardButtonController : Behaviour
 {
     public static RewardButtonController? Instance;
+
+    static RewardButtonController() => GameState.Register(() => Instance = null);
 
     public GameObject? Button_RewardON;
     public GameObject? Button_RewardOFF;

@@ -1,3 +1,5 @@
+using Tarnwick.Game.State;
+
 namespace Tarnwick.Game.Services;
 
 /// <summary>
@@ -9,6 +11,8 @@ public sealed class Start_Admob : Behaviour
 {
     /// <summary>Never set.</summary>
     public static Start_Admob? instance => null;
+
+    static Start_Admob() => GameState.Register(Reset);
 
     /// <summary>How often a rewarded video was asked for in this run (log and tests only).</summary>
     public static int RewardedVideoRequests { get; private set; }

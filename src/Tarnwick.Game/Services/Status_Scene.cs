@@ -10,6 +10,8 @@ public sealed class Status_Scene
 {
     public static Status_Scene Inst { get; private set; } = new();
 
+    static Status_Scene() => GameState.Register(Reset);
+
     /// <summary>The scene of the last load request.</summary>
     public string scene_forLoad = "MainMenu";
 

@@ -43,6 +43,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_input_options_reach_the_run_options()
+    {
+        var o = Parse("--record", "runs/a.jsonl", "--input", "b.jsonl", "--ui-dump", "--headless");
+        Assert.Equal(Path.GetFullPath("runs/a.jsonl"), o.Record);
+        Assert.Equal(Path.GetFullPath("b.jsonl"), o.Input);
+        Assert.True(o.UiDump);
+        Assert.Equal(250, Parse("--fuzz", "250").Fuzz);
+    }
+
+    [Fact]
     public void Headless_keeps_its_meaning()
     {
         var o = Parse("--headless", "--seconds", "5", "--scene", "Sandbox");
@@ -64,6 +74,12 @@ public class CommandLineTests
     [InlineData("--set current_spear_id", "current_spear_id")]
     [InlineData("--set =3", "=3")]
     [InlineData("--spawn dragon", "dragon")]
+    [InlineData("--fuzz 0", "--fuzz")]
+    [InlineData("--fuzz 10000001", "--fuzz")]
+    [InlineData("--fuzz many", "many")]
+    [InlineData("--input a.jsonl --fuzz 5", "--fuzz")]
+    [InlineData("--input a.jsonl --record a.jsonl", "--record")]
+    [InlineData("--bench-render --record a.jsonl", "--bench-render")]
     public void Bad_arguments_are_refused_with_a_reason(string args, string mentioned)
     {
         var options = new CommandLine().Parse(args.Split(' '), out var errors);

@@ -12,7 +12,7 @@ public sealed class StartRoadTests : IDisposable
 {
     private readonly string _dir = TestEngine.NewTempDir();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TestEngine.DeleteDir(_dir);
 
     private string Config => Path.Combine(_dir, "config");
     private string Data => Path.Combine(_dir, "data");

@@ -102,7 +102,6 @@ public static class PlayerTemplate
         var arrow = Rig.Child(spear, "arrow", Vector2.Zero);
 
         var hp = root.AddComponent<PlayerHPD>();
-        hp.hp = Balance.PlayerHealth;
         hp.body_trs = rig.Body.Transform;
         hp.body_sprites = rig.BodySprites;
         hp.heal_Particle = EffectTemplates.Heal;
@@ -130,8 +129,6 @@ public static class PlayerTemplate
         aiming.spear = spear;
         aiming.anim = anim;
         aiming.spear_throw_anim = "throw";
-        aiming.base_arrow_holding_time = Balance.PowerChargeFirst;
-        aiming.second_base_arrow_holding_time = Balance.PowerChargeSecond;
         aiming.spear_bullet = Resources.Load(ResourcePaths.Spear(0));
         weapons.player_aiming_spear = aiming;
 

@@ -65,7 +65,7 @@ public static class StartupScene
         var bar = UiFactory.Image(track.Transform, "LoadingBar", ServiceUi.Centre, Vector2.Zero, new Vector2(700f, 20f), Palette.Gold);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
-        canvas.GameObject.AddComponent<State.Init_Controller>();
+        canvas.GameObject.AddComponent<Flow.Init_Controller>();
         canvas.GameObject.AddComponent<StartupProgress>().bar = bar;
         scene.Add(canvas.GameObject);
         scene.Add(new GameObject(nameof(ORV_Notification))).AddComponent<ORV_Notification>();
@@ -82,7 +82,7 @@ public sealed class StartupProgress : Behaviour
 
     protected override void Update()
     {
-        if (bar is not null) bar.FillAmount = (Time.UnscaledTime - _started) / State.Init_Controller.MenuDelay;
+        if (bar is not null) bar.FillAmount = (Time.UnscaledTime - _started) / Flow.Init_Controller.MenuDelay;
     }
 }
 

@@ -15,7 +15,7 @@ public sealed class HttpDownloaderTests : IDisposable
     {
         _downloader.Dispose();
         _server.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        TestEngine.DeleteDir(_dir);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class LocalLeaderboardTests : IDisposable
     private readonly string _dir = TestEngine.NewTempDir();
     private readonly ManualClock _clock = ManualClock.At("Europe/Berlin", new DateTime(2026, 12, 24, 14, 0, 0));
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TestEngine.DeleteDir(_dir);
 
     private LocalLeaderboard Board() => new(_dir, _clock);
 

@@ -6,7 +6,7 @@ public sealed class ReminderScheduleTests : IDisposable
 {
     private readonly string _dir = TestEngine.NewTempDir();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TestEngine.DeleteDir(_dir);
 
     private static readonly TimeSpan At1815 = new(18, 15, 0);
 

@@ -1,4 +1,5 @@
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Menus;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.State;

@@ -43,10 +43,4 @@ public abstract class ServicesTest : GameTest
     }
 
     protected int Stored(string key) => Store.HasKey(key) ? Store.GetInt(key) : -1;
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Directory.Delete(ConfigDir, recursive: true);
-    }
 }
