@@ -17,10 +17,13 @@ public sealed class StartRoadTests : IDisposable
     private string Config => Path.Combine(_dir, "config");
     private string Data => Path.Combine(_dir, "data");
 
-    private Dictionary<string, object> Run(float seconds, params (string Key, string Value)[] set)
+    private Dictionary<string, object> Run(float seconds, params (string Key, string Value)[] set) => Run(seconds, null, set);
+
+    private Dictionary<string, object> Run(float seconds, string? input, params (string Key, string Value)[] set)
     {
         var options = new RunOptions
         {
+            Input = input,
             Headless = true,
             Seconds = seconds,
             Seed = 5,
@@ -40,6 +43,7 @@ public sealed class StartRoadTests : IDisposable
     {
         var r = Run(5f, ("region", region));
         Assert.Equal("GDPR_Scene", r["scene"]);
+        Assert.Equal(started ? "MainMenu" : "GDPR_Scene", r["final_scene"]);
         Assert.Equal(0, (int)r["exceptions"]);
         var prefs = StoredSettings();
         Assert.Equal(gdpr, prefs.GetInt("gdpr", -1));
@@ -47,6 +51,23 @@ public sealed class StartRoadTests : IDisposable
         Assert.Equal(started, File.Exists(Path.Combine(Data, ReminderSchedule.FileName)));
         Assert.Equal(started, prefs.HasKey("timeLeft"));
         Assert.Equal(started ? 1 : 0, prefs.GetInt("invitation"));
+    }
+
+    [Fact]
+    public void Pressing_No_on_the_consent_panel_goes_on_to_the_menu()
+    {
+        // The NO button's centre on the 1920×1080 page, pressed and let go two frames later.
+        var input = Path.Combine(_dir, "no.jsonl");
+        File.WriteAllLines(input, new[]
+        {
+            "{\"tarnwick_input\":1,\"seed\":1}",
+            "{\"f\":30,\"e\":\"down\",\"x\":960,\"y\":810}",
+            "{\"f\":32,\"e\":\"up\",\"x\":960,\"y\":810}",
+        });
+        var r = Run(5f, input, ("region", "DE"));
+        Assert.Equal("MainMenu", r["final_scene"]);
+        var prefs = StoredSettings();
+        Assert.Equal((1, 1, 1), (prefs.GetInt("gdpr"), prefs.GetInt("visiblToggleAdMob"), prefs.GetInt("visiblToggleGoogleAnl")));
     }
 
     [Fact]
