@@ -11,8 +11,9 @@ public static class ConsentScene
     public const string Name = "GDPR_Scene";
 
     public const string Explanation =
-        "Tarnwick would like to show you advertisements chosen for you and to count, anonymously, how the game is played. "
-        + "Choose below; you can change your mind at any time in the menu's privacy panel.";
+        "May Tarnwick show you advertisements chosen for you, and count anonymously how the game is played? "
+        + "This edition shows no advertisements and sends no statistics; your answer is kept for one that does. "
+        + "You can change it at any time in the menu's privacy panel.";
 
     public static void Build(Scene scene)
     {
@@ -31,10 +32,10 @@ public static class ConsentScene
     {
         UiFactory.Panel(root, "Shading", ServiceUi.Shade);
         var panel = ServiceUi.Panel(root, "ConsentPanel", "YOUR PRIVACY", new Vector2(1360f, 960f)).Transform;
-        var text = ServiceUi.Label(panel, "Explanation", Explanation, 38f, ServiceUi.Top, new Vector2(0f, -210f), new Vector2(1200f, 170f));
+        var text = ServiceUi.Label(panel, "Explanation", Explanation, 38f, ServiceUi.Top, new Vector2(0f, -195f), new Vector2(1220f, 210f));
         text.WordWrap = true;
-        gdpr.toggle_AdMob = ServiceUi.Toggle(panel, "ToggleAdMob", "Advertisements chosen for me", ServiceUi.Top, new Vector2(0f, -400f), 900f, true);
-        gdpr.toggle_GoogleAnl = ServiceUi.Toggle(panel, "ToggleGoogleAnl", "Anonymous play statistics", ServiceUi.Top, new Vector2(0f, -510f), 900f, true);
+        gdpr.toggle_AdMob = ServiceUi.Toggle(panel, "ToggleAdMob", "Advertisements chosen for me", ServiceUi.Top, new Vector2(0f, -425f), 900f, true);
+        gdpr.toggle_GoogleAnl = ServiceUi.Toggle(panel, "ToggleGoogleAnl", "Anonymous play statistics", ServiceUi.Top, new Vector2(0f, -535f), 900f, true);
 
         var yes = ServiceUi.Button(panel, "Yes", "YES", ServiceUi.Bottom, new Vector2(-400f, 150f), new Vector2(340f, 120f), Palette.UiButton);
         var no = ServiceUi.Button(panel, "No", "NO", ServiceUi.Bottom, new Vector2(0f, 150f), new Vector2(340f, 120f), Palette.UiPanelLight);
