@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Storage;
+
 namespace Tarnwick.Engine.Services;
 
 /// <summary>
@@ -10,6 +12,12 @@ public static class DataFile
     /// <summary>Writes all of <paramref name="bytes"/> or leaves the old file as it was.</summary>
     public static bool WriteAtomically(string path, byte[] bytes, out string? problem)
     {
+        // A folder, pipe or device in the record's place is the player's, not ours to replace.
+        if (SafeFile.KindOf(path) is FileKind.Directory or FileKind.Special)
+        {
+            problem = "something other than a file is in its place";
+            return false;
+        }
         var tmp = path + ".tmp";
         try
         {
@@ -32,16 +40,29 @@ public static class DataFile
         }
     }
 
-    /// <summary>The file's bytes; null when it does not exist, or (with <paramref name="problem"/>) cannot be read or is over <paramref name="maxBytes"/>.</summary>
-    public static byte[]? Read(string path, long maxBytes, out string? problem)
+    /// <summary>
+    /// The file's bytes; null when it does not exist, or (with <paramref name="problem"/>) when it
+    /// cannot be read, is no regular file (a folder, pipe or device is never opened) or is over
+    /// <paramref name="maxBytes"/>. <paramref name="damaged"/> tells the two apart: a file too large
+    /// is damaged and may be set aside, one that cannot be read is left where it is.
+    /// </summary>
+    public static byte[]? Read(string path, long maxBytes, out string? problem, out bool damaged)
     {
         problem = null;
+        damaged = false;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > maxBytes) { problem = $"the file is {info.Length} bytes, over the {maxBytes}-byte limit"; return null; }
-            return File.ReadAllBytes(path);
+            return SafeFile.ReadAllBytes(path, maxBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (FileTooLargeException e)
+        {
+            problem = e.Message;
+            damaged = true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -50,15 +71,19 @@ public static class DataFile
         }
     }
 
-    /// <summary>Moves a damaged file aside (replacing an older ".bad") and logs why.</summary>
-    public static void SetAside(string path, string what, string why)
+    /// <summary>".bad" copies kept of each record, as with the settings.</summary>
+    public const int BadCopiesKept = Prefs.BadCopiesKept;
+
+    /// <summary>Moves a damaged file aside (older copies move up to ".bad.1" …) and logs why.</summary>
+    public static void SetAside(string path, string what, string why, bool move = true)
     {
-        try { File.Move(path, path + ".bad", overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!SafeFile.KeepAside(path, move, BadCopiesKept, out var problem))
         {
-            Log.Warning($"Could not move the damaged {what} file aside: {e.Message}");
+            Log.Warning($"The {what} file {path} was damaged ({why}) and could not be kept aside: {problem}");
             return;
         }
-        Log.Warning($"The {what} file {path} was damaged ({why}); it was kept as {path}.bad and the {what} starts afresh.");
+        Log.Warning(move
+            ? $"The {what} file {path} was damaged ({why}); it was kept as {path}.bad and the {what} starts afresh."
+            : $"The {what} file {path} held {why}; the original was kept as {path}.bad.");
     }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Tarnwick.Engine.Storage;
 
 namespace Tarnwick.Engine.Services;
 
@@ -116,20 +117,19 @@ public sealed class HttpDownloader : IDownloader, IDisposable
 
     private DownloadResult ReadFile(Uri uri)
     {
+        var path = uri.LocalPath;
         try
         {
-            var path = uri.LocalPath;
-            var info = new FileInfo(path);
-            if (!info.Exists) return DownloadResult.Failed($"no file at {path}");
-            if (info.Length > MaxBytes) return DownloadResult.Failed($"{path} is {info.Length} bytes, over the {MaxBytes}-byte limit");
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var cts = new CancellationTokenSource(Timeout);
-            // The length can change between the check and the read: read capped all the same.
-            return ReadCapped(fs, cts.Token).GetAwaiter().GetResult();
+            // Regular files only (a pipe would block the read, a device never ends), capped as it is read.
+            return DownloadResult.Ok(SafeFile.ReadAllBytes(path, MaxBytes));
         }
-        catch (OperationCanceledException)
+        catch (FileNotFoundException)
         {
-            return DownloadResult.Failed($"the file could not be read within {Timeout.TotalSeconds:0.#} s");
+            return DownloadResult.Failed($"no file at {path}");
+        }
+        catch (FileTooLargeException)
+        {
+            return DownloadResult.Failed($"{path} is over the {MaxBytes}-byte limit");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

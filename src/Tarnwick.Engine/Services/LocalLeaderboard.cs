@@ -92,10 +92,11 @@ public sealed class LocalLeaderboard
     {
         if (_loaded) return;
         _loaded = true;
-        var bytes = DataFile.Read(FilePath, MaxFileBytes, out var problem);
+        var bytes = DataFile.Read(FilePath, MaxFileBytes, out var problem, out var damaged);
         if (bytes is null)
         {
-            if (problem is not null) DataFile.SetAside(FilePath, "leaderboard", problem);
+            if (damaged) DataFile.SetAside(FilePath, "leaderboard", problem!);
+            else if (problem is not null) Log.Warning($"The leaderboard file {FilePath} could not be read ({problem}); it is left as it is.");
             return;
         }
         JsonDocument doc;
@@ -120,9 +121,7 @@ public sealed class LocalLeaderboard
             _entries.AddRange(sorted);
             if (dropped > 0)
             {
-                try { File.Copy(FilePath, FilePath + ".bad", overwrite: true); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not copy the leaderboard file aside: {e.Message}"); }
-                Log.Warning($"The leaderboard file {FilePath} held {dropped} unreadable entries; they were dropped and the original kept as {FilePath}.bad.");
+                DataFile.SetAside(FilePath, "leaderboard", $"{dropped} unreadable entries, which were dropped", move: false);
             }
         }
     }

@@ -36,10 +36,11 @@ public sealed class ReminderSchedule
     /// <summary>The pending reminder, or null.</summary>
     public Reminder? Pending()
     {
-        var bytes = DataFile.Read(FilePath, MaxFileBytes, out var problem);
+        var bytes = DataFile.Read(FilePath, MaxFileBytes, out var problem, out var damaged);
         if (bytes is null)
         {
-            if (problem is not null) DataFile.SetAside(FilePath, "reminder", problem);
+            if (damaged) DataFile.SetAside(FilePath, "reminder", problem!);
+            else if (problem is not null) Log.Warning($"The reminder file {FilePath} could not be read ({problem}); it is left as it is.");
             return null;
         }
         if (TryParse(bytes, out var reminder)) return reminder;

@@ -61,6 +61,18 @@ public sealed class HttpDownloaderTests : IDisposable
         Assert.Contains("no file", (await _downloader.Download(new Uri(Path.Combine(_dir, "none")).AbsoluteUri)).Error);
     }
 
+    [Fact]
+    public async Task A_pipe_or_a_device_is_never_read_as_a_file()
+    {
+        var fifo = Path.Combine(_dir, "pipe");
+        await SpecialFiles.MakeFifoAsync(fifo);
+        foreach (var path in new[] { fifo, "/dev/zero", _dir })
+        {
+            var r = await _downloader.Download(new Uri(path).AbsoluteUri).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.False(r.Succeeded, path);
+        }
+    }
+
     [Theory]
     [InlineData("ftp://127.0.0.1/x", "scheme 'ftp'")]
     [InlineData("not an address", "not an address")]

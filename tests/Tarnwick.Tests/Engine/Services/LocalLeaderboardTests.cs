@@ -77,3 +77,69 @@ public sealed class LocalLeaderboardTests : IDisposable
         Assert.True(File.Exists(path + ".bad"));
     }
 }
+
+public sealed class ServiceRecordPlaceTests : IDisposable
+{
+    private readonly string _dir = TestEngine.NewTempDir();
+
+    public void Dispose() => TestEngine.DeleteDir(_dir);
+
+    public static TheoryData<string, bool> Records() => new()
+    {
+        { LocalLeaderboard.FileName, true },
+        { ReminderSchedule.FileName, false },
+    };
+
+    private void Touch(string file, bool leaderboard)
+    {
+        if (leaderboard)
+        {
+            var board = new LocalLeaderboard(_dir, SystemClock.Instance);
+            Assert.Empty(board.Entries);
+            Assert.False(board.Report(5));
+        }
+        else
+        {
+            var schedule = new ReminderSchedule(_dir);
+            Assert.Null(schedule.Pending());
+            Assert.False(schedule.Schedule(new Reminder(1, DateTimeOffset.UnixEpoch, "t", "m")));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public async Task A_pipe_in_the_records_place_is_neither_read_nor_replaced(string file, bool leaderboard)
+    {
+        var path = Path.Combine(_dir, file);
+        await SpecialFiles.MakeFifoAsync(path);
+        var reading = Task.Run(() => Touch(file, leaderboard));
+        Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10))));
+        await reading;
+        Assert.Equal(Tarnwick.Engine.Storage.FileKind.Special, Tarnwick.Engine.Storage.SafeFile.KindOf(path));
+        Assert.False(File.Exists(path + ".bad"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void A_folder_in_the_records_place_is_left_alone(string file, bool leaderboard)
+    {
+        var path = Path.Combine(_dir, file);
+        Directory.CreateDirectory(path);
+        Touch(file, leaderboard);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
+    public void Damaged_records_keep_the_earlier_copies_numbered()
+    {
+        var path = Path.Combine(_dir, ReminderSchedule.FileName);
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(path, "broken " + i);
+            Assert.Null(new ReminderSchedule(_dir).Pending());
+        }
+        Assert.Equal("broken 2", File.ReadAllText(path + ".bad"));
+        Assert.Equal("broken 1", File.ReadAllText(path + ".bad.1"));
+        Assert.Equal("broken 0", File.ReadAllText(path + ".bad.2"));
+    }
+}
