@@ -22,6 +22,8 @@ public static class GameSetup
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(StartupScene.Name, StartupScene.Build);
+        engine.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
+        engine.Scenes.Register(ShopSandboxScene.Name, ShopSandboxScene.Build);
     }
 
     /// <summary>Lets work the report depends on (a pending download of the remote flags) finish, within its time-out.</summary>

@@ -17,6 +17,9 @@ public sealed class ORV_ScenesLoader : Behaviour
 
     static ORV_ScenesLoader() => GameState.Register(() => Instance = null);
 
+    /// <summary>The scene of the last load request (the shared status keeps it).</summary>
+    public static string LastRequested => Status_Scene.Inst.scene_forLoad;
+
     /// <summary>The last scene loaded through this loader; empty at first.</summary>
     public string Priv_NameScene = "";
 
