@@ -99,6 +99,15 @@ public sealed class StartRoadTests : IDisposable
         Assert.Equal("[true,false,true,false]", doc.RootElement.GetProperty("remote_flags").GetRawText());
     }
 
+    [Fact]
+    public void A_short_run_waits_for_a_slow_download_before_it_reports()
+    {
+        using var server = new LocalHttpServer();
+        var r = Run(0.1f, ("region", "US"), ("remote_flags_url", server.Url("/slow")));
+        Assert.Equal("download", r["flags_source"]);
+        Assert.Equal(new[] { true, false, true, false }, (bool[])r["remote_flags"]);
+    }
+
     [Theory]
     [InlineData("/500")]
     [InlineData("/tofile")]

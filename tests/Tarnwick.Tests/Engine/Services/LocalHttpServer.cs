@@ -6,7 +6,7 @@ namespace Tarnwick.Tests.Engine.Services;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 that misbehaves on request, by path: "/ok" answers a flags
-/// file, "/500" fails, "/hang" never answers, "/stall" sends headers and then nothing, "/endless"
+/// file (and "/slow" too, 1.5 s later), "/500" fails, "/hang" never answers, "/stall" sends headers and then nothing, "/endless"
 /// streams without end, "/huge" announces gigabytes, "/tofile" redirects to a local file,
 /// "/redirect" to "/ok", "/loop" to itself, "/garbage" answers no HTTP at all. Every connection is
 /// bounded in time and bytes, and disposing stops it all.
@@ -60,6 +60,10 @@ public sealed class LocalHttpServer : IDisposable
             switch (path)
             {
                 case "/ok": await Answer(stream, "200 OK", OkBody, token); break;
+                case "/slow":
+                    await Task.Delay(TimeSpan.FromSeconds(1.5), token);
+                    await Answer(stream, "200 OK", OkBody, token);
+                    break;
                 case "/500": await Answer(stream, "500 Internal Server Error", "broken", token); break;
                 case "/hang": await Task.Delay(Timeout.Infinite, token); break;
                 case "/stall":

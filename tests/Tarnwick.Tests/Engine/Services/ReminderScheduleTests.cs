@@ -30,12 +30,16 @@ public sealed class ReminderScheduleTests : IDisposable
         Assert.Equal(hours, (fire - clock.UtcNow).TotalHours, 3);
     }
 
-    [Fact]
-    public void A_wall_clock_time_the_zone_skips_moves_forward_by_the_gap()
+    [Theory]
+    [InlineData("2026-03-29T02:30:00", "2026-03-29T03:30:00+02:00")] // skipped: moved forward by the gap
+    [InlineData("2026-10-25T02:30:00", "2026-10-25T02:30:00+02:00")] // shown twice: the first showing
+    [InlineData("2026-10-25T03:30:00", "2026-10-25T03:30:00+01:00")]
+    [InlineData("2026-07-01T18:15:00", "2026-07-01T18:15:00+02:00")]
+    public void Wall_clock_times_at_the_clock_changes_have_one_instant(string wallClock, string expected)
     {
         var berlin = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
-        var t = LocalTime.At(new DateTime(2026, 3, 29, 2, 30, 0), berlin);
-        Assert.Equal("2026-03-29T03:30:00+02:00", ReminderSchedule.FormatTime(t));
+        var t = LocalTime.At(DateTime.Parse(wallClock, System.Globalization.CultureInfo.InvariantCulture), berlin);
+        Assert.Equal(expected, ReminderSchedule.FormatTime(t));
     }
 
     [Fact]
