@@ -23,6 +23,12 @@ public sealed class Leaderboard : Behaviour
     public void ShowLeaderboard() => ORV_LeaderBoard.ShowLocal(Scene);
 }
 
+/// <summary>Activates the games service when created; on the desktop that is the local leaderboard, always signed in.</summary>
+public sealed class GPGS_Init : Behaviour
+{
+    protected override void Awake() => Log.Info($"Games service: the local leaderboard in {Engine.Services.Leaderboard.FilePath}.");
+}
+
 /// <summary>The games service as the desktop provides it: a local leaderboard with the game's figures beside each score.</summary>
 public static class LocalGamesService
 {

@@ -108,7 +108,10 @@ public static class PlatformObjects
     public static void AddTo(Scene scene)
     {
         scene.Add(new GameObject(nameof(ORV_ScenesLoader))).AddComponent<ORV_ScenesLoader>();
-        scene.Add(new GameObject(nameof(ORV_LeaderBoard))).AddComponent<ORV_LeaderBoard>();
+        var board = new GameObject(nameof(ORV_LeaderBoard));
+        board.AddComponent<GPGS_Init>();
+        board.AddComponent<ORV_LeaderBoard>();
+        scene.Add(board);
         scene.Add(new GameObject(nameof(CheckValue))).AddComponent<CheckValue>();
     }
 }
