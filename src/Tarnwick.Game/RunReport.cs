@@ -1,6 +1,7 @@
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game;
@@ -74,6 +75,8 @@ public static class RunReport
             ["shield_blocks"] = ShieldBlock.Blocks,
             ["reflected_hits"] = ShieldBlock.ReflectedHits,
             ["spawned_by_kind"] = new SortedDictionary<string, int>(EnemySpawner.SpawnedByKind),
+            ["remote_flags"] = new[] { CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4 },
+            ["flags_source"] = CheckValue.Source.ToString().ToLowerInvariant(),
         };
     }
 }

@@ -86,6 +86,10 @@ public static class Balance
     public const int EnemyHelmetHits = 1;
     public const int EnemyStrongHelmetHits = 2;
 
+    // Outside services: defaults of the settings that name them (a stored value replaces each).
+    public const string PrivacyPolicyAddress = "https://tarnwick.example/privacy";
+    public const string PackageId = "com.tarnwick.game";
+
     // Tutorial: a body or head arrow (2 × 1.5 or 2 × 3) kills its archer, an arm or a leg (2) leaves it
     // standing for "Finish him!". Its arrows weigh what a spear does, so a full pull of 6 starts them at
     // the 25.3 units per second the trajectory preview assumes, and the demonstration's shot carries

@@ -196,7 +196,7 @@ public sealed class ScoreController : Behaviour
     }
 
     /// <summary>The reward-video button: the advertising component is inert on the desktop, so nothing follows.</summary>
-    public void ShowRewardVideo() => RewardButtonController.ShowRewardedVideo();
+    public void ShowRewardVideo() => Start_Admob.RequestRewardedVideo();
 
     public void GiveRewardToPlayer()
     {
