@@ -72,6 +72,9 @@ public class ProtectiveSkillTests : LevelTest
         Start(-1);
         Skills.Shield1();
         Skills.Shield2();
+        Skills.Shield3();
+        Assert.False(Skills.energy_shield!.is_active || Skills.bow_shield!.is_active);
+        Assert.True(Skills.is_energy_shield_reload && Skills.is_bow_shield_reload);
         ArrowAtPlayer();
         Engine.Run(0.6f);
         Assert.True(PlayerHp.hp < Balance.PlayerHealth, "an arrow was stopped without any shield");
