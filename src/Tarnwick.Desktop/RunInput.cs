@@ -33,7 +33,12 @@ public sealed class RunInput : IDisposable
         _summary = summary;
         _recordWriter = recordWriter;
         Seed = seed;
-        if (options.Input is not null) _playback = InputPlayback.Open(options.Input);
+        if (options.Input is not null)
+        {
+            // Checked a moment ago, but it may have gone since.
+            try { _playback = InputPlayback.Open(options.Input); }
+            catch (InputFileException e) { throw new ArgumentException(e.Message); }
+        }
         if (options.Fuzz is not null) _fuzzer = new InputFuzzer(unchecked(seed * 31 + 17));
     }
 
@@ -74,7 +79,6 @@ public sealed class RunInput : IDisposable
         GameEngine? engine = null;
         try
         {
-            if (options.Record is not null) writer = OpenRecord(options.Record);
             GameState.ResetAll();
             engine = new GameEngine(new EngineOptions
             {
@@ -87,6 +91,8 @@ public sealed class RunInput : IDisposable
             else if (options.Fuzz is not null) CopyStoredSettings(engine.Prefs, options.ConfigDirectory);
             HostScenes.Configure(engine);
             if (!engine.Scenes.HasScene(scene)) throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");
+            // Everything that can refuse the run has been asked by now: only then may --set reach the store.
+            if (options.Record is not null) writer = OpenRecord(options.Record);
             GameBoot.ApplySettings(engine, options);
             var input = new RunInput(options, summary, writer, seed);
             if (writer is not null)

@@ -20,6 +20,7 @@ public static class GameSetup
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         engine.Scenes.Register(Level1Scene.Name, Level1Scene.Build);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        engine.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
         engine.Scenes.Register(ShopSandboxScene.Name, ShopSandboxScene.Build);
     }
 

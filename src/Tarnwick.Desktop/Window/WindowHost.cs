@@ -103,7 +103,11 @@ public static class WindowHost
                 if (options.UiDump) RunInput.DumpUi(engine, output);
                 if (options.Screenshot is not null)
                 {
-                    if (!File.Exists(options.Screenshot)) { errors.WriteLine($"The screenshot '{options.Screenshot}' was not written."); return ExitCodes.NoWindow; }
+                    if (!File.Exists(options.Screenshot))
+                    {
+                        errors.WriteLine($"The screenshot '{options.Screenshot}' was not written{(loop.CaptureProblem is { } why ? $": {why}" : ".")}");
+                        return ExitCodes.BadArguments;
+                    }
                     output.WriteLine($"screenshot: {options.Screenshot}");
                 }
             }
@@ -200,8 +204,18 @@ public static class WindowHost
             return (frames / elapsed, elapsed * 1000.0 / frames, alloc / (double)frames);
         }
 
+        /// <summary>Why the screenshot could not be written, or null.</summary>
+        public string? CaptureProblem { get; private set; }
+
         private void Capture(string path)
         {
+            // The folder is checked on the command line, but it can change under a running game.
+            try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                CaptureProblem = e.Message;
+                return;
+            }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var target = Raylib.LoadRenderTexture(w, h);
             Raylib.BeginTextureMode(target);
@@ -212,8 +226,7 @@ public static class WindowHost
             Raylib.ImageFlipVertical(ref image);
             // The target's alpha is not meaningful (see FrameRenderer); the picture is what the window shows.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (!Raylib.ExportImage(image, path)) Log.Error($"Could not write the screenshot '{path}'.");
+            if (!Raylib.ExportImage(image, path)) CaptureProblem = "the picture could not be saved there";
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
         }

@@ -228,7 +228,7 @@ public sealed class Prefs
     private void Failed(string why)
     {
         _retryAt = Clock() + RetryDelayMilliseconds;
-        if (!_saveFailedLogged) Log.Warning($"Settings could not be saved to {FilePath}: {why}. Trying again every {RetryDelayMilliseconds / 1000} s.");
+        if (!_saveFailedLogged) Log.Warning($"Settings could not be saved to {FilePath}: {why.TrimEnd('.')}. Trying again every {RetryDelayMilliseconds / 1000} s.");
         _saveFailedLogged = true;
     }
 

@@ -79,6 +79,13 @@ public static class Balance
     public const int EnemyHelmetHits = 1;
     public const int EnemyStrongHelmetHits = 2;
 
+    // Tutorial: a body or head arrow (2 × 1.5 or 2 × 3) kills its archer, an arm or a leg (2) leaves it
+    // standing for "Finish him!". Its arrows weigh what a spear does, so a full pull of 6 starts them at
+    // the 25.3 units per second the trajectory preview assumes, and the demonstration's shot carries
+    // the 34 units to the archer.
+    public const float TutorialArcherHealth = 3f;
+    public const float TutorialArrowMass = SpearMass;
+
     // Protective skills. The energy shield stands 5 s or three arrows and reloads in 10 s; the bow
     // shield stands 4 s against any number and reloads in 8 s (the reflecting kinds last 3 s and
     // 2 s longer and both reload in 12 s). The flying shield's three balls turn 140° a second; a

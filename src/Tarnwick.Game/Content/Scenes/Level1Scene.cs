@@ -178,7 +178,7 @@ public static class Level1Scene
         box.IsTrigger = true;
     }
 
-    private static void WireSounds(SoundEffects s)
+    public static void WireSounds(SoundEffects s)
     {
         s.head_shot_sound = SoundBank.Headshot;
         s.impact_sounds = SoundBank.Impacts;

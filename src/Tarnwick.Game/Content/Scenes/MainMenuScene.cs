@@ -37,7 +37,7 @@ public static class MainMenuScene
 /// <summary>The main menu's buttons.</summary>
 public sealed class MainMenuButtons : Behaviour
 {
-    public void Play() => ORV_ScenesLoader.Load_Scene(Engine, Level1Scene.Name, false);
+    public void Play() => Tutorial.TutorialRoute.SinglePlayer(Engine);
 
     protected override void Update()
     {
