@@ -284,7 +284,7 @@ public static class ShopBuilder
     }
 }
 
-/// <summary>The shop's tabs: one page shown, its tab lit; Tab goes to the next, 1 to 4 straight to one.</summary>
+/// <summary>The shop's tabs: one page shown, its tab lit; the keys 1 to 4 go straight to one.</summary>
 public sealed class ShopTabs : Behaviour
 {
     public GameObject?[] pages = Array.Empty<GameObject?>();
@@ -307,9 +307,8 @@ public sealed class ShopTabs : Behaviour
 
     protected override void Update()
     {
-        // Tab and the digit keys change the page; the arrows belong to the cards.
+        // The digit keys change the page (Tab and the arrows are the keyboard focus's and the cards').
         var input = Engine.Input;
-        if (input.GetKeyDown(Tarnwick.Engine.Input.Key.Tab)) Show((current + 1) % Math.Max(1, pages.Length));
         for (var i = 0; i < pages.Length && i < 9; i++)
             if (input.GetKeyDown(Tarnwick.Engine.Input.Key.Digit1 + i)) Show(i);
     }
