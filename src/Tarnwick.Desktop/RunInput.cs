@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Services;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
@@ -33,7 +34,12 @@ public sealed class RunInput : IDisposable
         _summary = summary;
         _recordWriter = recordWriter;
         Seed = seed;
-        if (options.Input is not null) _playback = InputPlayback.Open(options.Input);
+        if (options.Input is not null)
+        {
+            // Checked a moment ago, but it may have gone since.
+            try { _playback = InputPlayback.Open(options.Input); }
+            catch (InputFileException e) { throw new ArgumentException(e.Message); }
+        }
         if (options.Fuzz is not null) _fuzzer = new InputFuzzer(unchecked(seed * 31 + 17));
     }
 
@@ -56,7 +62,7 @@ public sealed class RunInput : IDisposable
     /// and the recorder listening. Throws <see cref="ArgumentException"/> with a one-line reason
     /// when the run cannot start; nothing has been stored then.
     /// </summary>
-    public static (GameEngine Engine, RunInput Input, string Scene) Start(RunOptions options, string defaultScene)
+    public static (GameEngine Engine, RunInput Input, string Scene) Start(RunOptions options, string defaultScene, PlatformServices? services = null)
     {
         InputFileSummary? summary = null;
         if (options.Input is not null)
@@ -74,7 +80,6 @@ public sealed class RunInput : IDisposable
         GameEngine? engine = null;
         try
         {
-            if (options.Record is not null) writer = OpenRecord(options.Record);
             GameState.ResetAll();
             engine = new GameEngine(new EngineOptions
             {
@@ -82,11 +87,14 @@ public sealed class RunInput : IDisposable
                 ConfigDirectory = options.ConfigDirectory,
                 DataDirectory = options.DataDirectory,
                 InMemoryPrefs = inMemory,
+                Services = services,
             });
             if (settings is { } s) engine.Prefs.ReadJson(s);
             else if (options.Fuzz is not null) CopyStoredSettings(engine.Prefs, options.ConfigDirectory);
             HostScenes.Configure(engine);
             if (!engine.Scenes.HasScene(scene)) throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");
+            // Everything that can refuse the run has been asked by now: only then may --set reach the store.
+            if (options.Record is not null) writer = OpenRecord(options.Record);
             GameBoot.ApplySettings(engine, options);
             var input = new RunInput(options, summary, writer, seed);
             if (writer is not null)

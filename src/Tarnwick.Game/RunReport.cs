@@ -1,6 +1,7 @@
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game;
@@ -39,6 +40,7 @@ public static class RunReport
     {
         Throws = Hits = Kills = Deaths = Headshots = Games = Continues = CoinsEarned = 0;
         EnemySpawner.SpawnedByKind.Clear();
+        ShieldBlock.Reset();
         _lastHits = _lastKills = _lastHeadshots = 0;
     }
 
@@ -70,7 +72,11 @@ public static class RunReport
             ["continues"] = Continues,
             ["coins_earned"] = CoinsEarned,
             ["best_score"] = score?.BestScore ?? Player_statistics.best_score,
+            ["shield_blocks"] = ShieldBlock.Blocks,
+            ["reflected_hits"] = ShieldBlock.ReflectedHits,
             ["spawned_by_kind"] = new SortedDictionary<string, int>(EnemySpawner.SpawnedByKind),
+            ["remote_flags"] = new[] { CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4 },
+            ["flags_source"] = CheckValue.Source.ToString().ToLowerInvariant(),
         };
         // The menu's background duel: every archer after the first two replaced a fallen one.
         if (Menus.ME_Spawner.instance is { } duel) report["menu_archers_fallen"] = Math.Max(0, duel.spawned - 2);

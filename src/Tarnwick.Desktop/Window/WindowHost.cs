@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Tarnwick.Desktop.Audio;
-using Tarnwick.Desktop.Bench;
 using Tarnwick.Desktop.Input;
 using Tarnwick.Desktop.Logging;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Desktop.Typography;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Storage;
+using Tarnwick.Game.Content.Scenes;
 
 namespace Tarnwick.Desktop.Window;
 
@@ -66,7 +66,7 @@ public static class WindowHost
         // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(options.WindowWidth ?? DefaultWidth, options.WindowHeight ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("Could not open a window (no usable display or OpenGL). Pass --headless to run without one.");
@@ -103,7 +103,11 @@ public static class WindowHost
                 if (options.UiDump) RunInput.DumpUi(engine, output);
                 if (options.Screenshot is not null)
                 {
-                    if (!File.Exists(options.Screenshot)) { errors.WriteLine($"The screenshot '{options.Screenshot}' was not written."); return ExitCodes.NoWindow; }
+                    if (!File.Exists(options.Screenshot))
+                    {
+                        errors.WriteLine($"The screenshot '{options.Screenshot}' was not written{(loop.CaptureProblem is { } why ? $": {why}" : ".")}");
+                        return ExitCodes.BadArguments;
+                    }
                     output.WriteLine($"screenshot: {options.Screenshot}");
                 }
             }
@@ -153,7 +157,7 @@ public static class WindowHost
             ShowCursor();
             _audio.Update(_engine.Audio);
             _renderer.Render(_engine);
-            var done = limit is { } l && _engine.Time.GameTime >= l - 1e-4f;
+            var done = limit is { } l && _engine.Time.GameTimeAsDouble >= l - 1e-4;
             if (done && screenshot is not null) Capture(screenshot);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -211,8 +215,18 @@ public static class WindowHost
             return (frames / elapsed, elapsed * 1000.0 / frames, alloc / (double)frames);
         }
 
+        /// <summary>Why the screenshot could not be written, or null.</summary>
+        public string? CaptureProblem { get; private set; }
+
         private void Capture(string path)
         {
+            // The folder is checked on the command line, but it can change under a running game.
+            try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                CaptureProblem = e.Message;
+                return;
+            }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var target = Raylib.LoadRenderTexture(w, h);
             Raylib.BeginTextureMode(target);
@@ -223,8 +237,7 @@ public static class WindowHost
             Raylib.ImageFlipVertical(ref image);
             // The target's alpha is not meaningful (see FrameRenderer); the picture is what the window shows.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (!Raylib.ExportImage(image, path)) Log.Error($"Could not write the screenshot '{path}'.");
+            if (!Raylib.ExportImage(image, path)) CaptureProblem = "the picture could not be saved there";
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
         }

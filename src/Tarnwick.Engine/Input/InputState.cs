@@ -60,6 +60,7 @@ public sealed class InputState
     private bool _secondaryDown, _secondaryPressed, _secondaryReleased, _fedSecondaryDown;
     private Vector2 _pointer, _pointerAtFrameStart, _fedPointer;
     private bool _anyKeyDown;
+    private float _scroll, _fedScroll;
 
     /// <summary>Mirror the primary pointer as touch 0.</summary>
     public bool MouseAsTouch { get; set; } = true;
@@ -89,6 +90,9 @@ public sealed class InputState
     public bool SecondaryPressed => _secondaryPressed;
     public bool SecondaryHeld => _secondaryDown || _secondaryPressed;
     public bool SecondaryReleased => _secondaryReleased;
+
+    /// <summary>Notches the mouse wheel turned this frame: positive away from the user (scroll up), negative towards.</summary>
+    public float ScrollDelta => _scroll;
 
     public int TouchCount => _fingerCount;
 
@@ -161,6 +165,9 @@ public sealed class InputState
         else if (!down && _fedPointerDown) ReleasePointer(position);
         else if (position != _fedPointer) MovePointer(position);
     }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive: up); turns fed before one step add up.</summary>
+    public void Scroll(float notches) => _fedScroll += notches;
 
     public void PressSecondary()
     {
@@ -260,6 +267,8 @@ public sealed class InputState
 
         foreach (var e in _pending) Apply(e);
         _pending.Clear();
+        _scroll = _fedScroll;
+        _fedScroll = 0f;
 
         _anyKeyDown = false;
         for (var k = 1; k < KeyCount; k++) _anyKeyDown |= _keyPressed[k];
@@ -282,6 +291,7 @@ public sealed class InputState
     {
         _pointerPressed = _pointerReleased = false;
         _secondaryPressed = _secondaryReleased = false;
+        _scroll = 0f;
         _anyKeyDown = false;
         Array.Clear(_keyPressed);
         Array.Clear(_keyReleased);

@@ -92,14 +92,17 @@ public sealed class E_dead : Behaviour
                 break;
         }
 
-        if (GlobalVariables.tutorial_is_completed)
+        // A guiding tutorial books its archer's deaths itself, even after the settings' first load
+        // of the run has marked the tutorial as done.
+        var tutorial = Tutorial.Tutorial.instance;
+        if (GlobalVariables.tutorial_is_completed && tutorial is not { is_guiding: true })
         {
             AddMoney();
             ScoreController.instance?.AddPoint();
         }
         else
         {
-            Tutorial.Tutorial.instance?.EnemyDead();
+            tutorial?.EnemyDead();
         }
         KillHelmet();
         enemy_platform?.DestroyAfterTime();

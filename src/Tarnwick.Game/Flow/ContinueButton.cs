@@ -20,7 +20,7 @@ public sealed class ContinueButton : Behaviour
     public GameObject? player;
     public Template? player_instace;
     public EnemySpawner? enemy_spawner;
-    public Behaviour? player_skills;
+    public PlayerSkills? player_skills;
     public PlayerEquipment? player_equipment;
     public Template? spawn_particles;
     public PlayerParts? player_parts;
@@ -32,8 +32,11 @@ public sealed class ContinueButton : Behaviour
 
     public void ContinueGame()
     {
+        // The offer's own rules (11 points, once per run, its price) hold for every press, however
+        // it arrives: without a standing offer there is nothing to buy.
         var score = ScoreController.instance;
-        var cost = score?.continue_money_count ?? 0;
+        if (score is null || !score.ContinueOffered) return;
+        var cost = score.continue_money_count;
         if (PlayerInventory.money_count < cost) return;
         GameInventoryPanel.instance?.SpendMoneyToContinueGame(cost);
         var controller = SingleGameController_1.instance;
@@ -45,7 +48,7 @@ public sealed class ContinueButton : Behaviour
             controller.ScoreText?.SetActive(true);
         }
         GameInventoryPanel.instance?.Show();
-        score?.HideGameOverCanvas();
+        score.HideGameOverCanvas();
         Invoke(nameof(RecreatePlayer), 0.2f);
         Invoke(nameof(KillAllEnemies), 0.4f);
         Continued?.Invoke();
@@ -68,6 +71,13 @@ public sealed class ContinueButton : Behaviour
         if (controller is not null) controller.player = player;
         enemy_spawner?.ContinueSpawnAfterResurrectPlayer(player);
         player_parts = player.GetComponent<PlayerParts>();
+        if (player_skills is not null && player_parts is not null)
+        {
+            player_skills.energy_shield = player_parts.energy_shield?.GetComponent<EnergyShield>();
+            player_skills.bow_shield = player_parts.bow_shield?.GetComponent<BowShield>();
+            player_skills.flying_shield = player_parts.flying_shield?.GetComponent<FlyingShield>();
+            player_skills.Init();
+        }
         if (player_equipment is not null && player_parts is not null)
         {
             player_equipment.player_hp = player.GetComponent<PlayerHPD>();

@@ -24,17 +24,31 @@ public sealed class ButtonSound : Behaviour
         if (GlobalVariables.sound && audio_sound is not null && !audio_sound.IsPlaying) audio_sound.Play();
     }
 
+    private Action? _pending;
+
     public void PlaySoundAndLoadScene(string scene_to_load)
     {
-        CancelInvoke(nameof(LoadTarget));
+        CancelPending();
         PlaySound();
         target = scene_to_load;
         Invoke(nameof(LoadTarget), clip_durection);
     }
 
+    /// <summary>
+    /// As <see cref="PlaySoundAndLoadScene"/> for a way into a game that picks its scene when it
+    /// goes (a new player's first game passes through the tutorial).
+    /// </summary>
+    public void PlaySoundAndThen(Action load)
+    {
+        CancelPending();
+        PlaySound();
+        _pending = load;
+        Invoke(nameof(RunPending), clip_durection);
+    }
+
     public void PlaySoundAndExitGame()
     {
-        CancelInvoke(nameof(LoadTarget));
+        CancelPending();
         PlaySound();
         Invoke(nameof(ExitGame), clip_durection);
     }
@@ -51,4 +65,19 @@ public sealed class ButtonSound : Behaviour
     }
 
     private void ExitGame() => Engine.Application.Quit();
+
+    private void RunPending()
+    {
+        var load = _pending;
+        _pending = null;
+        load?.Invoke();
+    }
+
+    private void CancelPending()
+    {
+        CancelInvoke(nameof(LoadTarget));
+        CancelInvoke(nameof(RunPending));
+        CancelInvoke(nameof(ExitGame));
+        _pending = null;
+    }
 }

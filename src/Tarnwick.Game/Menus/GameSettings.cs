@@ -78,7 +78,7 @@ public sealed class GameSettings : Behaviour
         player_potision = !player_potision;
         GlobalVariables.SetBool(StoredKeys.PlayerPosition, player_potision);
         GlobalVariables.player_potision = player_potision;
-        Status_Scene.Inst.player_potision = player_potision;
+        Status_Scene.Inst.MainCamera_orientation = player_potision;
         SwitchSetting();
     }
 
@@ -179,7 +179,7 @@ public static class SettingsLoad
         if (!Store.HasKey(StoredKeys.BackgroundId)) Store.SetInt(StoredKeys.BackgroundId, 0);
         var bg = Store.GetInt(StoredKeys.BackgroundId);
         GlobalVariables.background_id = bg >= 0 && bg < Balance.MenuBackgroundCount ? bg : 0;
-        Status_Scene.Inst.player_potision = GlobalVariables.player_potision;
+        Status_Scene.Inst.MainCamera_orientation = GlobalVariables.player_potision;
         GlobalVariables.is_first_launch = true;
     }
 

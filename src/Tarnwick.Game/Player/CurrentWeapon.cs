@@ -20,6 +20,8 @@ public sealed class CurrentWeapon : Behaviour
     public GameObject?[] arrow_effects = Array.Empty<GameObject?>();
     public GameObject?[] slot_select_imgs = Array.Empty<GameObject?>();
     public GameObject? second_weapon_select_img, second_weapon;
+    public Tarnwick.Engine.UI.Image? second_weapon_slot_img;
+    public Sprite? arrow_img, second_weapon_img;
     public PlayerWeaponController? player_weapon_controller;
     public PlayerWeapons? player_weapons;
     public Animator? weapon_1_anim;
@@ -81,8 +83,15 @@ public sealed class PlayerWeapons : Behaviour
             bonus_arrow_count--;
     }
 
+    /// <summary>
+    /// Raised by every <see cref="AddBonusArrows"/> (a bonus box struck): the stock belongs to the
+    /// second weapon, which never becomes available, so nothing else changes.
+    /// </summary>
+    public event Action? BonusArrowsAdded;
+
+    // The spear stock of the second weapon: with no second weapon there is nothing to save or add.
     public void SaveWeapons() { }
-    public void AddBonusArrows() { }
+    public void AddBonusArrows() => BonusArrowsAdded?.Invoke();
     public void AddBonusArrowsFromHelmet() { }
 }
 
@@ -93,4 +102,36 @@ public sealed class SwitchWeapon : Behaviour
     public int slot_id;
 
     public void ChangehWeapon() => CurrentWeapon.instance?.ChangeCurrentWeapon(weapon_id, slot_id);
+}
+
+/// <summary>
+/// The two-player scene's link between each player's input component and weapon record, and each
+/// player's energy shield, so the scene-wide parts can reach the right player's.
+/// </summary>
+public sealed class LinkingScriptForWeapons : Behaviour
+{
+    public static LinkingScriptForWeapons? instance;
+
+    static LinkingScriptForWeapons() => State.GameState.Register(() => instance = null);
+
+    public CurrentWeapon? CurrentWeapon_TwoPlayers_1, CurrentWeapon_TwoPlayers_2;
+    public GameObject? player_1_energy_shield_obj, player_2_energy_shield_obj;
+    public EnergyShield? player_1_energy_shield, player_2_energy_shield;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void Linking_With_CurrentWeapon_1(PlayerWeaponController controller)
+    {
+        if (CurrentWeapon_TwoPlayers_1 is not null) CurrentWeapon_TwoPlayers_1.player_weapon_controller = controller;
+    }
+
+    public void Linking_With_CurrentWeapon_2(PlayerWeaponController controller)
+    {
+        if (CurrentWeapon_TwoPlayers_2 is not null) CurrentWeapon_TwoPlayers_2.player_weapon_controller = controller;
+    }
 }

@@ -137,6 +137,7 @@ public static class PlayerTemplate
         parts.player_spear_spr_rnd = shaft;
         parts.player_spears_blade_spr_rnd = blade;
         parts.player_weapon_controller = weapons;
+        SkillTemplates.AddShields(root, parts);
         return root;
     }
 }

@@ -97,6 +97,13 @@ public static class Level1Scene
         var coins = hud.CoinPanel.AddComponent<GameInventoryPanel>();
         coins.player_weapons = weapon.player_weapons;
         Hud.Wire(hud, score, coins, pause, cont, game);
+
+        // The protective skill and the weapon panel.
+        var skills = SkillButtons.Build(hud.Skills, services);
+        SkillButtons.Bind(skills, parts);
+        cont.player_skills = skills;
+        cont.player_parts = parts;
+        WeaponPanel.Build(hud.InGame, weapon, weapon.player_weapons);
         scene.Add(hud.Canvas);
 
         var music = scene.Add(new GameObject("BackgroundMusic"));
@@ -184,7 +191,7 @@ public static class Level1Scene
         box.IsTrigger = true;
     }
 
-    private static void WireSounds(SoundEffects s)
+    public static void WireSounds(SoundEffects s)
     {
         s.head_shot_sound = SoundBank.Headshot;
         s.impact_sounds = SoundBank.Impacts;

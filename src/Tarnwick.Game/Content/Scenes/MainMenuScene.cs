@@ -51,6 +51,7 @@ public static class MainMenuScene
         LeaderboardPanel.Build(p);
         ExitPanel.Build(p);
         PlayPanel.Build(p);
+        AddServicePieces(scene, p);
 
         p.Exit.PlayPanel = p.PlayPanel;
         p.Exit.InfoPanel = p.InfoPanel;
@@ -72,5 +73,21 @@ public static class MainMenuScene
 
         scene.Add(canvas.GameObject);
         return p;
+    }
+
+    /// <summary>
+    /// The outside services' pieces, each in the place its panel keeps for it: the scene loader and
+    /// the leaderboard client, the stored consent choices with the withdraw button and the policy
+    /// link, the best scores, and the reward button (inert on the desktop).
+    /// </summary>
+    private static void AddServicePieces(Scene scene, MainMenuParts p)
+    {
+        PlatformObjects.AddTo(scene);
+        PrivacyChoices.Build(p.PrivacyChoicesSlot.Transform, 0f, p.PrivacyChoicesSlot.SizeDelta.X);
+        ConsentWithdrawal.Build(p.PrivacyWithdrawSlot);
+        var scores = LeaderboardList.Build(p.LeaderboardContent);
+        scores.panel = p.LeaderboardPanel;
+        p.LeaderboardButton.OnClick.AddListener(scores, nameof(LeaderboardList.ShowLeaderboard));
+        RewardButton.Build(p.CoinsRewardSlot.Transform, MenuUi.Centre, Vector2.Zero, p.CoinsRewardSlot.SizeDelta);
     }
 }

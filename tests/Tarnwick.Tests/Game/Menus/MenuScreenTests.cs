@@ -6,6 +6,8 @@ using Tarnwick.Game.Content.Scenes.Menu;
 using Tarnwick.Game.Menus;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.State;
+using System.Numerics;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Tests.Game.Enemies;
 
 namespace Tarnwick.Tests.Game.Menus;
@@ -89,15 +91,17 @@ public sealed class MenuScreenTests : MenuTest
     }
 
     [Fact]
-    public void The_places_for_other_parts_of_the_game_are_there_and_empty()
+    public void The_places_for_other_parts_of_the_game_hold_their_pieces()
     {
         OpenMenu();
-        foreach (var slot in new[] { Menu.PrivacyWithdrawSlot, Menu.CoinsRewardSlot, Menu.ShopContent, Menu.LeaderboardContent })
-        {
-            Assert.True(slot.GameObject.IsLive, slot.GameObject.Name);
-            Assert.Empty(slot.Transform.Children);
-        }
+        Assert.NotNull(Menu.PrivacyWithdrawSlot.Transform.FindDeep("WithdrawConsent"));
+        Assert.NotNull(Menu.PrivacyChoicesSlot.GetComponent<PrivacyChoices>());
+        Assert.NotNull(Menu.CoinsRewardSlot.Transform.FindDeep("RewardButton"));
+        Assert.NotNull(Menu.LeaderboardContent.GetComponent<LeaderboardList>());
+        Assert.Same(Menu.LeaderboardPanel, Menu.LeaderboardContent.GetComponent<LeaderboardList>()!.panel);
         Assert.Same(Menu.ShopPanel, FindPanelOf(Menu.ShopCoinLabel));
+        foreach (var slot in new[] { Menu.PrivacyWithdrawSlot, Menu.CoinsRewardSlot, Menu.ShopContent, Menu.LeaderboardContent, Menu.PrivacyChoicesSlot })
+            Assert.Same(slot.Transform.Parent, FindPanelOf(slot)!.Transform);
     }
 
     private GameObject? FindPanelOf(Component c)
@@ -123,14 +127,15 @@ public sealed class MenuScreenTests : MenuTest
     }
 
     [Fact]
-    public void A_mode_whose_scene_is_missing_is_greyed_out_and_a_load_of_it_is_harmless()
+    public void A_scene_button_whose_scene_is_missing_is_greyed_out_and_a_load_of_it_is_harmless()
     {
         OpenMenu();
+        var spare = MenuUi.Button(Menu, Menu.PlayPanel.Transform, "Spare", "SPARE", MenuUi.Centre, Vector2.Zero, new Vector2(200f, 80f), Color.White);
+        spare.GameObject.AddComponent<SceneButton>().scene = "NoSuchScene";
         Engine.StepFixed(1);
+        Assert.False(spare.Interactable);
         Assert.True(Menu.SinglePlayer.Interactable);
-        Assert.False(Engine.Scenes.HasScene("Tutorial"));
-        Assert.False(Menu.Tutorial.Interactable);
-        Menu.Sound.PlaySoundAndLoadScene("Tutorial");
+        Menu.Sound.PlaySoundAndLoadScene("NoSuchScene");
         Engine.RunUntil(() => false, 0.6f);
         Assert.Equal("MainMenu", Engine.Scenes.ActiveSceneName);
         Assert.Equal(0, Engine.ExceptionCount);
@@ -141,6 +146,7 @@ public sealed class MenuScreenTests : MenuTest
     [InlineData(false)]
     public void A_scene_opens_after_the_clicks_length_with_sound_on_or_off(bool sound)
     {
+        Store.SetInt(StoredKeys.TutorialIsCompleted, 1);
         OpenMenu();
         GlobalVariables.sound = sound;
         Assert.Equal(0.3f, Menu.Sound.clip_durection, 3);
@@ -151,6 +157,18 @@ public sealed class MenuScreenTests : MenuTest
         Assert.Equal("level1", Engine.Scenes.ActiveSceneName);
         Assert.Equal("level1", ORV_ScenesLoader.LastRequested);
         Assert.Equal(sound ? 1 : 0, Menu.Sound.audio_sound!.PlayCount);
+    }
+
+    [Fact]
+    public void A_new_players_first_game_goes_through_the_tutorial_after_the_click()
+    {
+        OpenMenu();
+        Click(Menu.SinglePlayer);
+        Engine.RunUntil(() => false, 0.26f);
+        Assert.Equal("MainMenu", Engine.Scenes.ActiveSceneName);
+        Engine.RunUntil(() => Engine.Scenes.ActiveSceneName != "MainMenu", 0.1f);
+        Assert.Equal("Tutorial", Engine.Scenes.ActiveSceneName);
+        Assert.Equal("level1", GlobalVariables.next_scene_after_tutorial);
     }
 
     [Fact]
@@ -209,7 +227,13 @@ public sealed class MenuScreenTests : MenuTest
         Assert.Same(first!.Transform, Menu.Navigation.FocusFrame.Transform.Parent);
         Assert.Equal(SelectionState.Highlighted, first.State);
 
-        // Greyed-out modes are skipped: the next stop is the settings button.
+        // Down walks the modes that can be played (greyed-out ones are skipped), then the left column.
+        var modes = new[] { Menu.TwoPlayers, Menu.AgainstComputer, Menu.Tutorial }.Where(b => b.Interactable).ToList();
+        foreach (var mode in modes)
+        {
+            Press(Key.Down);
+            Assert.Same(mode, Menu.Navigation.Focused);
+        }
         var order = new List<string>();
         for (var i = 0; i < 3; i++) { Press(Key.Down); order.Add(Menu.Navigation.Focused!.GameObject.Name); }
         Assert.Equal(new[] { "SettingsButton", "InfoButton", "StatisticsButton" }, order);
@@ -224,6 +248,7 @@ public sealed class MenuScreenTests : MenuTest
     [Fact]
     public void A_round_trip_through_a_game_comes_back_to_a_working_menu()
     {
+        Store.SetInt(StoredKeys.TutorialIsCompleted, 1);
         OpenMenu();
         Press(Key.Escape);
         Click(Menu.ExitNo);

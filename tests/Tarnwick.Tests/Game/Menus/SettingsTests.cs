@@ -93,7 +93,7 @@ public sealed class SettingsTests : MenuTest
         Click(hand);
         Assert.Equal(0, Store.GetInt("player_potision"));
         Assert.False(GlobalVariables.player_potision);
-        Assert.False(Status_Scene.Inst.player_potision);
+        Assert.False(Status_Scene.Inst.MainCamera_orientation);
         Assert.Equal("Right hand", Menu.Settings.player_potision_text!.Value);
         Assert.Same(Menu.Settings.player_potision_spr, Menu.Settings.right_img!.Sprite);
     }

@@ -34,6 +34,9 @@ public sealed class MainMenuParts
     public GameSettings Settings = null!;
     public MainMenuStatistics Statistics = null!;
 
+    /// <summary>Where the consent part shows the choices made on the consent screen.</summary>
+    public RectTransform PrivacyChoicesSlot = null!;
+
     /// <summary>Where the consent part places its withdraw button.</summary>
     public RectTransform PrivacyWithdrawSlot = null!;
 

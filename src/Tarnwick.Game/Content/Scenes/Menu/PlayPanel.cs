@@ -1,6 +1,7 @@
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Menus;
+using Tarnwick.Game.Tutorial;
 
 namespace Tarnwick.Game.Content.Scenes.Menu;
 
@@ -24,10 +25,11 @@ public static class PlayPanel
         var modes = UiFactory.Image(home, "Modes", new Vector2(0.5f, 0.585f), Vector2.Zero, new Vector2(620f, 500f), Palette.UiPanel, UiArt.Panel);
         modes.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         var box = modes.Transform;
-        p.SinglePlayer = Mode(p, box, "SinglePlayer", "SINGLE PLAYER", 0, Level1, Palette.UiButton);
-        p.TwoPlayers = Mode(p, box, "TwoPlayers", "TWO PLAYERS", 1, TwoPlayers, Palette.UiAccent);
-        p.AgainstComputer = Mode(p, box, "AgainstComputer", "VS COMPUTER", 2, TwoPlayers, Palette.UiAccent);
-        p.Tutorial = Mode(p, box, "Tutorial", "TUTORIAL", 3, Tutorial, Palette.UiPanelLight);
+        // A new player's first game passes through the tutorial (the route decides when the click has sounded).
+        p.SinglePlayer = Mode(p, box, "SinglePlayer", "SINGLE PLAYER", 0, Level1, Palette.UiButton, TutorialRoute.SinglePlayer);
+        p.TwoPlayers = Mode(p, box, "TwoPlayers", "TWO PLAYERS", 1, TwoPlayers, Palette.UiAccent, TutorialRoute.TwoPlayers);
+        p.AgainstComputer = Mode(p, box, "AgainstComputer", "VS COMPUTER", 2, TwoPlayers, Palette.UiAccent, TutorialRoute.TwoPlayers);
+        p.Tutorial = Mode(p, box, "Tutorial", "TUTORIAL", 3, Tutorial, Palette.UiPanelLight, TutorialRoute.OpenTutorial);
 
         p.LeftColumn = UiFactory.Rect(home, "LeftColumn", MenuUi.TopLeft, new Vector2(40f, -40f), new Vector2(320f, 560f));
         p.LeftColumn.Pivot = new Vector2(0f, 1f);
@@ -50,11 +52,11 @@ public static class PlayPanel
 
     private static Vector2 Row(int i) => new(0f, -44f - i * 104f);
 
-    private static Button Mode(MainMenuParts p, Transform box, string name, string caption, int row, string scene, Color color)
+    private static Button Mode(MainMenuParts p, Transform box, string name, string caption, int row, string scene, Color color, Action<GameEngine> go)
     {
         var b = MenuUi.Button(p, box, name, caption, MenuUi.Top, new Vector2(0f, -85f - row * 110f), new Vector2(520f, 92f), color, 44f);
         b.GameObject.AddComponent<SceneButton>().scene = scene;
-        b.OnClick.AddListener(() => p.Sound.PlaySoundAndLoadScene(scene));
+        b.OnClick.AddListener(() => p.Sound.PlaySoundAndThen(() => go(p.Sound.Engine)));
         return b;
     }
 
