@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Services;
 using Tarnwick.Game;
 
 namespace Tarnwick.Desktop;
@@ -19,7 +20,9 @@ public static class HeadlessRunner
     public static Dictionary<string, object> Run(RunOptions options, TextWriter output)
     {
         var seconds = options.Seconds ?? 60f;
-        var (engine, input, scene) = RunInput.Start(options, GameSetup.StartScene);
+        // No desktop to show a web page on: addresses the game opens are logged instead.
+        var services = new PlatformServices { ProcessStarter = new LoggingProcessStarter() };
+        var (engine, input, scene) = RunInput.Start(options, GameSetup.StartScene, services);
         using var engineScope = engine;
         using var inputScope = input;
         var seed = input.Seed;
@@ -59,6 +62,7 @@ public static class HeadlessRunner
             ["peak_objects"] = peakObjects,
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
         };
+        GameSetup.FinishPendingWork(engine);
         foreach (var (k, v) in GameSetup.DescribeRun(engine)) report[k] = v;
         input.Describe(engine, report);
         if (options.UiDump) RunInput.DumpUi(engine, output);

@@ -144,6 +144,7 @@ public sealed class ScoreController : Behaviour
         money_count_text?.SetText(N(GameCoins));
         accuracy_text?.SetText(" " + N(Player_statistics.GetAccuracy()) + "%");
         Player_statistics.SetTotalValues(GameCoins, BestScore);
+        Menus.ScoreHistory.Record(Engine.Application.PersistentDataPath, Score);
     }
 
     public void ShowContinueButton()
@@ -196,7 +197,7 @@ public sealed class ScoreController : Behaviour
     }
 
     /// <summary>The reward-video button: the advertising component is inert on the desktop, so nothing follows.</summary>
-    public void ShowRewardVideo() => RewardButtonController.ShowRewardedVideo();
+    public void ShowRewardVideo() => Start_Admob.RequestRewardedVideo();
 
     public void GiveRewardToPlayer()
     {
