@@ -15,6 +15,9 @@ public static class RunReport
 
     private static bool _listening;
 
+    // The two-player match.
+    public static int Matches, WinsPlayer1, WinsPlayer2, Draws, ThrowsPlayer1, ThrowsPlayer2;
+
     public static void Start()
     {
         Reset();
@@ -26,11 +29,24 @@ public static class RunReport
         ContinueButton.Continued += () => Continues++;
         SingleGameController_1.PlayerDied += () => Deaths++;
         SingleGameController_1.LevelStarting += () => { FoldGame(); GameRestarted(); };
+        TwoPlayer.PlayerSpawner_TwoPlayers.MatchEnded += winner =>
+        {
+            Matches++;
+            if (winner == 1) WinsPlayer1++;
+            else if (winner == 2) WinsPlayer2++;
+            else Draws++;
+        };
+        TwoPlayer.PlayerAimingSpear_TwoPlayers.Thrown += number =>
+        {
+            if (number == 1) ThrowsPlayer1++;
+            else ThrowsPlayer2++;
+        };
     }
 
     public static void Reset()
     {
         Throws = Hits = Kills = Deaths = Headshots = Games = Continues = CoinsEarned = 0;
+        Matches = WinsPlayer1 = WinsPlayer2 = Draws = ThrowsPlayer1 = ThrowsPlayer2 = 0;
         EnemySpawner.SpawnedByKind.Clear();
         _lastHits = _lastKills = _lastHeadshots = 0;
     }
@@ -64,6 +80,12 @@ public static class RunReport
             ["coins_earned"] = CoinsEarned,
             ["best_score"] = score?.BestScore ?? Player_statistics.best_score,
             ["spawned_by_kind"] = new SortedDictionary<string, int>(EnemySpawner.SpawnedByKind),
+            ["matches"] = Matches,
+            ["wins_player_1"] = WinsPlayer1,
+            ["wins_player_2"] = WinsPlayer2,
+            ["draws"] = Draws,
+            ["throws_player_1"] = ThrowsPlayer1,
+            ["throws_player_2"] = ThrowsPlayer2,
         };
     }
 }

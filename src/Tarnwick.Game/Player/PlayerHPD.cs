@@ -35,8 +35,8 @@ public sealed class PlayerHPD : Behaviour
     public PlayerWeaponController? player_weapon_controller;
     public bool use_in_two_players_mode;
 
-    /// <summary>The two-player input component, when the two-player mode exists in the scene.</summary>
-    public Behaviour? player_weapon_controller_two_players;
+    /// <summary>The two-player input component, found before the first frame in that mode.</summary>
+    public TwoPlayer.PlayerWeaponController_TwoPlayers? player_weapon_controller_two_players;
 
     protected override void Awake()
     {
@@ -47,6 +47,7 @@ public sealed class PlayerHPD : Behaviour
     protected override void Start()
     {
         player_weapon_controller = GetComponent<PlayerWeaponController>();
+        if (use_in_two_players_mode) player_weapon_controller_two_players = GetComponent<TwoPlayer.PlayerWeaponController_TwoPlayers>();
         // max_hp follows hp set in the scene before the first frame (helmets raise both later).
         if (max_hp < hp) max_hp = hp;
     }
@@ -121,6 +122,7 @@ public sealed class PlayerHPD : Behaviour
         freezing_time = FreezingTime;
         ApplyLook(frozen: true);
         player_weapon_controller?.Freeze();
+        player_weapon_controller_two_players?.Freeze();
         SoundEffects.instance?.PlayFreezeSound();
     }
 
@@ -134,6 +136,7 @@ public sealed class PlayerHPD : Behaviour
         current_state = States.normal;
         ApplyLook(frozen: false);
         player_weapon_controller?.UnFreeze();
+        player_weapon_controller_two_players?.UnFreeze();
     }
 
     // The player's torso has pictures of its own, the ones the spear thrower wears too.

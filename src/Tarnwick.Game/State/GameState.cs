@@ -13,6 +13,7 @@ public static class GameState
         Flow.FloatingTextController.Reset();
         Services.Status_Scene.Reset();
         Enemies.EnemySpawner.SpawnedByKind.Clear();
+        TwoPlayer.TwoPlayerSetup.Reset();
     }
 }
 

@@ -1,0 +1,39 @@
+namespace Tarnwick.Game.TwoPlayer;
+
+/// <summary>How the next "TwoPlayers" match is played: by two people, or by one against the computer and how hard it plays.</summary>
+public static class TwoPlayerSetup
+{
+    /// <summary>The side the computer plays in the next match: 0 none (two people), 1 or 2.</summary>
+    public static int computer_side;
+
+    /// <summary>How often the computer means to miss: the difficulty.</summary>
+    public static float computer_miss_chance = Difficulty.Normal.MissChance();
+
+    public static void PlayAgainstComputer(Difficulty difficulty, int side = 2)
+    {
+        computer_side = side;
+        computer_miss_chance = difficulty.MissChance();
+    }
+
+    public static void PlayTwoPeople() => computer_side = 0;
+
+    public static void Reset()
+    {
+        computer_side = 0;
+        computer_miss_chance = Difficulty.Normal.MissChance();
+    }
+}
+
+/// <summary>How hard the computer plays.</summary>
+public enum Difficulty { Easy, Normal, Hard }
+
+public static class DifficultyExtensions
+{
+    /// <summary>The share of throws the computer sends wide on purpose.</summary>
+    public static float MissChance(this Difficulty d) => d switch
+    {
+        Difficulty.Easy => 0.7f,
+        Difficulty.Normal => 0.45f,
+        _ => 0.2f,
+    };
+}
