@@ -60,6 +60,7 @@ public sealed class InputFeeder
         FeedButton(device, MouseButton.Right, mouse, input, primary: false);
         FeedKeys(device, input);
         FeedTouches(device, mouse, input);
+        if (device is IGamepadDevice pads) GamepadFeeder.Feed(pads, input);
     }
 
     private void FeedButton(IInputDevice device, MouseButton button, Vector2 at, InputState input, bool primary)

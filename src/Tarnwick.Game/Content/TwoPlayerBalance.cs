@@ -27,7 +27,7 @@ public static class TwoPlayerBalance
     public const float DeviceFullPullTime = 0.5f;
     public const float DeviceFingerStartX = 8f, DeviceFingerStartY = 0f;
     public const float StickDeadZone = 0.35f;
-    public const float TriggerDown = 0.5f;
+    public const float TriggerDown = 0.75f;
 
     // The computer player: misses by up to this many degrees when it means to miss.
     public const float BotMissSpread = 9f;

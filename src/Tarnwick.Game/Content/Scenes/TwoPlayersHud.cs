@@ -85,10 +85,11 @@ public static class TwoPlayersHud
         (p.Hearts2, p.Heart2Anim) = HeartRow(p.InGame.Transform, 2);
 
         p.Controls = UiFactory.Rect(p.InGame.Transform, "Controls", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
-        ControlsCard(p.Controls.Transform, "Player1Controls", BottomLeft, new Vector2(40f, 40f), new Vector2(0f, 0f),
-            "PLAYER 1", "W / S  aim\nhold SPACE, let go to throw\nor drag on the left half");
-        ControlsCard(p.Controls.Transform, "Player2Controls", BottomRight, new Vector2(-40f, 40f), new Vector2(1f, 0f),
-            "PLAYER 2", "UP / DOWN  aim\nhold ENTER, let go to throw\nor drag on the right half");
+        // On the ground strip below the rocks, clear of the field.
+        ControlsCard(p.Controls.Transform, "Player1Controls", BottomLeft, new Vector2(30f, 10f), new Vector2(0f, 0f),
+            "PLAYER 1", "W / S aim, hold SPACE and let go to throw\nor drag on the left half");
+        ControlsCard(p.Controls.Transform, "Player2Controls", BottomRight, new Vector2(-30f, 10f), new Vector2(1f, 0f),
+            "PLAYER 2", "UP / DOWN aim, hold ENTER and let go to throw\nor drag on the right half");
 
         p.PauseButtonGroup = UiFactory.Rect(root, "PauseButton", Top, new Vector2(0f, -40f), new Vector2(120f, 120f)).GameObject;
         p.PauseButtonGroup.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
@@ -150,11 +151,11 @@ public static class TwoPlayersHud
 
     private static void ControlsCard(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 pivot, string title, string lines)
     {
-        var card = UiFactory.Image(parent, name, anchor, pos, new Vector2(560f, 210f), Palette.UiPanel, UiArt.Panel);
+        var card = UiFactory.Image(parent, name, anchor, pos, new Vector2(760f, 140f), Palette.UiPanel, UiArt.Panel);
         card.RaycastTarget = false;
         card.GetComponent<RectTransform>()!.Pivot = pivot;
-        Label(card.Transform, "Title", title, 44f, Top, new Vector2(0f, -38f), new Vector2(520f, 56f), font: "title", color: Palette.Gold);
-        Label(card.Transform, "Keys", lines, 34f, Centre, new Vector2(0f, -28f), new Vector2(520f, 140f));
+        Label(card.Transform, "Title", title, 36f, Top, new Vector2(0f, -30f), new Vector2(720f, 44f), font: "title", color: Palette.Gold);
+        Label(card.Transform, "Keys", lines, 30f, Centre, new Vector2(0f, -18f), new Vector2(720f, 84f));
     }
 
     /// <summary>Binds the controls to the match's operations and hands the pieces to their owners.</summary>
