@@ -1,3 +1,5 @@
+using Tarnwick.Game.Feedback;
+
 namespace Tarnwick.Game;
 
 /// <summary>Resource paths built from a prefix and an id.</summary>

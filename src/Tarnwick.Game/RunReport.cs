@@ -18,6 +18,13 @@ public static class RunReport
     // The two-player match.
     public static int Matches, WinsPlayer1, WinsPlayer2, Draws, ThrowsPlayer1, ThrowsPlayer2;
 
+    // The reset of shared state clears the events this listens to, so it must listen again afterwards.
+    static RunReport() => GameState.Register(() =>
+    {
+        Reset();
+        _listening = false;
+    });
+
     public static void Start()
     {
         Reset();

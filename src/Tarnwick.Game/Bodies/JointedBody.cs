@@ -1,3 +1,4 @@
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 
 namespace Tarnwick.Game.Bodies;

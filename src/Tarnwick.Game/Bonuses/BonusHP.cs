@@ -1,3 +1,4 @@
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
@@ -9,6 +10,8 @@ public sealed class BonusHP : Behaviour
     public delegate void HealAction();
 
     public static event HealAction? OnHit;
+
+    static BonusHP() => GameState.Register(ClearListeners);
 
     public const int GoldAppleCoins = 10;
     public const int FestiveAppleCoins = 50;

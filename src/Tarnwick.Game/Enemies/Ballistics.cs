@@ -1,3 +1,5 @@
+using Tarnwick.Game.State;
+
 namespace Tarnwick.Game.Enemies;
 
 /// <summary>
@@ -9,6 +11,24 @@ namespace Tarnwick.Game.Enemies;
 public static class Ballistics
 {
     public const float Gravity = 9.81f;
+
+    /// <summary>The steepest elevation an enemy shoots at, in degrees (negative is up, towards the player on the left).</summary>
+    public const float ElevationLimit = -60f;
+
+    /// <summary>
+    /// One aim at <paramref name="target"/>: a random elevation from the limit to the straight line
+    /// minus a margin (a wider margin, so a higher arc, once the player has lost twice in a row to the
+    /// first enemy), its launch speed, and how far the shooter draws back (a sixth of the speed, at most 6).
+    /// </summary>
+    public static (float angle, float power, float distance) Aim(RandomSource random, Vector2 shooter, Vector2 target)
+    {
+        var margin = GlobalVariables.deaths_from_first_enemy_count < 2 ? 5f : 15f;
+        var angle = random.Range(ElevationLimit, Depression(shooter, target) - margin);
+        var power = Power(shooter, target, angle);
+        // A target level with or above an impossible arc gives no real solution: no shot rather than NaN poses.
+        if (!float.IsFinite(power)) power = 0f;
+        return (angle, power, MathF.Min(power / 6f, 6f));
+    }
 
     /// <summary>Degrees by which the straight line from the shooter to the target falls below the horizontal.</summary>
     public static float Depression(Vector2 shooter, Vector2 target)

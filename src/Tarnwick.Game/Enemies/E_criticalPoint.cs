@@ -1,4 +1,3 @@
-using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Projectiles;
 
 namespace Tarnwick.Game.Enemies;
@@ -8,38 +7,9 @@ namespace Tarnwick.Game.Enemies;
 /// collider. It scales projectile damage by the part's multiplier and hands it to the enemy's
 /// <see cref="E_hp"/>; explosions may also tear the part off.
 /// </summary>
-public sealed class E_criticalPoint : Behaviour
+public sealed class E_criticalPoint : CriticalPoint<E_hp>
 {
-    public E_hp? hp;
-    public float damage_multiplier = 1f;
-
-    public void TakeHit(Transform? blade, float arrow_z, int damage_type, float damage)
-    {
-        if (hp is null) return;
-        var effective = damage_type == DamageTypes.Lethal ? hp.hp : damage_multiplier * damage;
-        hp.TakeDamage(Transform, blade, arrow_z, effective, damage_type);
-    }
-
-    public void TakeExplosionDamage()
-    {
-        Invoke(nameof(TearBodyPart), Random.Range(0.05f, 0.1f));
-        if (hp is not null && !hp.isDead) hp.TakeExplosionDamage();
-    }
-
-    public void TakeExplosionDamage2()
-    {
-        Invoke(nameof(TearBodyPart2), Random.Range(0.05f, 0.1f));
-        if (hp is not null && !hp.isDead) hp.TakeExplosionDamage();
-    }
-
     public void TakeExplosionDamageToArms() => Invoke(nameof(TearBodyPart), Random.Range(0.05f, 0.1f));
-
-    public void TearBodyPart()
-    {
-        if (Random.Value > 0.5f) JointedBody.TearOff(this);
-    }
-
-    public void TearBodyPart2() => JointedBody.TearOff(this);
 
     public void BurnEnemy()
     {

@@ -1,4 +1,5 @@
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
@@ -16,6 +17,8 @@ public sealed class E_dead : Behaviour
 
     /// <summary>Raised once per removed archer, spear thrower or mage; never for a swordsman.</summary>
     public static event EnemyDeadAction? OnEnemyDead;
+
+    static E_dead() => GameState.Register(ClearListeners);
 
     public Rigidbody2D?[] rgd_bodies = Array.Empty<Rigidbody2D?>();
     public Rigidbody2D? body_rgd;

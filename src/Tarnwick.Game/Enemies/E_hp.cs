@@ -1,4 +1,5 @@
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.Projectiles;
@@ -12,7 +13,7 @@ namespace Tarnwick.Game.Enemies;
 /// (the dying itself is <see cref="E_dead"/>'s). Body parts never change health directly: they go
 /// through their <see cref="E_criticalPoint"/>.
 /// </summary>
-public sealed class E_hp : Behaviour
+public sealed class E_hp : Behaviour, IHitPoints
 {
     public enum types_of_enemies { archer = 0, swordsman = 1, mage = 2, vornic = 3 }
 
@@ -33,6 +34,9 @@ public sealed class E_hp : Behaviour
     public GameObject? poison;
     public Transform? body_trs;
     public SpriteRenderer?[] body_sprites = Array.Empty<SpriteRenderer?>();
+
+    float IHitPoints.Health => hp;
+    bool IHitPoints.IsDead => isDead;
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 
 namespace Tarnwick.Game.Enemies;
@@ -38,8 +39,6 @@ public sealed class E_mageAttack : Behaviour
     public E_hp? hp;
     public Rigidbody2D? staff_rgb, L_arm_part_rgb;
     public bool is_mage_make_first_attack;
-
-    private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
     private bool Dead => hp is null || hp.isDead;
     private bool ShieldActive => e_energy_shield is not null && e_energy_shield.is_active;
 
@@ -62,7 +61,7 @@ public sealed class E_mageAttack : Behaviour
 
     public void StartAttack()
     {
-        if (PlayerIsDead) return;
+        if (PlayerTarget.PlayerIsDead) return;
         if (!is_mage_make_first_attack)
         {
             is_mage_make_first_attack = true;
@@ -77,7 +76,7 @@ public sealed class E_mageAttack : Behaviour
 
     public void PlayAttackAnim()
     {
-        if (PlayerIsDead) return;
+        if (PlayerTarget.PlayerIsDead) return;
         SoundEffects.instance?.PlayFireballSound();
         hp?.anim?.SetTrigger("attack");
         StartAttack();
@@ -90,7 +89,7 @@ public sealed class E_mageAttack : Behaviour
     /// <summary>Called by the "attack" animation when the fireball leaves the staff.</summary>
     public void Attack()
     {
-        if (PlayerIsDead) return;
+        if (PlayerTarget.PlayerIsDead) return;
         FindAngleAndPower();
         LaunchingArrow();
     }

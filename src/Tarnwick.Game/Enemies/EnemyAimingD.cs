@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Enemies;
 public sealed class EnemyAimingD : Behaviour
 {
     public const float ReleaseForceFactor = 195f;
-    public const float ElevationLimit = -60f;
+    public const float ElevationLimit = Ballistics.ElevationLimit;
 
     public Transform? R_arm;
     public GameObject? myshadow;
@@ -45,8 +45,6 @@ public sealed class EnemyAimingD : Behaviour
     /// <summary>Scales the random speed offset; 1 in play, 0 for a shot that lands exactly (tests, demonstrations).</summary>
     public float power_offset_scale = 1f;
 
-    private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
-
     protected override void Start()
     {
         k = 0.4334147f;
@@ -63,7 +61,7 @@ public sealed class EnemyAimingD : Behaviour
 
     public void StartShooting()
     {
-        if (PlayerIsDead || is_Dead || is_frozen) return;
+        if (PlayerTarget.PlayerIsDead || is_Dead || is_frozen) return;
         time_between_shots = Random.Range(minShotDelay, maxShotDelay);
         Invoke(nameof(FindAngleAndPower), Random.Range(1f, 2f));
     }
@@ -74,15 +72,7 @@ public sealed class EnemyAimingD : Behaviour
         Reset_R_arm_part();
         arrow?.SetActive(true);
         previousAngle = angle;
-        var targetPos = PlayerTarget.Refresh(ref target);
-        var me = Transform.Position;
-        var depr = Ballistics.Depression(me, targetPos);
-        var margin = GlobalVariables.deaths_from_first_enemy_count < 2 ? 5f : 15f;
-        angle = Random.Range(ElevationLimit, depr - margin);
-        power = Ballistics.Power(me, targetPos, angle);
-        // A target level with or above an impossible arc gives no real solution: no shot rather than NaN poses.
-        if (!float.IsFinite(power)) power = 0f;
-        distance = MathF.Min(power / 6f, 6f);
+        (angle, power, distance) = Ballistics.Aim(Random, Transform.Position, PlayerTarget.Refresh(ref target));
         startTime = Time.GameTime;
         StartCoroutine(nameof(Rotate));
     }
@@ -124,7 +114,7 @@ public sealed class EnemyAimingD : Behaviour
 
     public void LaunchingArrow()
     {
-        if (PlayerIsDead || is_Dead || is_frozen) return;
+        if (PlayerTarget.PlayerIsDead || is_Dead || is_frozen) return;
         if (arrow.IsAlive()) arrow.SetActive(false);
         if (bullet is not null)
         {

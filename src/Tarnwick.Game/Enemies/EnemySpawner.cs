@@ -36,6 +36,12 @@ public sealed class EnemySpawner : Behaviour
     /// <summary>Raised with every enemy the spawner creates.</summary>
     public static event Action<GameObject>? Spawned;
 
+    static EnemySpawner() => GameState.Register(() =>
+    {
+        SpawnedByKind.Clear();
+        Spawned = null;
+    });
+
     protected override void OnEnable() => E_dead.OnEnemyDead += SpawnNextEnemy;
     protected override void OnDisable() => E_dead.OnEnemyDead -= SpawnNextEnemy;
 
@@ -47,8 +53,6 @@ public sealed class EnemySpawner : Behaviour
         two_enemies_spawn_start_value = Random.Range(5, 10);
         SpawnFirstEnemy();
     }
-
-    private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
 
     private void CountStep()
     {
@@ -80,7 +84,7 @@ public sealed class EnemySpawner : Behaviour
 
     public void SpawnNextEnemy()
     {
-        if (PlayerIsDead)
+        if (PlayerTarget.PlayerIsDead)
         {
             cancel_invoke_spawn_enemy = true;
             CancelInvoke(nameof(SpawnEnemy));
@@ -165,7 +169,7 @@ public sealed class EnemySpawner : Behaviour
     public void SpawnSwordsman()
     {
         CountStep();
-        if (PlayerIsDead)
+        if (PlayerTarget.PlayerIsDead)
         {
             CancelInvoke(nameof(SpawnSwordsman));
             return;

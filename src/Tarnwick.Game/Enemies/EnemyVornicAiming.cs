@@ -35,8 +35,6 @@ public sealed class EnemyVornicAiming : Behaviour
     public bool show_spear_after_freeze;
     public Transform? rotate_point;
 
-    private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
-
     protected override void Start()
     {
         target = SingleGameController_1.instance?.player?.Transform;
@@ -46,7 +44,7 @@ public sealed class EnemyVornicAiming : Behaviour
 
     public void StartShooting()
     {
-        if (PlayerIsDead || is_Dead || is_frozen) return;
+        if (PlayerTarget.PlayerIsDead || is_Dead || is_frozen) return;
         time_between_shots = Random.Range(minShotDelay, maxShotDelay);
         Invoke(nameof(FindAngleAndPower), Random.Range(1f, 2f));
     }
@@ -56,13 +54,7 @@ public sealed class EnemyVornicAiming : Behaviour
         if (is_Dead || is_frozen) return;
         spear?.SetActive(true);
         previousAngle = angle;
-        var targetPos = PlayerTarget.Refresh(ref target);
-        var me = Transform.Position;
-        var margin = GlobalVariables.deaths_from_first_enemy_count < 2 ? 5f : 15f;
-        angle = Random.Range(EnemyAimingD.ElevationLimit, Ballistics.Depression(me, targetPos) - margin);
-        power = Ballistics.Power(me, targetPos, angle);
-        if (!float.IsFinite(power)) power = 0f;
-        distance = MathF.Min(power / 6f, 6f);
+        (angle, power, distance) = Ballistics.Aim(Random, Transform.Position, PlayerTarget.Refresh(ref target));
         startTime = Time.GameTime;
         StartCoroutine(nameof(Rotate));
     }

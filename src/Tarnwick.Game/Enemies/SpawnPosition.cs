@@ -1,3 +1,5 @@
+using Tarnwick.Game.State;
+
 namespace Tarnwick.Game.Enemies;
 
 /// <summary>
@@ -13,6 +15,8 @@ public static class SpawnPosition
     public static float min_x_pos, max_x_pos = 18f, min_y_pos = -12f, max_y_pos = 6f;
     public static Vector2 spawn_pos;
     public static Vector2 previous_pos;
+
+    static SpawnPosition() => GameState.Register(Reset);
 
     /// <summary>Sets the area; a screen of width/height 1.37 or less ends it at x = 15.</summary>
     public static void Init(float screenAspect)

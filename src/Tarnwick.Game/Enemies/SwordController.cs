@@ -1,3 +1,4 @@
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Player;
 
 namespace Tarnwick.Game.Enemies;
@@ -96,7 +97,7 @@ public sealed class Shield : Behaviour
             part_1 is null ? null : Instantiate(part_1, new Vector2(p.X - 0.5f, p.Y), r),
             part_2 is null ? null : Instantiate(part_2, new Vector2(p.X + 0.5f, p.Y), r),
         };
-        if (burning && Flow.Effects.instance?.small_fire is { } fire)
+        if (burning && Effects.instance?.small_fire is { } fire)
             foreach (var half in halves)
                 if (half is not null) Instantiate(fire, half.Transform.Position, half.Transform.Rotation, half.Transform);
         GameObject.SetActive(false);

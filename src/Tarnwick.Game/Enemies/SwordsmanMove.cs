@@ -25,8 +25,6 @@ public sealed class SwordsmanMove : Behaviour
     public const float WalkOffX = -29.5f;
 
     private TweenHandle _move;
-
-    private static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
     private bool IsFrozen => hp?.current_state == States.frozen;
 
     protected override void Start()
@@ -61,7 +59,7 @@ public sealed class SwordsmanMove : Behaviour
 
     public void StartAttack()
     {
-        if (PlayerIsDead)
+        if (PlayerTarget.PlayerIsDead)
         {
             _move = Engine.Tweens.MoveX(GameObject, WalkOffX, 2f).SetOnComplete(Attack);
             return;
@@ -84,7 +82,7 @@ public sealed class SwordsmanMove : Behaviour
 
     public void RepeatAttack()
     {
-        if (PlayerIsDead) return;
+        if (PlayerTarget.PlayerIsDead) return;
         PlayAttackSound();
         if (with_shield) Attack_with_shield();
         else Attack();

@@ -28,6 +28,8 @@ public sealed class ContinueButton : Behaviour
     /// <summary>Raised when a continue has been paid for, for the run report.</summary>
     public static event Action? Continued;
 
+    static ContinueButton() => GameState.Register(ClearListeners);
+
     public void ContinueGame()
     {
         var score = ScoreController.instance;
@@ -90,5 +92,9 @@ public sealed class ContinueButton : Behaviour
         Time.TimeScale = 1f;
     }
 
-    internal static void ClearListeners() => OnDestroyEnemies = null;
+    internal static void ClearListeners()
+    {
+        OnDestroyEnemies = null;
+        Continued = null;
+    }
 }

@@ -1,4 +1,5 @@
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
 
@@ -54,6 +55,8 @@ public sealed class GameInventoryPanel : Behaviour
 
     /// <summary>Raised with every coin gain of a game, for the run report.</summary>
     public static event Action<int>? CoinsAdded;
+
+    static GameInventoryPanel() => GameState.Register(() => CoinsAdded = null);
 
     public void SaveInventory()
     {

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Flow;
@@ -32,6 +33,8 @@ public sealed class SingleGameController_1 : Behaviour
     /// <summary>Raised at the player's death and at a level start (before the per-game counters are cleared).</summary>
     public static event Action? PlayerDied, LevelStarting;
 
+    static SingleGameController_1() => GameState.Register(() => GameOverShown = PlayerDied = LevelStarting = null);
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -44,6 +47,7 @@ public sealed class SingleGameController_1 : Behaviour
         GlobalVariables.is_exit_or_reload = false;
         LevelStarting?.Invoke();
         Player_statistics.ResetStatistics();
+        FloatingTextController.Initialize();
         FloatingTextController.GetCanvas(Scene);
     }
 

@@ -15,6 +15,8 @@ public sealed class HelmetController : Behaviour
     /// <summary>A healing helmet was struck, with the x velocity of what struck it.</summary>
     public static event HelmetHitAction? OnHit;
 
+    static HelmetController() => GameState.Register(ClearListeners);
+
     /// <summary>Seconds a helmet knocked off by hits lies on the field before it is cleared.</summary>
     public const float LooseHelmetLifeTime = 10f;
 

@@ -1,5 +1,7 @@
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
+using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Player;
 
@@ -10,6 +12,8 @@ public sealed class P_Dead : Behaviour
 
     /// <summary>Raised at a two-player death with the dead player's number.</summary>
     public static event PlayerDeadAction? OnPlayerDead;
+
+    static P_Dead() => GameState.Register(ClearListeners);
 
     public Rigidbody2D?[] rgd_bodies = Array.Empty<Rigidbody2D?>();
     public HingeJoint2D?[] hinge_joins = Array.Empty<HingeJoint2D?>();

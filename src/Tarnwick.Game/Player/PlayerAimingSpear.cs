@@ -59,6 +59,8 @@ public sealed class PlayerAimingSpear : Behaviour
     /// <summary>Raised at every throw with the projectile, for the run report and the bot.</summary>
     public static event Action<GameObject>? Thrown;
 
+    static PlayerAimingSpear() => GameState.Register(() => Thrown = null);
+
     public void Init()
     {
         can_throw_spear = true;

@@ -1,5 +1,6 @@
 using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Bonuses;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
@@ -11,7 +12,7 @@ namespace Tarnwick.Game.Player;
 /// when the character dies (<see cref="P_Dead"/> carries the death out). Both players of the
 /// two-player mode use it with <see cref="use_in_two_players_mode"/> set.
 /// </summary>
-public sealed class PlayerHPD : Behaviour
+public sealed class PlayerHPD : Behaviour, IHitPoints
 {
     public const float BurningTime = 2f;
     public const float BurningDamagePerSecond = 2f;
@@ -37,6 +38,9 @@ public sealed class PlayerHPD : Behaviour
 
     /// <summary>The two-player input component, found before the first frame in that mode.</summary>
     public TwoPlayer.PlayerWeaponController_TwoPlayers? player_weapon_controller_two_players;
+
+    float IHitPoints.Health => hp;
+    bool IHitPoints.IsDead => isDead;
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using Tarnwick.Game.Enemies;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 

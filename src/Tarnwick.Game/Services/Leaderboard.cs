@@ -23,6 +23,8 @@ public static class RewardButtonController
 {
     public static int Requests { get; private set; }
 
+    static RewardButtonController() => GameState.Register(() => Requests = 0);
+
     public static void ShowRewardedVideo()
     {
         Requests++;
@@ -34,6 +36,8 @@ public static class RewardButtonController
 public sealed class Status_Scene
 {
     public static Status_Scene Inst { get; private set; } = new();
+
+    static Status_Scene() => GameState.Register(Reset);
 
     public string? scene_of_last_request;
     public bool is_first_entry_to_main_menu = true;

@@ -1,3 +1,5 @@
+using Tarnwick.Game.State;
+
 namespace Tarnwick.Game.Services;
 
 /// <summary>
@@ -8,6 +10,8 @@ public static class ORV_ScenesLoader
 {
     /// <summary>The scene of the last load request.</summary>
     public static string? LastRequested { get; private set; }
+
+    static ORV_ScenesLoader() => GameState.Register(() => LastRequested = null);
 
     public static void Load_Scene(GameEngine engine, string scene_name, bool show_interstitial)
     {

@@ -1,39 +1,41 @@
 namespace Tarnwick.Game.State;
 
-/// <summary>Resets every process-wide record of the game to its value at process start (tests, a new profile).</summary>
+/// <summary>
+/// The one reset of the game's process-wide state: every static record and every static event
+/// registers how to put itself back to its value at process start, and <see cref="ResetAll"/> runs
+/// them all (tests, a new profile). State knows nothing of the records it resets.
+/// </summary>
+/// <remarks>
+/// A holder registers from its static constructor, which runs before any of its static fields is
+/// first touched; a holder never touched has nothing to reset, so it is safe that it is not listed yet.
+/// </remarks>
 public static class GameState
 {
+    private static readonly List<Action> Resets = new();
+
+    /// <summary>Adds <paramref name="reset"/> to the resets <see cref="ResetAll"/> runs, once.</summary>
+    public static void Register(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (Resets)
+        {
+            if (!Resets.Contains(reset)) Resets.Add(reset);
+        }
+    }
+
+    /// <summary>The resets registered so far.</summary>
+    internal static Action[] Registered
+    {
+        get
+        {
+            lock (Resets) return Resets.ToArray();
+        }
+    }
+
+    /// <summary>Runs every registered reset, in the order they were registered.</summary>
     public static void ResetAll()
     {
-        GlobalVariables.Reset();
-        PlayerInventory.Reset();
-        Player_statistics.Reset();
-        RunStart.Reset();
-        Enemies.SpawnPosition.Reset();
-        Flow.FloatingTextController.Reset();
-        Services.Status_Scene.Reset();
-        Enemies.EnemySpawner.SpawnedByKind.Clear();
-        TwoPlayer.TwoPlayerSetup.Reset();
+        // A reset may touch a holder for the first time and so register another one; that one is fresh already.
+        foreach (var reset in Registered) reset();
     }
-}
-
-/// <summary>
-/// What a run needs before its first game or menu scene: the settings copied in and the inventory
-/// and statistics loaded, once per run (a later scene load finds them loaded).
-/// </summary>
-public static class RunStart
-{
-    private static bool _loaded;
-
-    public static void EnsureLoaded()
-    {
-        Menus.SettingsLoad.EnsureLoaded();
-        if (_loaded) return;
-        LoadInventory.LoadPlayerGoods();
-        Player_statistics.Initialize();
-        Flow.FloatingTextController.Initialize();
-        _loaded = true;
-    }
-
-    public static void Reset() => _loaded = false;
 }

@@ -6,6 +6,8 @@ namespace Tarnwick.Game.State;
 /// </summary>
 public static class GlobalVariables
 {
+    static GlobalVariables() => GameState.Register(Reset);
+
     /// <summary>Handedness: true is "Left hand" (normal view), false is "Right hand" (mirrored view).</summary>
     public static bool player_potision;
 

@@ -6,8 +6,10 @@ namespace Tarnwick.Game.State;
 /// </summary>
 public sealed class LoadInventory : Behaviour
 {
-    /// <summary>Raised after the inventory and statistics are loaded; the floating texts hook in here.</summary>
+    /// <summary>Raised after the inventory and statistics are loaded.</summary>
     public static event Action? Loaded;
+
+    static LoadInventory() => GameState.Register(() => Loaded = null);
 
     protected override void Start()
     {
@@ -15,7 +17,6 @@ public sealed class LoadInventory : Behaviour
         Engine.Application.SleepTimeout = Application.SleepTimeoutNever;
         LoadPlayerGoods();
         Player_statistics.Initialize();
-        Flow.FloatingTextController.Initialize();
         Loaded?.Invoke();
     }
 

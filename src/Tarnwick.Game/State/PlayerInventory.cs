@@ -7,6 +7,8 @@ namespace Tarnwick.Game.State;
 /// </summary>
 public static class PlayerInventory
 {
+    static PlayerInventory() => GameState.Register(Reset);
+
     public static int money_count;
 
     /// <summary>Helmet worn; 0 is no helmet.</summary>

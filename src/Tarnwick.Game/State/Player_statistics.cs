@@ -6,6 +6,8 @@ namespace Tarnwick.Game.State;
 /// </summary>
 public static class Player_statistics
 {
+    static Player_statistics() => GameState.Register(Reset);
+
     public static int total_headshots_count;
     public static int total_headshots_combo;
     public static int total_apples_count;

@@ -11,6 +11,9 @@ public static class Store
 {
     private static Prefs _prefs = Prefs.InMemory();
 
+    // Back to a store of its own, so nothing written after a reset reaches a folder a test has deleted.
+    static Store() => GameState.Register(() => _prefs = Prefs.InMemory());
+
     public static Prefs Prefs => _prefs;
 
     public static void Bind(Prefs prefs) => _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));

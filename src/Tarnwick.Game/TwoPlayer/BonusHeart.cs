@@ -12,6 +12,8 @@ public sealed class BonusHeart : Behaviour
 
     public static event HealAction? OnHit;
 
+    static BonusHeart() => GameState.Register(ClearListeners);
+
     public AudioClip[] impactSounds = Array.Empty<AudioClip>();
     public Template? bonusHP_Particle;
 

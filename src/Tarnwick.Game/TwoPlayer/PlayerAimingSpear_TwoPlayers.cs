@@ -54,6 +54,8 @@ public sealed class PlayerAimingSpear_TwoPlayers : Behaviour
     /// <summary>Raised at every throw with the thrower's number, for the run report and the computer player.</summary>
     public static event ThrowAction? Thrown;
 
+    static PlayerAimingSpear_TwoPlayers() => GameState.Register(ClearListeners);
+
     private int PlayerNumber => player_weapon_controller?.player_number ?? 1;
 
     public void Init()

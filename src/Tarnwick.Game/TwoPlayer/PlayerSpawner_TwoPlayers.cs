@@ -55,6 +55,8 @@ public sealed class PlayerSpawner_TwoPlayers : Behaviour
     /// <summary>Raised when the result shows: 1 or 2 for the winner, 0 when nobody won.</summary>
     public static event MatchAction? MatchEnded;
 
+    static PlayerSpawner_TwoPlayers() => State.GameState.Register(ClearListeners);
+
     /// <summary>Set when the result shows.</summary>
     public bool result_shown;
 

@@ -3,6 +3,8 @@ namespace Tarnwick.Game.TwoPlayer;
 /// <summary>How the next "TwoPlayers" match is played: by two people, or by one against the computer and how hard it plays.</summary>
 public static class TwoPlayerSetup
 {
+    static TwoPlayerSetup() => State.GameState.Register(Reset);
+
     /// <summary>The side the computer plays in the next match: 0 none (two people), 1 or 2.</summary>
     public static int computer_side;
 

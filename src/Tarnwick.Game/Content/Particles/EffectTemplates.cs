@@ -1,6 +1,7 @@
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Enemies;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Projectiles;
 
@@ -195,7 +196,7 @@ public static class EffectTemplates
     });
 
     /// <summary>Wires the scene's effects component with every template and the shared body looks.</summary>
-    public static void Wire(Flow.Effects fx)
+    public static void Wire(Effects fx)
     {
         fx.fire = BodyFire;
         fx.instantly_burn_fire = InstantlyBurnFire;

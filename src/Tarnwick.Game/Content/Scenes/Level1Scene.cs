@@ -5,6 +5,7 @@ using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Content.Rigs;
 using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Enemies;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Menus;
 using Tarnwick.Game.Player;
@@ -48,7 +49,7 @@ public static class Level1Scene
         weapon.poison_damage_duration = Balance.PoisonDuration;
         weapon.player_weapons = services.AddComponent<PlayerWeapons>();
         weapon.player_weapon_controller = player.GetComponent<PlayerWeaponController>();
-        EffectTemplates.Wire(services.AddComponent<Flow.Effects>());
+        EffectTemplates.Wire(services.AddComponent<Effects>());
         WireSounds(services.AddComponent<SoundEffects>());
 
         var tips = services.AddComponent<AimTips>();

@@ -2,6 +2,7 @@ using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Equipment;
 using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Content.Sounds;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Menus;
 using Tarnwick.Game.Player;
@@ -42,7 +43,7 @@ public static class TwoPlayersScene
         var linking = services.AddComponent<LinkingScriptForWeapons>();
         linking.CurrentWeapon_TwoPlayers_1 = WeaponRecord(services, "CurrentWeapon_TwoPlayers_1");
         linking.CurrentWeapon_TwoPlayers_2 = WeaponRecord(services, "CurrentWeapon_TwoPlayers_2");
-        var fx = services.AddComponent<Flow.Effects>();
+        var fx = services.AddComponent<Feedback.Effects>();
         EffectTemplates.Wire(fx);
         fx.poison_bullets = TwoPlayerTemplates.PoisonBullets;
         Level1Scene.WireSounds(services.AddComponent<SoundEffects>());

@@ -17,9 +17,7 @@ namespace Tarnwick.Tests.Game.Enemies;
 /// <summary>Deaths, rewards and removal on archers placed into the real level (without its spawner).</summary>
 public class DeathTests : LevelTest
 {
-    private int _enemyDeadEvents;
-
-    private void CountEvents() => _enemyDeadEvents++;
+    private readonly Raised _enemyDead = new();
 
     private GameObject Archer(Vector2 at, Template? template = null)
     {
@@ -102,63 +100,51 @@ public class DeathTests : LevelTest
     public void The_enemy_dead_event_comes_once_when_the_platform_goes_and_the_body_follows_4_s_later()
     {
         StartLevel();
-        E_dead.OnEnemyDead += CountEvents;
-        try
-        {
-            var enemy = Archer(new Vector2(10f, 2f));
-            var platform = enemy.GetComponent<E_dead>()!.enemy_platform!.GameObject;
-            Part(enemy, BodyParts.Body).TakeHit(Blade(), 0f, DamageTypes.Plain, 100f);
-            Engine.RunFor(3.9f, 0.02f);
-            Assert.Equal(0, _enemyDeadEvents);
-            Assert.False(platform.IsDestroyed);
-            Engine.RunFor(0.2f, 0.02f);
-            Assert.True(platform.IsDestroyed);
-            Assert.Equal(1, _enemyDeadEvents);
-            Engine.RunFor(3.7f, 0.02f);
-            Assert.False(enemy.IsDestroyed);
-            Engine.RunFor(0.4f, 0.02f);
-            Assert.True(enemy.IsDestroyed);
-            Assert.Equal(1, _enemyDeadEvents);
-        }
-        finally { E_dead.OnEnemyDead -= CountEvents; }
+        E_dead.OnEnemyDead += _enemyDead.Add;
+        var enemy = Archer(new Vector2(10f, 2f));
+        var platform = enemy.GetComponent<E_dead>()!.enemy_platform!.GameObject;
+        Part(enemy, BodyParts.Body).TakeHit(Blade(), 0f, DamageTypes.Plain, 100f);
+        Engine.RunFor(3.9f, 0.02f);
+        Assert.Equal(0, _enemyDead.Count);
+        Assert.False(platform.IsDestroyed);
+        Engine.RunFor(0.2f, 0.02f);
+        Assert.True(platform.IsDestroyed);
+        Assert.Equal(1, _enemyDead.Count);
+        Engine.RunFor(3.7f, 0.02f);
+        Assert.False(enemy.IsDestroyed);
+        Engine.RunFor(0.4f, 0.02f);
+        Assert.True(enemy.IsDestroyed);
+        Assert.Equal(1, _enemyDead.Count);
     }
 
     [Fact]
     public void A_body_that_falls_into_the_kill_zone_is_removed_at_once_with_one_event()
     {
         StartLevel();
-        E_dead.OnEnemyDead += CountEvents;
-        try
-        {
-            var enemy = Archer(new Vector2(10f, 2f));
-            var dead = enemy.GetComponent<E_dead>()!;
-            Part(enemy, BodyParts.Body).TakeHit(Blade(), 0f, DamageTypes.Plain, 100f);
-            // Carry the whole ragdoll down into the zone below the field.
-            enemy.Transform.Position = new Vector2(10f, -28f);
-            Engine.StepFixed(3);
-            Assert.Equal(1, _enemyDeadEvents);
-            Assert.True(enemy.IsDestroyed);
-            Engine.RunFor(9f, 0.05f);
-            Assert.Equal(1, _enemyDeadEvents);
-        }
-        finally { E_dead.OnEnemyDead -= CountEvents; }
+        E_dead.OnEnemyDead += _enemyDead.Add;
+        var enemy = Archer(new Vector2(10f, 2f));
+        var dead = enemy.GetComponent<E_dead>()!;
+        Part(enemy, BodyParts.Body).TakeHit(Blade(), 0f, DamageTypes.Plain, 100f);
+        // Carry the whole ragdoll down into the zone below the field.
+        enemy.Transform.Position = new Vector2(10f, -28f);
+        Engine.StepFixed(3);
+        Assert.Equal(1, _enemyDead.Count);
+        Assert.True(enemy.IsDestroyed);
+        Engine.RunFor(9f, 0.05f);
+        Assert.Equal(1, _enemyDead.Count);
     }
 
     [Fact]
     public void Leaving_the_level_raises_no_enemy_dead_event_for_platforms_still_pending()
     {
         StartLevel();
-        E_dead.OnEnemyDead += CountEvents;
-        try
-        {
-            var enemy = Archer(new Vector2(10f, 2f));
-            Part(enemy, BodyParts.Body).TakeHit(Blade(), 0f, DamageTypes.Plain, 100f);
-            PauseGame.instance!.Exit2();
-            Engine.StepFixed(2);
-            Assert.Equal("MainMenu", Engine.Scenes.ActiveSceneName);
-            Assert.Equal(0, _enemyDeadEvents);
-        }
-        finally { E_dead.OnEnemyDead -= CountEvents; }
+        E_dead.OnEnemyDead += _enemyDead.Add;
+        var enemy = Archer(new Vector2(10f, 2f));
+        Part(enemy, BodyParts.Body).TakeHit(Blade(), 0f, DamageTypes.Plain, 100f);
+        PauseGame.instance!.Exit2();
+        Engine.StepFixed(2);
+        Assert.Equal("MainMenu", Engine.Scenes.ActiveSceneName);
+        Assert.Equal(0, _enemyDead.Count);
     }
 
     [Fact]

@@ -82,17 +82,13 @@ public class EnemyRosterTests : GameTest
         var spawner = engine.Scene.FindObjectOfType<EnemySpawner>()!;
         spawner.spawned_enemy_count = spawnedBefore;
         spawner.test = 1000; // no swordsman stream of its own during the test
-        GameObject? sent = null;
-        EnemySpawner.Spawned += Catch;
-        try { typeof(EnemySpawner).GetMethod(spawn)!.Invoke(spawner, null); }
-        finally { EnemySpawner.Spawned -= Catch; }
+        var sent = new Raised<GameObject>();
+        EnemySpawner.Spawned += sent.Add;
+        typeof(EnemySpawner).GetMethod(spawn)!.Invoke(spawner, null);
 
-        Assert.NotNull(sent);
-        Assert.Contains(sent!.Components, c => behaviour.IsInstanceOfType(c));
+        Assert.Contains(Assert.Single(sent).Components, c => behaviour.IsInstanceOfType(c));
         Assert.Equal(1, EnemySpawner.SpawnedByKind[kind]);
         Assert.Single(EnemySpawner.SpawnedByKind);
-
-        void Catch(GameObject go) => sent = go;
     }
 
     [Fact]

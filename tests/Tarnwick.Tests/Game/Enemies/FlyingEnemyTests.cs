@@ -63,32 +63,26 @@ public class FlyingEnemyTests : GameTest
     {
         var engine = Engine;
         EnemyField.Load(engine);
-        var deadEvents = 0;
-        E_dead.OnEnemyDead += Count;
-        try
-        {
-            var imp = FlyingEnemyTemplate.Spawn(engine.Scene, new Vector2(0f, -2f));
-            engine.StepFixed();
-            var hp = imp.GetComponent<E_hp>()!;
-            var head = imp.Transform.FindDeep(BodyParts.Head)!;
-            var spear = engine.Scene.Instantiate(ProjectileTemplates.Spears[0], head.Position + new Vector2(-2.5f, 0.45f), 0f);
-            spear.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(40f, 0f);
-            Assert.True(engine.RunUntil(() => hp.isDead, 0.5f), "the spear did not kill the imp");
+        var deadEvents = new Raised();
+        E_dead.OnEnemyDead += deadEvents.Add;
+        var imp = FlyingEnemyTemplate.Spawn(engine.Scene, new Vector2(0f, -2f));
+        engine.StepFixed();
+        var hp = imp.GetComponent<E_hp>()!;
+        var head = imp.Transform.FindDeep(BodyParts.Head)!;
+        var spear = engine.Scene.Instantiate(ProjectileTemplates.Spears[0], head.Position + new Vector2(-2.5f, 0.45f), 0f);
+        spear.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(40f, 0f);
+        Assert.True(engine.RunUntil(() => hp.isDead, 0.5f), "the spear did not kill the imp");
 
-            var body = imp.Transform.FindDeep(BodyParts.Body)!;
-            var fireballs = engine.Scene.FindObjectsOfType<FireballController>().Count;
-            var rootAt = imp.Transform.Position;
-            var y = body.Position.Y;
-            engine.Run(2f);
-            Assert.Equal(rootAt, imp.Transform.Position);
-            Assert.True(body.Position.Y < y - 1f, "the dead imp does not fall");
-            Assert.True(engine.Scene.FindObjectsOfType<FireballController>().Count <= fireballs, "the dead imp still throws");
-            Assert.True(engine.RunUntil(() => imp.IsDestroyed, 8f), "the dead imp was never removed");
-            Assert.Equal(0, deadEvents);
-        }
-        finally { E_dead.OnEnemyDead -= Count; }
-
-        void Count() => deadEvents++;
+        var body = imp.Transform.FindDeep(BodyParts.Body)!;
+        var fireballs = engine.Scene.FindObjectsOfType<FireballController>().Count;
+        var rootAt = imp.Transform.Position;
+        var y = body.Position.Y;
+        engine.Run(2f);
+        Assert.Equal(rootAt, imp.Transform.Position);
+        Assert.True(body.Position.Y < y - 1f, "the dead imp does not fall");
+        Assert.True(engine.Scene.FindObjectsOfType<FireballController>().Count <= fireballs, "the dead imp still throws");
+        Assert.True(engine.RunUntil(() => imp.IsDestroyed, 8f), "the dead imp was never removed");
+        Assert.Equal(0, deadEvents.Count);
     }
 
     [Fact]

@@ -106,7 +106,6 @@ public class SpawnerTests : GameTest
 
     public override void Dispose()
     {
-        EnemySpawner.Spawned -= OnSpawned;
         _engine?.Dispose();
         base.Dispose();
     }

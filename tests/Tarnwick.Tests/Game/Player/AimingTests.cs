@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Game.Content.Scenes;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
@@ -39,21 +40,15 @@ public class AimingTests : LevelTest
     public void A_throw_needs_a_drag_of_half_a_unit_and_the_force_never_depends_on_its_length(float length, bool throws)
     {
         StartLevel();
-        var thrown = 0;
-        Vector2 force = default;
-        void OnThrow(GameObject spear) { thrown++; force = Aiming.force; }
-        PlayerAimingSpear.Thrown += OnThrow;
-        try
-        {
-            Throw(30f, length);
-            Engine.RunFor(0.5f, 0.02f);
-        }
-        finally { PlayerAimingSpear.Thrown -= OnThrow; }
-        Assert.Equal(throws ? 1 : 0, thrown);
+        var forces = new Raised<Vector2>();
+        PlayerAimingSpear.Thrown += _ => forces.Add(Aiming.force);
+        Throw(30f, length);
+        Engine.RunFor(0.5f, 0.02f);
+        Assert.Equal(throws ? 1 : 0, forces.Count);
         if (throws)
         {
-            Assert.Equal(5112f, force.Length(), 1);
-            Assert.Equal(30f, Tarnwick.Engine.Mathf.Angle(force), 1);
+            Assert.Equal(5112f, forces[0].Length(), 1);
+            Assert.Equal(30f, Tarnwick.Engine.Mathf.Angle(forces[0]), 1);
         }
     }
 
@@ -61,41 +56,31 @@ public class AimingTests : LevelTest
     public void The_spear_leaves_at_the_animation_event_not_at_the_release()
     {
         StartLevel();
-        var thrown = 0;
-        void OnThrow(GameObject _) => thrown++;
-        PlayerAimingSpear.Thrown += OnThrow;
-        try
-        {
-            Throw(20f);
-            Assert.Equal(0, thrown); // the release only started the animation
-            Assert.False(Aiming.can_throw_spear);
-            Engine.RunFor(0.1f, 0.02f);
-            Assert.Equal(0, thrown);
-            Engine.RunFor(0.15f, 0.02f);
-            Assert.Equal(1, thrown);
-            Assert.Equal(1, Player_statistics.arrows_count);
-            Assert.False(Aiming.spear!.ActiveSelf);
-            Assert.True(RunUntil(() => Aiming.can_throw_spear, 1f));
-            Assert.True(Aiming.spear.ActiveSelf);
-        }
-        finally { PlayerAimingSpear.Thrown -= OnThrow; }
+        var thrown = new Raised<GameObject>();
+        PlayerAimingSpear.Thrown += thrown.Add;
+        Throw(20f);
+        Assert.Empty(thrown); // the release only started the animation
+        Assert.False(Aiming.can_throw_spear);
+        Engine.RunFor(0.1f, 0.02f);
+        Assert.Empty(thrown);
+        Engine.RunFor(0.15f, 0.02f);
+        Assert.Single(thrown);
+        Assert.Equal(1, Player_statistics.arrows_count);
+        Assert.False(Aiming.spear!.ActiveSelf);
+        Assert.True(RunUntil(() => Aiming.can_throw_spear, 1f));
+        Assert.True(Aiming.spear.ActiveSelf);
     }
 
     [Fact]
     public void A_release_during_a_throw_throws_nothing_more()
     {
         StartLevel();
-        var thrown = 0;
-        void OnThrow(GameObject _) => thrown++;
-        PlayerAimingSpear.Thrown += OnThrow;
-        try
-        {
-            Throw(20f);
-            Throw(25f); // the second gesture comes while the first throw animates
-            Engine.RunFor(0.3f, 0.02f);
-            Assert.Equal(1, thrown);
-        }
-        finally { PlayerAimingSpear.Thrown -= OnThrow; }
+        var thrown = new Raised<GameObject>();
+        PlayerAimingSpear.Thrown += thrown.Add;
+        Throw(20f);
+        Throw(25f); // the second gesture comes while the first throw animates
+        Engine.RunFor(0.3f, 0.02f);
+        Assert.Single(thrown);
     }
 
     [Fact]
@@ -167,15 +152,11 @@ public class AimingTests : LevelTest
     public void A_thrown_spear_follows_the_ballistic_arc_of_its_launch_speed()
     {
         StartLevel();
-        GameObject? spear = null;
-        void OnThrow(GameObject s) => spear = s;
-        PlayerAimingSpear.Thrown += OnThrow;
-        try
-        {
-            Throw(35f);
-            Assert.True(RunUntil(() => spear is not null, 1f));
-        }
-        finally { PlayerAimingSpear.Thrown -= OnThrow; }
+        var thrown = new Raised<GameObject>();
+        PlayerAimingSpear.Thrown += thrown.Add;
+        Throw(35f);
+        Assert.True(RunUntil(() => thrown.Count > 0, 1f));
+        var spear = thrown[0];
         // Detected after the frame of the throw, whose one fixed step applied the force and one step of gravity.
         var rb = spear!.GetComponent<Tarnwick.Engine.Physics.Rigidbody2D>()!;
         var v1 = rb.Velocity;

@@ -108,32 +108,24 @@ public class HelmetHitTests : EquippedLevelTest
     {
         Choose(helmet: id);
         StartLevel();
-        var raised = new List<float>();
-        HelmetController.HelmetHitAction listener = v => raised.Add(v);
-        HelmetController.OnHit += listener;
-        try
-        {
-            var max = PlayerHp.max_hp;
-            if (hurt) PlayerHp.hp = max - 6f;
-            var coins = GameInventoryPanel.instance!.Coins;
+        var raised = new Raised<float>();
+        HelmetController.OnHit += raised.Add;
+        var max = PlayerHp.max_hp;
+        if (hurt) PlayerHp.hp = max - 6f;
+        var coins = GameInventoryPanel.instance!.Coins;
 
-            Shoot(ProjectileTemplates.EnemyArrow);
+        Shoot(ProjectileTemplates.EnemyArrow);
 
-            if (!heals)
-            {
-                Assert.Empty(raised);
-                Assert.Equal(max - 6f, PlayerHp.hp);
-                return;
-            }
-            var v = Assert.Single(raised);
-            Assert.True(v < -20f, "the event carries the x velocity of the shot");
-            Assert.Equal(max, PlayerHp.hp);
-            Assert.Equal(hurt ? coins : coins + 5, GameInventoryPanel.instance.Coins);
-        }
-        finally
+        if (!heals)
         {
-            HelmetController.OnHit -= listener;
+            Assert.Empty(raised);
+            Assert.Equal(max - 6f, PlayerHp.hp);
+            return;
         }
+        var v = Assert.Single(raised);
+        Assert.True(v < -20f, "the event carries the x velocity of the shot");
+        Assert.Equal(max, PlayerHp.hp);
+        Assert.Equal(hurt ? coins : coins + 5, GameInventoryPanel.instance.Coins);
     }
 
     [Fact]

@@ -152,21 +152,16 @@ public class PlayerHealthTests : LevelTest
     public void The_death_is_reported_once_and_game_over_follows_a_second_later()
     {
         StartLevel();
-        var deaths = 0;
-        void OnDeath() => deaths++;
-        SingleGameController_1.PlayerDied += OnDeath;
-        try
-        {
-            Part("head").TakeHit(EnemyBlade(), 0f, DamageTypes.Plain, 100f);
-            Part("body").TakeHit(EnemyBlade(), 0f, DamageTypes.Plain, 100f);
-            Part("body").TakeExplosionDamage();
-            Assert.Equal(1, deaths);
-            Engine.RunFor(0.9f, 0.02f);
-            Assert.False(SingleGameController_1.instance!.isGameOver);
-            Engine.RunFor(0.2f, 0.02f);
-            Assert.True(SingleGameController_1.instance!.isGameOver);
-        }
-        finally { SingleGameController_1.PlayerDied -= OnDeath; }
+        var deaths = new Raised();
+        SingleGameController_1.PlayerDied += deaths.Add;
+        Part("head").TakeHit(EnemyBlade(), 0f, DamageTypes.Plain, 100f);
+        Part("body").TakeHit(EnemyBlade(), 0f, DamageTypes.Plain, 100f);
+        Part("body").TakeExplosionDamage();
+        Assert.Equal(1, deaths.Count);
+        Engine.RunFor(0.9f, 0.02f);
+        Assert.False(SingleGameController_1.instance!.isGameOver);
+        Engine.RunFor(0.2f, 0.02f);
+        Assert.True(SingleGameController_1.instance!.isGameOver);
     }
 
     [Fact]
@@ -175,15 +170,10 @@ public class PlayerHealthTests : LevelTest
         StartLevel();
         PlayerHp.use_in_two_players_mode = true;
         Player.GetComponent<P_Dead>()!.player_number = 2;
-        var numbers = new List<int>();
-        void OnDead(int n) => numbers.Add(n);
-        P_Dead.OnPlayerDead += OnDead;
-        try
-        {
-            Part("body").TakeHit(EnemyBlade(), 0f, DamageTypes.Plain, 100f);
-            Part("head").TakeHit(EnemyBlade(), 0f, DamageTypes.Plain, 100f);
-        }
-        finally { P_Dead.OnPlayerDead -= OnDead; }
+        var numbers = new Raised<int>();
+        P_Dead.OnPlayerDead += numbers.Add;
+        Part("body").TakeHit(EnemyBlade(), 0f, DamageTypes.Plain, 100f);
+        Part("head").TakeHit(EnemyBlade(), 0f, DamageTypes.Plain, 100f);
         Assert.Equal(new[] { 2 }, numbers);
     }
 }

@@ -1,6 +1,7 @@
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.State;
 
-namespace Tarnwick.Game.Flow;
+namespace Tarnwick.Game.Feedback;
 
 /// <summary>
 /// Short texts ("+1", "+5") put on the user interface over a world position. Static: the popup
@@ -10,6 +11,8 @@ public static class FloatingTextController
 {
     public static Template? popupText, popup_headshot, popup_headshot_2, popup_money, popup_text;
     public static GameObject? canvas;
+
+    static FloatingTextController() => GameState.Register(Reset);
 
     public static void Initialize()
     {

@@ -1,6 +1,6 @@
 using Tarnwick.Game.State;
 
-namespace Tarnwick.Game.Flow;
+namespace Tarnwick.Game.Feedback;
 
 /// <summary>
 /// The one-shot sounds of hits, deaths, freezing, explosions and bonuses. Every one plays only while

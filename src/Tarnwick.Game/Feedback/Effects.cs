@@ -1,6 +1,6 @@
 using Tarnwick.Game.State;
 
-namespace Tarnwick.Game.Flow;
+namespace Tarnwick.Game.Feedback;
 
 /// <summary>
 /// The visible feedback of fights: blood, fire, poison, sparks, wood chips, the "+1" of a kill and

@@ -1,6 +1,7 @@
 using Tarnwick.Game.Services;
+using Tarnwick.Game.State;
 
-namespace Tarnwick.Game.State;
+namespace Tarnwick.Game.Flow;
 
 /// <summary>The start-up scene's component: reads the invitation setting, then opens the main menu.</summary>
 public sealed class Init_Controller : Behaviour

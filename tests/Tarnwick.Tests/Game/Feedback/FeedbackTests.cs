@@ -2,10 +2,11 @@ using System.Numerics;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Templates;
+using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
-namespace Tarnwick.Tests.Game.Flow;
+namespace Tarnwick.Tests.Game.Feedback;
 
 public class FeedbackTests : LevelTest
 {

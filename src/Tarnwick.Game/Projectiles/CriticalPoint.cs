@@ -1,0 +1,50 @@
+using Tarnwick.Game.Bodies;
+
+namespace Tarnwick.Game.Projectiles;
+
+/// <summary>The health record a struck body part hands its damage to: the enemy's or the player's.</summary>
+public interface IHitPoints
+{
+    float Health { get; }
+    bool IsDead { get; }
+    void TakeDamage(Transform body_part, Transform? blade, float arrow_z, float damage, int damage_type);
+    void TakeExplosionDamage();
+}
+
+/// <summary>
+/// The hit forwarding that every hittable body part shares, on the part's object beside its collider:
+/// a projectile's damage scaled by the part's multiplier (a lethal one takes all the health left), an
+/// explosion's damage, and the part torn off a moment after a blast.
+/// </summary>
+public abstract class CriticalPoint<THp> : Behaviour where THp : Behaviour, IHitPoints
+{
+    public THp? hp;
+    public float damage_multiplier = 1f;
+
+    public void TakeHit(Transform? blade, float arrow_z, int damage_type, float damage)
+    {
+        if (hp is null) return;
+        var effective = damage_type == DamageTypes.Lethal ? hp.Health : damage_multiplier * damage;
+        hp.TakeDamage(Transform, blade, arrow_z, effective, damage_type);
+    }
+
+    public void TakeExplosionDamage()
+    {
+        Invoke(nameof(TearBodyPart), Random.Range(0.05f, 0.1f));
+        if (hp is not null && !hp.IsDead) hp.TakeExplosionDamage();
+    }
+
+    /// <summary>An explosion that always tears the part off.</summary>
+    public void TakeExplosionDamage2()
+    {
+        Invoke(nameof(TearBodyPart2), Random.Range(0.05f, 0.1f));
+        if (hp is not null && !hp.IsDead) hp.TakeExplosionDamage();
+    }
+
+    public void TearBodyPart()
+    {
+        if (Random.Value > 0.5f) JointedBody.TearOff(this);
+    }
+
+    public void TearBodyPart2() => JointedBody.TearOff(this);
+}
