@@ -49,6 +49,9 @@ public static class StoredKeys
     public const string ReminderId = "timeLeft";
     public const string DateCheckValue = "DateCheckValue";
 
+    // The two-player match against the computer: 0 easy, 1 normal, 2 hard.
+    public const string ComputerDifficulty = "computer_difficulty";
+
     public const int HelmetCount = 36;
     public const int SpearCount = 15;
     public const int ProtectiveSkillCount = 6;

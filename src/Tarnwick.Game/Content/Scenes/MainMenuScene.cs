@@ -30,6 +30,11 @@ public static class MainMenuScene
         label.OutlineWidth = 4f;
         var menu = canvas.GameObject.AddComponent<MainMenuButtons>();
         play.OnClick.AddListener(menu, nameof(MainMenuButtons.Play));
+        var two = UiFactory.Button(root, "TwoPlayers", new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(520f, 110f), Palette.UiAccent, "TWO PLAYERS", 56f, UiArt.Button);
+        var computer = UiFactory.Button(root, "AgainstComputer", new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(520f, 110f), Palette.UiAccent, "VS COMPUTER", 56f, UiArt.Button);
+        two.OnClick.AddListener(menu, nameof(MainMenuButtons.PlayTwoPlayers));
+        computer.OnClick.AddListener(menu, nameof(MainMenuButtons.PlayTwoPlayers));
+        TwoPlayer.TwoPlayerModeButtons.Attach(two, computer, UiArt.Button, Palette.UiPanelLight);
         scene.Add(canvas.GameObject);
     }
 }
@@ -38,6 +43,8 @@ public static class MainMenuScene
 public sealed class MainMenuButtons : Behaviour
 {
     public void Play() => ORV_ScenesLoader.Load_Scene(Engine, Level1Scene.Name, false);
+
+    public void PlayTwoPlayers() => ORV_ScenesLoader.Load_Scene(Engine, TwoPlayersScene.Name, false);
 
     protected override void Update()
     {

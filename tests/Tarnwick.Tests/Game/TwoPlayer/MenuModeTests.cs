@@ -1,0 +1,68 @@
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Content.Scenes;
+using Tarnwick.Game.State;
+using Tarnwick.Game.TwoPlayer;
+using Tarnwick.Tests.Game.Enemies;
+
+namespace Tarnwick.Tests.Game.TwoPlayer;
+
+public class MenuModeTests : GameTest
+{
+    private void Click(string name)
+    {
+        var button = Engine.Scene.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);
+        var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Engine.Input.PressPointer(at);
+        Engine.StepFixed();
+        Engine.Input.ReleasePointer(at);
+        Engine.StepFixed();
+    }
+
+    private void OpenMenu()
+    {
+        Engine.Scenes.LoadSceneNow(MainMenuScene.Name);
+        Engine.StepFixed(2);
+    }
+
+    private bool InMatch() => Engine.Scenes.ActiveSceneName == TwoPlayersScene.Name && PlayerSpawner_TwoPlayers.instance is not null;
+
+    [Fact]
+    public void Two_players_opens_the_match_with_nobody_played_by_the_computer()
+    {
+        OpenMenu();
+        Click("TwoPlayers");
+        Assert.True(Engine.RunUntil(InMatch, 3f));
+        Engine.StepFixed();
+        Assert.Empty(Engine.Scene.FindObjectsOfType<ComputerPlayer>());
+    }
+
+    [Theory]
+    [InlineData(0, Difficulty.Normal)]   // the stored one: normal until chosen
+    [InlineData(1, Difficulty.Hard)]
+    [InlineData(2, Difficulty.Easy)]     // round again
+    public void Against_the_computer_it_plays_player_2_at_the_chosen_difficulty(int steps, Difficulty expected)
+    {
+        OpenMenu();
+        for (var i = 0; i < steps; i++) Click("Difficulty");
+        Assert.Equal(expected, TwoPlayerModeButtons.StoredDifficulty);
+        Assert.Equal((int)expected, Relaunch().GetInt(StoredKeys.ComputerDifficulty, 1));
+        Click("AgainstComputer");
+        Assert.True(Engine.RunUntil(InMatch, 3f));
+        Engine.StepFixed();
+        var computer = Assert.Single(Engine.Scene.FindObjectsOfType<ComputerPlayer>());
+        Assert.Equal(2, computer.player_number);
+        Assert.Equal(expected.MissChance(), computer.miss_chance);
+    }
+
+    [Fact]
+    public void The_computer_throws_at_its_opponent_through_the_touch_screen()
+    {
+        TwoPlayerSetup.PlayAgainstComputer(Difficulty.Hard);
+        Engine.Scenes.LoadSceneNow(TwoPlayersScene.Name);
+        Engine.StepFixed();
+        Tarnwick.Game.RunReport.Start();
+        Engine.Run(6f);
+        Assert.True(Tarnwick.Game.RunReport.ThrowsPlayer2 >= 2, $"{Tarnwick.Game.RunReport.ThrowsPlayer2} throws");
+        Assert.Equal(0, Tarnwick.Game.RunReport.ThrowsPlayer1);
+    }
+}
