@@ -148,4 +148,21 @@ public class DeviceInputTests : TwoPlayerTest
         Engine.Run(1f);
         Assert.Equal(1, RunReport.ThrowsPlayer1);
     }
+
+    [Fact]
+    public void A_key_held_through_the_end_of_the_match_throws_nothing()
+    {
+        StartMatch();
+        RunReport.Start();
+        Engine.Input.PressKey(Key.Space);
+        Engine.Run(0.3f);
+        Match.player_2_hearts_count = 1;
+        Kill(2);
+        Engine.Run(0.5f);
+        Engine.Input.ReleaseKey(Key.Space);
+        Assert.True(RunUntil(() => Match.result_shown, 5f));
+        Engine.Run(1f);
+        Assert.Equal(0, RunReport.ThrowsPlayer1);
+        Assert.Equal(1, Match.winner);
+    }
 }

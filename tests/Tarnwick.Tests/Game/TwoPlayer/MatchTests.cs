@@ -173,4 +173,41 @@ public class MatchTests : TwoPlayerTest
         Assert.True(RunUntil(() => Match.result_shown, 4f));
         Assert.Equal(1, Match.winner);
     }
+
+    [Theory]
+    [InlineData("Again", "TwoPlayers")]
+    [InlineData("Menu", "MainMenu")]
+    public void The_result_panel_plays_again_or_leads_back_to_the_menu(string button, string scene)
+    {
+        StartMatch();
+        Match.player_1_hearts_count = 1;
+        Kill(1);
+        Assert.True(RunUntil(() => Match.result_shown, 5f));
+        var old = Match;
+        var b = Engine.Scene.FindObjectsOfType<Tarnwick.Engine.UI.Button>().Single(x => x.GameObject.Name == button && x.Transform.Parent!.GameObject.Name == "ResultPanel");
+        var at = b.GetComponent<Tarnwick.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        Engine.Input.PressPointer(at);
+        Step();
+        Engine.Input.ReleasePointer(at);
+        Assert.True(RunUntil(() => Engine.Scenes.ActiveSceneName == scene, 2f));
+        Step();
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        if (scene == "TwoPlayers")
+        {
+            Assert.NotSame(old, Match);
+            Assert.False(Match.is_game_over);
+            Assert.Equal(TwoPlayerBalance.StartHearts, Match.player_1_hearts_count);
+        }
+    }
+
+    [Fact]
+    public void Escape_on_the_result_leads_back_to_the_menu()
+    {
+        StartMatch();
+        Match.player_2_hearts_count = 1;
+        Kill(2);
+        Assert.True(RunUntil(() => Match.result_shown, 5f));
+        Engine.Input.TapKey(Tarnwick.Engine.Input.Key.Escape);
+        Assert.True(RunUntil(() => Engine.Scenes.ActiveSceneName == "MainMenu", 1f));
+    }
 }
