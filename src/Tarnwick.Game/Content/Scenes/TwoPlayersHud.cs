@@ -112,7 +112,7 @@ public static class TwoPlayersHud
 
         var over = UiFactory.Rect(root, "GameOverCanvas", Centre, Vector2.Zero, Vector2.Zero).Stretch();
         p.GameOver = over.GameObject;
-        var panel = UiFactory.Image(over.Transform, "ResultPanel", Centre, Vector2.Zero, new Vector2(980f, 560f), Palette.UiPanel, UiArt.Panel).Transform;
+        var panel = UiFactory.Image(over.Transform, "ResultPanel", Centre, Vector2.Zero, new Vector2(980f, 600f), Palette.UiPanel, UiArt.Panel).Transform;
         Label(panel, "Title", "MATCH OVER", 80f, Top, new Vector2(0f, -80f), new Vector2(900f, 110f), font: "title", color: Palette.Gold);
         p.Player1Wins = Label(panel, "Player1Wins", "PLAYER 1 WINS!", 96f, Top, new Vector2(0f, -220f), new Vector2(940f, 130f), font: "title", color: Palette.Player).GameObject;
         p.Player2Wins = Label(panel, "Player2Wins", "PLAYER 2 WINS!", 96f, Top, new Vector2(0f, -220f), new Vector2(940f, 130f), font: "title", color: Palette.Bronze).GameObject;
@@ -120,8 +120,8 @@ public static class TwoPlayersHud
         p.Player1Wins.SetActive(false);
         p.Player2Wins.SetActive(false);
         p.NobodyWins.SetActive(false);
-        p.Again = Button(panel, "Again", "PLAY AGAIN", new Vector2(0.5f, 0f), new Vector2(-230f, 100f), new Vector2(420f, 110f), Palette.UiButton);
-        p.Menu = Button(panel, "Menu", "MENU", new Vector2(0.5f, 0f), new Vector2(230f, 100f), new Vector2(420f, 110f), Palette.UiPanelLight);
+        p.Again = Button(panel, "Again", "PLAY AGAIN", new Vector2(0.5f, 0f), new Vector2(-230f, 70f), new Vector2(420f, 110f), Palette.UiButton);
+        p.Menu = Button(panel, "Menu", "MENU", new Vector2(0.5f, 0f), new Vector2(230f, 70f), new Vector2(420f, 110f), Palette.UiPanelLight);
         p.GameOver.SetActive(false);
         return p;
     }
@@ -151,11 +151,11 @@ public static class TwoPlayersHud
 
     private static void ControlsCard(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 pivot, string title, string lines)
     {
-        var card = UiFactory.Image(parent, name, anchor, pos, new Vector2(760f, 140f), Palette.UiPanel, UiArt.Panel);
+        var card = UiFactory.Image(parent, name, anchor, pos, new Vector2(760f, 150f), Palette.UiPanel, UiArt.Panel);
         card.RaycastTarget = false;
         card.GetComponent<RectTransform>()!.Pivot = pivot;
         Label(card.Transform, "Title", title, 36f, Top, new Vector2(0f, -30f), new Vector2(720f, 44f), font: "title", color: Palette.Gold);
-        Label(card.Transform, "Keys", lines, 30f, Centre, new Vector2(0f, -18f), new Vector2(720f, 84f));
+        Label(card.Transform, "Keys", lines, 30f, Centre, new Vector2(0f, -32f), new Vector2(720f, 84f));
     }
 
     /// <summary>Binds the controls to the match's operations and hands the pieces to their owners.</summary>
