@@ -18,15 +18,14 @@ public static class HeadlessRunner
 
     public static Dictionary<string, object> Run(RunOptions options, TextWriter output)
     {
-        var seed = options.Seed ?? Environment.TickCount;
         var seconds = options.Seconds ?? 60f;
-        using var engine = new GameEngine(new EngineOptions { Seed = seed, ConfigDirectory = options.ConfigDirectory, DataDirectory = options.DataDirectory });
-        HostScenes.Configure(engine);
-        GameBoot.ApplySettings(engine, options);
+        var (engine, input, scene) = RunInput.Start(options, GameSetup.StartScene);
+        using var engineScope = engine;
+        using var inputScope = input;
+        var seed = input.Seed;
         RunReport.Start();
-        var scene = options.Scene ?? GameSetup.StartScene;
-        if (!engine.Scenes.HasScene(scene)) throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");
         engine.Scenes.LoadSceneNow(scene);
+        input.FirstSceneLoaded(engine);
         GameBoot.AfterFirstScene(engine, options);
 
         var wall = Stopwatch.StartNew();
@@ -35,10 +34,13 @@ public static class HeadlessRunner
         long allocStart = 0;
         // A paused game makes no game time: cap the frames so the run always ends.
         var maxFrames = (long)(seconds / FrameTime) * 4 + 600;
-        while (engine.Time.GameTime < seconds && frames < maxFrames && !engine.Application.QuitRequested)
+        // A fuzz run is its frames: a quit button pressed at random does not end it, and time only when --seconds says so.
+        if (options.Fuzz is { } fuzz) maxFrames = fuzz;
+        var timed = options.Fuzz is null || options.Seconds is not null;
+        while ((!timed || engine.Time.GameTime < seconds) && frames < maxFrames && (input.Fuzzing || !engine.Application.QuitRequested))
         {
             if (frames == WarmUpFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
-            engine.Step(FrameTime);
+            engine.Step(input.BeforeStep(engine, FrameTime));
             frames++;
             if (engine.Scene.ObjectCount > peakObjects) peakObjects = engine.Scene.ObjectCount;
         }
@@ -58,6 +60,8 @@ public static class HeadlessRunner
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
         };
         foreach (var (k, v) in GameSetup.DescribeRun(engine)) report[k] = v;
+        input.Describe(engine, report);
+        if (options.UiDump) RunInput.DumpUi(engine, output);
         output.WriteLine(JsonSerializer.Serialize(report));
         return report;
     }

@@ -24,6 +24,12 @@ cli.Root.SetAction(parse =>
         Console.Error.WriteLine(e.Message);
         return ExitCodes.BadArguments;
     }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        // A file the run was pointed at failed under it: one line, as for any other bad argument.
+        Console.Error.WriteLine($"Stopped: {e.Message}");
+        return ExitCodes.BadArguments;
+    }
 });
 var parsed = cli.Root.Parse(args);
 if (parsed.Errors.Count > 0)

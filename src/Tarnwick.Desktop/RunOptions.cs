@@ -29,4 +29,18 @@ public sealed record RunOptions
 
     /// <summary>Data folder; null takes TARNWICK_DATA_DIR or the XDG default.</summary>
     public string? DataDirectory { get; init; }
+
+    // ---- input that is not a device ----
+
+    /// <summary>Full path of a file to write every fed input event to, or null.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Full path of an input file to play in place of the devices, or null.</summary>
+    public string? Input { get; init; }
+
+    /// <summary>Print the shown interface elements at the end of the run.</summary>
+    public bool UiDump { get; init; }
+
+    /// <summary>Frames of random input to play, or null.</summary>
+    public int? Fuzz { get; init; }
 }

@@ -130,6 +130,7 @@ public sealed class GameEngine : IDisposable
     public void Step(float realDeltaTime)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
+        Input.Observer?.FrameStarting(realDeltaTime);
         Time.BeginFrame(realDeltaTime);
         Input.BeginFrame();
 
@@ -185,6 +186,7 @@ public sealed class GameEngine : IDisposable
     {
         if (HasFocus == hasFocus) return;
         HasFocus = hasFocus;
+        Input.Observer?.Fed(new FedInput(hasFocus ? FedInputKind.FocusGained : FedInputKind.FocusLost));
         Scene.BroadcastFocus(hasFocus);
     }
 
@@ -210,7 +212,7 @@ public sealed class GameEngine : IDisposable
         foreach (var r in Scene.Roots.ToList()) Scene.RequestDestroy(r);
         try { Scene.CommitDestroys(); }
         catch (ComponentException) { }
-        Prefs.Save();
+        Prefs.Flush();
         foreach (var s in _phaseOrder) s.Detached();
         _disposed = true;
     }

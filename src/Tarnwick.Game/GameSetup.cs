@@ -21,6 +21,8 @@ public static class GameSetup
         engine.Scenes.Register(Level1Scene.Name, Level1Scene.Build);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         engine.Scenes.Register(TwoPlayersScene.Name, TwoPlayersScene.Build);
+        engine.Scenes.Register(TutorialScene.Name, TutorialScene.Build);
+        engine.Scenes.Register(ShopSandboxScene.Name, ShopSandboxScene.Build);
     }
 
     /// <summary>Figures a headless run reports beside the engine's own, by name.</summary>

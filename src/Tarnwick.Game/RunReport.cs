@@ -55,6 +55,7 @@ public static class RunReport
         Throws = Hits = Kills = Deaths = Headshots = Games = Continues = CoinsEarned = 0;
         Matches = WinsPlayer1 = WinsPlayer2 = Draws = ThrowsPlayer1 = ThrowsPlayer2 = 0;
         EnemySpawner.SpawnedByKind.Clear();
+        ShieldBlock.Reset();
         _lastHits = _lastKills = _lastHeadshots = 0;
     }
 
@@ -86,6 +87,8 @@ public static class RunReport
             ["continues"] = Continues,
             ["coins_earned"] = CoinsEarned,
             ["best_score"] = score?.BestScore ?? Player_statistics.best_score,
+            ["shield_blocks"] = ShieldBlock.Blocks,
+            ["reflected_hits"] = ShieldBlock.ReflectedHits,
             ["spawned_by_kind"] = new SortedDictionary<string, int>(EnemySpawner.SpawnedByKind),
             ["matches"] = Matches,
             ["wins_player_1"] = WinsPlayer1,

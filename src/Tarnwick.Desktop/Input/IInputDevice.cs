@@ -18,6 +18,10 @@ public interface IInputDevice
 
     /// <summary>The next key that went down since the last frame, in order, or <see cref="KeyboardKey.Null"/> when none is left; a key tapped within one frame is here although it is no longer down.</summary>
     KeyboardKey NextPressedKey();
+
+    /// <summary>Notches the wheel turned since the last frame (positive: up).</summary>
+    float MouseWheel => 0f;
+
     int TouchCount { get; }
     int TouchId(int index);
     Vector2 TouchPosition(int index);
@@ -33,6 +37,7 @@ public sealed class RaylibInputDevice : IInputDevice, IGamepadDevice
     public bool WasMouseReleased(MouseButton button) => Raylib.IsMouseButtonReleased(button);
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
     public KeyboardKey NextPressedKey() => (KeyboardKey)Raylib.GetKeyPressed();
+    public float MouseWheel => Raylib.GetMouseWheelMove();
     public int TouchCount => Raylib.GetTouchPointCount();
     public int TouchId(int index) => Raylib.GetTouchPointId(index);
     public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);

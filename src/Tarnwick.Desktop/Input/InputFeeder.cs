@@ -59,6 +59,8 @@ public sealed class InputFeeder
         FeedButton(device, MouseButton.Left, mouse, input, primary: true);
         FeedButton(device, MouseButton.Right, mouse, input, primary: false);
         FeedKeys(device, input);
+        var wheel = device.MouseWheel;
+        if (wheel != 0f) input.Scroll(wheel);
         FeedTouches(device, mouse, input);
         if (device is IGamepadDevice pads) GamepadFeeder.Feed(pads, input);
     }

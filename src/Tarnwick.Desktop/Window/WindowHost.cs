@@ -8,6 +8,7 @@ using Tarnwick.Desktop.Logging;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Desktop.Typography;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Storage;
 
 namespace Tarnwick.Desktop.Window;
 
@@ -56,17 +57,11 @@ public static class WindowHost
             return ExitCodes.NoWindow;
         }
 
-        using var engine = new GameEngine(new EngineOptions
-        {
-            Seed = options.Seed ?? Environment.TickCount,
-            ConfigDirectory = options.ConfigDirectory,
-            DataDirectory = options.DataDirectory,
-        });
-        using var log = new LogSink(engine.Application.PersistentDataPath, errors);
-        HostScenes.Configure(engine);
-        GameBoot.ApplySettings(engine, options);
-        var scene = options.Scene ?? (options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
-        if (!engine.Scenes.HasScene(scene)) throw new ArgumentException($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");
+        // The log first, so what the settings store finds at start (a file it cannot read) is in it too.
+        using var log = new LogSink(options.DataDirectory ?? DataPaths.DataDirectory(), errors);
+        var (engine, input, scene) = RunInput.Start(options, options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
+        using var engineScope = engine;
+        using var inputScope = input;
 
         // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -88,9 +83,10 @@ public static class WindowHost
             using var fonts = new FontLibrary(FontLibrary.BundledFolder);
             using var renderer = new FrameRenderer(fonts);
             using var audio = AudioOutput.Open();
-            var loop = new Loop(engine, renderer, audio);
+            var loop = new Loop(engine, renderer, audio, input);
             loop.SyncWindowSize();
             engine.Scenes.LoadSceneNow(scene);
+            input.FirstSceneLoaded(engine);
             GameBoot.AfterFirstScene(engine, options);
 
             if (options.BenchRender)
@@ -103,10 +99,15 @@ public static class WindowHost
             else
             {
                 var seconds = options.Seconds ?? (options.Screenshot is not null ? ScreenshotSeconds : (float?)null);
-                loop.Play(seconds, options.Screenshot);
+                loop.Play(seconds, options.Screenshot, options.Fuzz);
+                if (options.UiDump) RunInput.DumpUi(engine, output);
                 if (options.Screenshot is not null)
                 {
-                    if (!File.Exists(options.Screenshot)) { errors.WriteLine($"The screenshot '{options.Screenshot}' was not written."); return ExitCodes.NoWindow; }
+                    if (!File.Exists(options.Screenshot))
+                    {
+                        errors.WriteLine($"The screenshot '{options.Screenshot}' was not written{(loop.CaptureProblem is { } why ? $": {why}" : ".")}");
+                        return ExitCodes.BadArguments;
+                    }
                     output.WriteLine($"screenshot: {options.Screenshot}");
                 }
             }
@@ -125,12 +126,14 @@ public static class WindowHost
         private readonly AudioOutput _audio;
         private readonly InputFeeder _feeder = new();
         private readonly RaylibInputDevice _device = new();
+        private readonly RunInput _input;
 
-        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio)
+        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input)
         {
             _engine = engine;
             _renderer = renderer;
             _audio = audio;
+            _input = input;
         }
 
         public void SyncWindowSize()
@@ -147,8 +150,9 @@ public static class WindowHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             SyncWindowSize();
-            _feeder.Feed(_device, _engine);
-            _engine.Step(Raylib.GetFrameTime());
+            // A played file or the fuzzer stands in for the devices, focus changes included, so a replay repeats.
+            if (!_input.ReplacesDevices) _feeder.Feed(_device, _engine);
+            _engine.Step(_input.BeforeStep(_engine, Raylib.GetFrameTime()));
             _audio.Update(_engine.Audio);
             _renderer.Render(_engine);
             var done = limit is { } l && _engine.Time.GameTime >= l - 1e-4f;
@@ -157,14 +161,15 @@ public static class WindowHost
             Raylib.ClearBackground(Color.Black);
             _renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
-            return done || Raylib.WindowShouldClose() || _engine.Application.QuitRequested;
+            return done || Raylib.WindowShouldClose() || (_engine.Application.QuitRequested && !_input.Fuzzing);
         }
 
-        /// <summary>Plays until the window closes, the game quits or <paramref name="seconds"/> of game time have passed.</summary>
-        public void Play(float? seconds, string? screenshot)
+        /// <summary>Plays until the window closes, the game quits, <paramref name="seconds"/> of game time or <paramref name="frames"/> frames have passed.</summary>
+        public void Play(float? seconds, string? screenshot, int? frames)
         {
             // A paused game makes no game time: cap the frames so a timed run always ends.
             var maxFrames = seconds is { } s ? (long)(s * 60f) * 4 + 600 : long.MaxValue;
+            if (frames is { } n) maxFrames = Math.Min(maxFrames, n);
             var slow = new SlowFrameWatch();
             for (long frame = 0; frame < maxFrames; frame++)
             {
@@ -199,8 +204,18 @@ public static class WindowHost
             return (frames / elapsed, elapsed * 1000.0 / frames, alloc / (double)frames);
         }
 
+        /// <summary>Why the screenshot could not be written, or null.</summary>
+        public string? CaptureProblem { get; private set; }
+
         private void Capture(string path)
         {
+            // The folder is checked on the command line, but it can change under a running game.
+            try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                CaptureProblem = e.Message;
+                return;
+            }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var target = Raylib.LoadRenderTexture(w, h);
             Raylib.BeginTextureMode(target);
@@ -211,8 +226,7 @@ public static class WindowHost
             Raylib.ImageFlipVertical(ref image);
             // The target's alpha is not meaningful (see FrameRenderer); the picture is what the window shows.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (!Raylib.ExportImage(image, path)) Log.Error($"Could not write the screenshot '{path}'.");
+            if (!Raylib.ExportImage(image, path)) CaptureProblem = "the picture could not be saved there";
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
         }

@@ -60,9 +60,13 @@ public sealed partial class InputState
     private bool _secondaryDown, _secondaryPressed, _secondaryReleased, _fedSecondaryDown;
     private Vector2 _pointer, _pointerAtFrameStart, _fedPointer;
     private bool _anyKeyDown;
+    private float _scroll, _fedScroll;
 
     /// <summary>Mirror the primary pointer as touch 0.</summary>
     public bool MouseAsTouch { get; set; } = true;
+
+    /// <summary>Hears every event fed from now on (a recorder); null for none.</summary>
+    public IInputObserver? Observer { get; set; }
 
     // ---------------- reading (game code) ----------------
 
@@ -86,6 +90,9 @@ public sealed partial class InputState
     public bool SecondaryPressed => _secondaryPressed;
     public bool SecondaryHeld => _secondaryDown || _secondaryPressed;
     public bool SecondaryReleased => _secondaryReleased;
+
+    /// <summary>Notches the mouse wheel turned this frame: positive away from the user (scroll up), negative towards.</summary>
+    public float ScrollDelta => _scroll;
 
     public int TouchCount => _fingerCount;
 
@@ -122,6 +129,7 @@ public sealed partial class InputState
     public void MovePointer(Vector2 position)
     {
         _fedPointer = position;
+        Observer?.Fed(FedInput.At(FedInputKind.Move, position));
         _pending.Add(new InputEvent(EventKind.PointerMove, position: position, hasPosition: true));
         if (MouseAsTouch && _fedPointerDown) _pending.Add(new InputEvent(EventKind.TouchMove, finger: MouseFingerId, position: position, hasPosition: true));
     }
@@ -133,6 +141,7 @@ public sealed partial class InputState
         _fedPointer = position;
         if (_fedPointerDown) { MovePointer(position); return; }
         _fedPointerDown = true;
+        Observer?.Fed(FedInput.At(FedInputKind.Down, position));
         _pending.Add(new InputEvent(EventKind.PointerDown, position: position, hasPosition: true));
         if (MouseAsTouch) _pending.Add(new InputEvent(EventKind.TouchDown, finger: MouseFingerId, position: position, hasPosition: true));
     }
@@ -144,6 +153,7 @@ public sealed partial class InputState
         _fedPointer = position;
         if (!_fedPointerDown) { MovePointer(position); return; }
         _fedPointerDown = false;
+        Observer?.Fed(FedInput.At(FedInputKind.Up, position));
         _pending.Add(new InputEvent(EventKind.PointerUp, position: position, hasPosition: true));
         if (MouseAsTouch) _pending.Add(new InputEvent(EventKind.TouchUp, finger: MouseFingerId, position: position, hasPosition: true));
     }
@@ -156,10 +166,14 @@ public sealed partial class InputState
         else if (position != _fedPointer) MovePointer(position);
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive: up); turns fed before one step add up.</summary>
+    public void Scroll(float notches) => _fedScroll += notches;
+
     public void PressSecondary()
     {
         if (_fedSecondaryDown) return;
         _fedSecondaryDown = true;
+        Observer?.Fed(new FedInput(FedInputKind.SecondaryDown));
         _pending.Add(new InputEvent(EventKind.SecondaryDown));
     }
 
@@ -167,6 +181,7 @@ public sealed partial class InputState
     {
         if (!_fedSecondaryDown) return;
         _fedSecondaryDown = false;
+        Observer?.Fed(new FedInput(FedInputKind.SecondaryUp));
         _pending.Add(new InputEvent(EventKind.SecondaryUp));
     }
 
@@ -177,6 +192,7 @@ public sealed partial class InputState
         CheckKey(key);
         if (_fedKeyDown[(int)key]) return;
         _fedKeyDown[(int)key] = true;
+        Observer?.Fed(new FedInput(FedInputKind.KeyDown, Key: key));
         _pending.Add(new InputEvent(EventKind.KeyDown, key));
     }
 
@@ -185,6 +201,7 @@ public sealed partial class InputState
         CheckKey(key);
         if (!_fedKeyDown[(int)key]) return;
         _fedKeyDown[(int)key] = false;
+        Observer?.Fed(new FedInput(FedInputKind.KeyUp, Key: key));
         _pending.Add(new InputEvent(EventKind.KeyUp, key));
     }
 
@@ -193,16 +210,41 @@ public sealed partial class InputState
 
     public void SetKey(Key key, bool down) { if (down) PressKey(key); else ReleaseKey(key); }
 
-    public void BeginTouch(int fingerId, Vector2 position) => _pending.Add(new InputEvent(EventKind.TouchDown, finger: fingerId, position: position, hasPosition: true));
-    public void MoveTouch(int fingerId, Vector2 position) => _pending.Add(new InputEvent(EventKind.TouchMove, finger: fingerId, position: position, hasPosition: true));
-    public void EndTouch(int fingerId, Vector2 position) => _pending.Add(new InputEvent(EventKind.TouchUp, finger: fingerId, position: position, hasPosition: true));
-    public void EndTouch(int fingerId) => _pending.Add(new InputEvent(EventKind.TouchUp, finger: fingerId));
-    public void CancelTouch(int fingerId) => _pending.Add(new InputEvent(EventKind.TouchCancel, finger: fingerId));
+    public void BeginTouch(int fingerId, Vector2 position)
+    {
+        Observer?.Fed(FedInput.At(FedInputKind.TouchDown, position, fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchDown, finger: fingerId, position: position, hasPosition: true));
+    }
+
+    public void MoveTouch(int fingerId, Vector2 position)
+    {
+        Observer?.Fed(FedInput.At(FedInputKind.TouchMove, position, fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchMove, finger: fingerId, position: position, hasPosition: true));
+    }
+
+    public void EndTouch(int fingerId, Vector2 position)
+    {
+        Observer?.Fed(FedInput.At(FedInputKind.TouchUp, position, fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchUp, finger: fingerId, position: position, hasPosition: true));
+    }
+
+    public void EndTouch(int fingerId)
+    {
+        Observer?.Fed(new FedInput(FedInputKind.TouchUp, Finger: fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchUp, finger: fingerId));
+    }
+
+    public void CancelTouch(int fingerId)
+    {
+        Observer?.Fed(new FedInput(FedInputKind.TouchCancel, Finger: fingerId));
+        _pending.Add(new InputEvent(EventKind.TouchCancel, finger: fingerId));
+    }
 
     /// <summary>Lifts every pointer, button, key and touch at once, as a lost window focus does.</summary>
     public void ReleaseAll()
     {
-        ReleasePointer();
+        // Only what is held: lifting a pointer that is up would feed a stray move.
+        if (_fedPointerDown) ReleasePointer();
         ReleaseSecondary();
         for (var k = 1; k < KeyCount; k++) if (_fedKeyDown[k]) ReleaseKey((Key)k);
         for (var i = 0; i < _fingerCount; i++)
@@ -226,6 +268,8 @@ public sealed partial class InputState
         foreach (var e in _pending) Apply(e);
         _pending.Clear();
         LatchGamepads();
+        _scroll = _fedScroll;
+        _fedScroll = 0f;
 
         _anyKeyDown = false;
         for (var k = 1; k < KeyCount; k++) _anyKeyDown |= _keyPressed[k];
@@ -248,6 +292,7 @@ public sealed partial class InputState
     {
         _pointerPressed = _pointerReleased = false;
         _secondaryPressed = _secondaryReleased = false;
+        _scroll = 0f;
         _anyKeyDown = false;
         Array.Clear(_keyPressed);
         Array.Clear(_keyReleased);

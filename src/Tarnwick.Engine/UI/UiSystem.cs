@@ -201,7 +201,7 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
-    private static Selectable? ControlOf(Graphic? g)
+    internal static Selectable? ControlOf(Graphic? g)
     {
         for (var t = g?.Transform; t is not null; t = t.Parent)
         {

@@ -78,4 +78,26 @@ public static class Balance
     // Helmets: how many hits an enemy's helmet takes.
     public const int EnemyHelmetHits = 1;
     public const int EnemyStrongHelmetHits = 2;
+
+    // Tutorial: a body or head arrow (2 × 1.5 or 2 × 3) kills its archer, an arm or a leg (2) leaves it
+    // standing for "Finish him!". Its arrows weigh what a spear does, so a full pull of 6 starts them at
+    // the 25.3 units per second the trajectory preview assumes, and the demonstration's shot carries
+    // the 34 units to the archer.
+    public const float TutorialArcherHealth = 3f;
+    public const float TutorialArrowMass = SpearMass;
+
+    // Protective skills. The energy shield stands 5 s or three arrows and reloads in 10 s; the bow
+    // shield stands 4 s against any number and reloads in 8 s (the reflecting kinds last 3 s and
+    // 2 s longer and both reload in 12 s). The flying shield's three balls turn 140° a second; a
+    // turn-about runs three times as fast for 0.8 s and can come again after 3 s.
+    public const float EnergyShieldLifeTime = 5f;
+    public const int EnergyShieldHits = 3;
+    public const float EnergyShieldReloadTime = 10f;
+    public const float BowShieldLifeTime = 4f;
+    public const float BowShieldReloadTime = 8f;
+    public const float FlyingShieldSpeed = 140f;
+    public const float FlyingShieldBoost = 3f;
+    public const float FlyingShieldBoostTime = 0.8f;
+    public const float FlyingShieldReloadTime = 3f;
+    public const int FlyingShieldBalls = 3;
 }

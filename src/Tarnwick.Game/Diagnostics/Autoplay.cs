@@ -36,6 +36,12 @@ public sealed class Autoplay : Behaviour
 
     private Camera? MainCamera => Engine.Rendering.MainCamera;
 
+    // A source of its own: the game's draws must not depend on whether the bot plays, or a recorded
+    // bot game would not replay without it.
+    private RandomSource? _random;
+
+    private new RandomSource Random => _random ??= new RandomSource(unchecked(Engine.Options.Seed * 7919 + 104729));
+
     protected override void Update()
     {
         var input = Engine.Input;
@@ -59,6 +65,11 @@ public sealed class Autoplay : Behaviour
         if (_wait > 0f) return;
 
         if (TwoPlayer.PlayerSpawner_TwoPlayers.instance is { } match) { PlayBothSides(match); return; }
+        if (Tutorial.Tutorial.instance is { is_guiding: true } tutorial)
+        {
+            PlayTutorial(tutorial);
+            return;
+        }
         var game = SingleGameController_1.instance;
         if (game is null) { TryClick("Play"); return; }
         if (PauseGame.instance is { isPaused: true }) { TryClick("Resume"); return; }
@@ -73,6 +84,7 @@ public sealed class Autoplay : Behaviour
         }
         _gameOverSince = -1f;
         if (game.isPlayerDead || game.player is null || !game.player.IsAlive()) return;
+        UseSkill(game.player);
         var aiming = game.player.GetComponent<PlayerAimingSpear>();
         if (aiming is null || !aiming.can_throw_spear || aiming.player_weapon_controller?.isFrozen() == true) return;
         var target = PickTarget(game.player.Transform.Position);
@@ -97,6 +109,36 @@ public sealed class Autoplay : Behaviour
     }
 
     private readonly TwoPlayer.ComputerPlayer?[] _sides = new TwoPlayer.ComputerPlayer?[2];
+
+    /// <summary>How near (world units) an enemy projectile flying at the player must be before the bot raises its shield.</summary>
+    public float shieldReach = 11f;
+
+    private float _skillWait;
+
+    /// <summary>Raises the chosen shield, by its key, when an enemy projectile is on its way in.</summary>
+    private void UseSkill(GameObject player)
+    {
+        _skillWait -= Time.UnscaledDeltaTime;
+        if (_skillWait > 0f) return;
+        var key = PlayerInventory.current_protective_skill switch
+        {
+            0 or 3 => PlayerSkills.EnergyKey,
+            1 or 4 => PlayerSkills.BowKey,
+            2 or 5 => PlayerSkills.FlyingKey,
+            _ => Tarnwick.Engine.Input.Key.None,
+        };
+        if (key == Tarnwick.Engine.Input.Key.None) return;
+        var centre = player.Transform.Position + Content.Characters.SkillTemplates.Centre;
+        foreach (var arrow in Scene.FindObjectsOfType<Projectiles.ArrowControllerD>())
+        {
+            if (arrow.isStack || arrow.reflected_by_player || arrow.GameObject.Tag != Tags.EnemyArrow || arrow.rgb is null) continue;
+            var offset = arrow.Transform.Position - centre;
+            if (offset.LengthSquared() > shieldReach * shieldReach || Vector2.Dot(offset, arrow.rgb.Velocity) >= 0f) continue;
+            Engine.Input.TapKey(key);
+            _skillWait = 0.5f;
+            return;
+        }
+    }
 
     private Vector2? PickTarget(Vector2 from)
     {
@@ -134,11 +176,61 @@ public sealed class Autoplay : Behaviour
         _frames = 0;
     }
 
+    // ---------------------------------------------------------------- the tutorial
+
+    /// <summary>Launch speed of a full pull of the tutorial's bow: 142 × 6² over one step on an arrow's mass.</summary>
+    public const float FullPullArrowSpeed = Tutorial.TutoriaPlayerAiming.PowerFactor * 36f * 0.02f / Content.Balance.TutorialArrowMass;
+
+    /// <summary>
+    /// Watches the hand until its arrow has killed the first archer, then takes over with a press (a
+    /// press with no pull: it brings the next archer and shoots nothing) and shoots at the archer with
+    /// full pulls until the tutorial is done.
+    /// </summary>
+    private void PlayTutorial(Tutorial.Tutorial tutorial)
+    {
+        if (!tutorial.is_player_can_touch_screen || tutorial.tutorial_completed || tutorial.is_completion_stored) return;
+        var bow = tutorial.player_aiming;
+        var camera = MainCamera;
+        if (bow is null || camera is null) return;
+        var archer = tutorial.enemy_instance;
+        var hp = archer.IsAlive() ? archer!.GetComponent<E_hp>() : null;
+        var pressWorld = bow.Transform.Position + new Vector2(4f, 3f);
+        _press = camera.WorldToScreen(pressWorld);
+        if (!tutorial.is_player_learn_to_shoot || hp is null || hp.isDead)
+        {
+            Engine.Input.PressPointer(_press);
+            _phase = Phase.Clicking;
+            return;
+        }
+        var body = hp.body_trs ?? hp.Transform;
+        var angle = SolveBowAngle(bow, body.Position) + Random.Range(-spread, spread);
+        angle = Mathf.Clamp(angle, Tutorial.TutoriaPlayerAiming.MinAngle, Tutorial.TutoriaPlayerAiming.MaxAngle);
+        // Pulled a little past the limit, so the pull is a full one whatever the rounding.
+        _drag = camera.WorldToScreen(pressWorld - Mathf.Direction(angle) * (Tutorial.TutoriaPlayerAiming.DragLimit + 0.3f));
+        Engine.Input.PressPointer(_press);
+        _phase = Phase.Dragging;
+        _frames = 0;
+    }
+
+    /// <summary>
+    /// The aim of a full pull that lands on <paramref name="target"/>. The arrow leaves from a point
+    /// that moves with the aim, so the solution is refined from where the last guess would leave.
+    /// </summary>
+    public static float SolveBowAngle(Tutorial.TutoriaPlayerAiming bow, Vector2 target)
+    {
+        var angle = 20f;
+        for (var i = 0; i < 3; i++)
+            angle = SolveAngle(target - bow.ArrowStart(angle, Tutorial.TutoriaPlayerAiming.DragLimit), FullPullArrowSpeed);
+        return angle;
+    }
+
     /// <summary>The low elevation (degrees) that lands a spear at the given offset, or 40° when out of reach.</summary>
-    public static float SolveAngle(Vector2 d)
+    public static float SolveAngle(Vector2 d) => SolveAngle(d, SpearSpeed);
+
+    /// <summary>The low elevation (degrees) that lands a shot of speed <paramref name="v"/> at the offset, or 40° when out of reach.</summary>
+    public static float SolveAngle(Vector2 d, float v)
     {
         const float g = 9.81f;
-        var v = SpearSpeed;
         var x = MathF.Max(0.5f, d.X);
         var disc = v * v * v * v - g * (g * x * x + 2f * d.Y * v * v);
         if (disc < 0f) return 40f;

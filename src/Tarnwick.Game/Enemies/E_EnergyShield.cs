@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Enemies;
@@ -10,7 +11,7 @@ namespace Tarnwick.Game.Enemies;
 public sealed class E_EnergyShield : Behaviour
 {
     public float life_time = 3f;
-    public int hp = 3;
+    public int hp = Balance.MageShieldHits;
     public int current_hp;
     public bool is_active;
     public Template? EffectOnCollision, EffectOnCollision_2;

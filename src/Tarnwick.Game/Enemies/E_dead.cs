@@ -1,4 +1,5 @@
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
@@ -33,7 +34,8 @@ public sealed class E_dead : Behaviour
     public E_hp? hp;
     public bool is_headshoted;
     public bool is_headshoted_by_ice_arrow;
-    public int money_reward = 1;
+    /// <summary>Coins for the kill; every enemy template sets its kind's.</summary>
+    public int money_reward = Balance.ArcherReward;
 
     /// <summary>Seconds from the platform's removal to the removal of the body.</summary>
     public const float RemoveBodyDelay = 4f;
@@ -90,14 +92,17 @@ public sealed class E_dead : Behaviour
                 break;
         }
 
-        if (GlobalVariables.tutorial_is_completed)
+        // A guiding tutorial books its archer's deaths itself, even after the settings' first load
+        // of the run has marked the tutorial as done.
+        var tutorial = Tutorial.Tutorial.instance;
+        if (GlobalVariables.tutorial_is_completed && tutorial is not { is_guiding: true })
         {
             AddMoney();
             ScoreController.instance?.AddPoint();
         }
         else
         {
-            Tutorial.Tutorial.instance?.EnemyDead();
+            tutorial?.EnemyDead();
         }
         KillHelmet();
         enemy_platform?.DestroyAfterTime();

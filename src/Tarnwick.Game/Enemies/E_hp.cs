@@ -1,4 +1,5 @@
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
@@ -20,7 +21,8 @@ public sealed class E_hp : Behaviour, IHitPoints
     public enum states { normal = 0, on_fire = 1, frozen = 2, poisoned = 3 }
 
     public types_of_enemies enemy_type;
-    public float hp = 10f;
+    /// <summary>Health left; every enemy template sets its kind's.</summary>
+    public float hp = Balance.ArcherHealth;
     public states current_state = states.normal;
     public Animator? anim;
     public bool isDead;

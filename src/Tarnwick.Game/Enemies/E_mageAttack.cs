@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 
@@ -18,22 +19,22 @@ public sealed class E_mageAttack : Behaviour
     public Transform? fireball_spawn_point;
     public Template? fireball;
     public float angle, power;
-    public float minShotDelay = 3f, maxShotDelay = 5f;
+    public float minShotDelay = Balance.MageMinShotDelay, maxShotDelay = Balance.MageMaxShotDelay;
     public bool make_two_shots;
     public bool is_attacking;
     public E_ArrowDetector? arrow_detector;
     public bool use_shield;
     public E_EnergyShield? e_energy_shield;
-    public float shield_life_time = 3f;
-    public float shield_reload_time = 6f;
+    public float shield_life_time = Balance.MageShieldLifeTime;
+    public float shield_reload_time = Balance.MageShieldReloadTime;
     public bool shield_is_reload;
     public bool shield_is_reflects_arrows;
     public bool use_teleport;
-    public float teleport_reload_time = 4f;
+    public float teleport_reload_time = Balance.MageTeleportReloadTime;
     public bool teleport_is_reload;
     public bool use_continuous_teleport;
-    public float continuous_teleport_reload_time = 6f;
-    public float continuous_teleport_duraction = 2f;
+    public float continuous_teleport_reload_time = Balance.MageTeleportWindowReload;
+    public float continuous_teleport_duraction = Balance.MageTeleportWindow;
     public float continuous_teleport_time;
     public Template? teleport_start_particles;
     public E_hp? hp;
@@ -61,7 +62,7 @@ public sealed class E_mageAttack : Behaviour
 
     public void StartAttack()
     {
-        if (PlayerTarget.PlayerIsDead) return;
+        if (SingleGameController_1.PlayerIsDead) return;
         if (!is_mage_make_first_attack)
         {
             is_mage_make_first_attack = true;
@@ -76,7 +77,7 @@ public sealed class E_mageAttack : Behaviour
 
     public void PlayAttackAnim()
     {
-        if (PlayerTarget.PlayerIsDead) return;
+        if (SingleGameController_1.PlayerIsDead) return;
         SoundEffects.instance?.PlayFireballSound();
         hp?.anim?.SetTrigger("attack");
         StartAttack();
@@ -89,7 +90,7 @@ public sealed class E_mageAttack : Behaviour
     /// <summary>Called by the "attack" animation when the fireball leaves the staff.</summary>
     public void Attack()
     {
-        if (PlayerTarget.PlayerIsDead) return;
+        if (SingleGameController_1.PlayerIsDead) return;
         FindAngleAndPower();
         LaunchingArrow();
     }

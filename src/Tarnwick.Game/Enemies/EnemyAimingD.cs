@@ -1,5 +1,6 @@
-using Tarnwick.Game.Bodies;
 using System.Collections;
+using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
@@ -10,7 +11,7 @@ namespace Tarnwick.Game.Enemies;
 /// draw over half a second, hold half a second, release with a random speed offset that decides
 /// whether it hits. Wounds double the offset; a player who keeps losing to the first enemy is always missed.
 /// </summary>
-public sealed class EnemyAimingD : Behaviour
+public sealed class EnemyAimingD : EnemyShooter
 {
     public const float ReleaseForceFactor = 195f;
     public const float ElevationLimit = Ballistics.ElevationLimit;
@@ -28,22 +29,15 @@ public sealed class EnemyAimingD : Behaviour
     public float k;
     public GameObject? arrow;
     public Template? bullet;
-    public Transform? target;
-    public float previousAngle, angle;
-    public float power;
-    public float startTime;
     public float offset;
-    public float distance;
-    public bool is_Dead;
-    public float minShotDelay = 1f, maxShotDelay = 3f;
-    public float time_between_shots;
     public AudioClip[] lunching_arrow_sound = Array.Empty<AudioClip>();
     public bool with_apple;
-    public bool is_frozen;
     public bool miss_offset;
 
     /// <summary>Scales the random speed offset; 1 in play, 0 for a shot that lands exactly (tests, demonstrations).</summary>
     public float power_offset_scale = 1f;
+
+    public EnemyAimingD() : base(Balance.ArcherMinShotDelay, Balance.ArcherMaxShotDelay) { }
 
     protected override void Start()
     {
@@ -59,25 +53,13 @@ public sealed class EnemyAimingD : Behaviour
         StartShooting();
     }
 
-    public void StartShooting()
+    protected override void TakeUpProjectile()
     {
-        if (PlayerTarget.PlayerIsDead || is_Dead || is_frozen) return;
-        time_between_shots = Random.Range(minShotDelay, maxShotDelay);
-        Invoke(nameof(FindAngleAndPower), Random.Range(1f, 2f));
-    }
-
-    public void FindAngleAndPower()
-    {
-        if (is_Dead || is_frozen) return;
         Reset_R_arm_part();
         arrow?.SetActive(true);
-        previousAngle = angle;
-        (angle, power, distance) = Ballistics.Aim(Random, Transform.Position, PlayerTarget.Refresh(ref target));
-        startTime = Time.GameTime;
-        StartCoroutine(nameof(Rotate));
     }
 
-    public IEnumerator Rotate()
+    public override IEnumerator Rotate()
     {
         if (is_Dead || is_frozen) yield break;
         float s;
@@ -114,7 +96,7 @@ public sealed class EnemyAimingD : Behaviour
 
     public void LaunchingArrow()
     {
-        if (PlayerTarget.PlayerIsDead || is_Dead || is_frozen) return;
+        if (SingleGameController_1.PlayerIsDead || is_Dead || is_frozen) return;
         if (arrow.IsAlive()) arrow.SetActive(false);
         if (bullet is not null)
         {

@@ -84,7 +84,7 @@ public sealed class EnemySpawner : Behaviour
 
     public void SpawnNextEnemy()
     {
-        if (PlayerTarget.PlayerIsDead)
+        if (SingleGameController_1.PlayerIsDead)
         {
             cancel_invoke_spawn_enemy = true;
             CancelInvoke(nameof(SpawnEnemy));
@@ -169,7 +169,7 @@ public sealed class EnemySpawner : Behaviour
     public void SpawnSwordsman()
     {
         CountStep();
-        if (PlayerTarget.PlayerIsDead)
+        if (SingleGameController_1.PlayerIsDead)
         {
             CancelInvoke(nameof(SpawnSwordsman));
             return;

@@ -1,5 +1,6 @@
-using Tarnwick.Game.Bodies;
 using System.Collections;
+using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
@@ -10,7 +11,7 @@ namespace Tarnwick.Game.Enemies;
 /// throws through an animation that releases the spear at its own moment, and its aim is worsened
 /// neither by wounds nor by the player's early defeats.
 /// </summary>
-public sealed class EnemyVornicAiming : Behaviour
+public sealed class EnemyVornicAiming : EnemyShooter
 {
     public const float ReleaseForceFactor = 195f;
 
@@ -20,20 +21,13 @@ public sealed class EnemyVornicAiming : Behaviour
     public GameObject? spear;
     public Template? bullet;
     public GameObject? spearInstance;
-    public bool is_Dead;
-    public float angle;
-    public float power;
-    public float distance;
     public AudioClip[] lunching_arrow_sound = Array.Empty<AudioClip>();
     public Animator? anim;
     public string spear_throw_anim = "throw";
-    public Transform? target;
-    public float time_between_shots, minShotDelay = 1f, maxShotDelay = 3f;
-    public float startTime;
-    public float previousAngle;
-    public bool is_frozen;
     public bool show_spear_after_freeze;
     public Transform? rotate_point;
+
+    public EnemyVornicAiming() : base(Balance.VornicMinShotDelay, Balance.VornicMaxShotDelay) { }
 
     protected override void Start()
     {
@@ -42,24 +36,9 @@ public sealed class EnemyVornicAiming : Behaviour
         StartShooting();
     }
 
-    public void StartShooting()
-    {
-        if (PlayerTarget.PlayerIsDead || is_Dead || is_frozen) return;
-        time_between_shots = Random.Range(minShotDelay, maxShotDelay);
-        Invoke(nameof(FindAngleAndPower), Random.Range(1f, 2f));
-    }
+    protected override void TakeUpProjectile() => spear?.SetActive(true);
 
-    public void FindAngleAndPower()
-    {
-        if (is_Dead || is_frozen) return;
-        spear?.SetActive(true);
-        previousAngle = angle;
-        (angle, power, distance) = Ballistics.Aim(Random, Transform.Position, PlayerTarget.Refresh(ref target));
-        startTime = Time.GameTime;
-        StartCoroutine(nameof(Rotate));
-    }
-
-    public IEnumerator Rotate()
+    public override IEnumerator Rotate()
     {
         if (is_Dead || is_frozen) yield break;
         float s;

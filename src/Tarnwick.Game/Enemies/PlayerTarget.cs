@@ -5,9 +5,6 @@ namespace Tarnwick.Game.Enemies;
 /// <summary>Where an enemy aims: the player of the moment, since a continue replaces the player object.</summary>
 public static class PlayerTarget
 {
-    /// <summary>The player of the running game is dead: enemies stop shooting and the spawner waits.</summary>
-    public static bool PlayerIsDead => SingleGameController_1.instance is { isPlayerDead: true };
-
     /// <summary>
     /// Points <paramref name="target"/> at the current player when there is one and returns its
     /// position; with no player, the last target aimed at, or else the player's starting place.

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Player;
 
@@ -50,7 +51,7 @@ public sealed class SwordController : Behaviour
 /// <summary>A swordsman's shield: wooden ones take hits until they break or burn; the metal one deflects.</summary>
 public sealed class Shield : Behaviour
 {
-    public float hp = 10f;
+    public float hp = Balance.WoodenShieldHealth;
     public SwordsmanMove? swordsman_script;
     public bool is_broken;
     public Template? part_1, part_2;

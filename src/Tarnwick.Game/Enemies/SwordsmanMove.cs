@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
@@ -13,7 +14,7 @@ public sealed class SwordsmanMove : Behaviour
     public E_hp? hp;
     public GameObject? myshadow;
     public AudioClip[] attack_sounds = Array.Empty<AudioClip>();
-    public float walk_speed = 2.5f, run_speed = 5f;
+    public float walk_speed = Balance.SwordsmanWalkSpeed, run_speed = Balance.SwordsmanRunSpeed;
     public bool with_shield;
     public float target_pos_x;
     public Rigidbody2D? sword_rgb, shield_rgb;
@@ -59,7 +60,7 @@ public sealed class SwordsmanMove : Behaviour
 
     public void StartAttack()
     {
-        if (PlayerTarget.PlayerIsDead)
+        if (SingleGameController_1.PlayerIsDead)
         {
             _move = Engine.Tweens.MoveX(GameObject, WalkOffX, 2f).SetOnComplete(Attack);
             return;
@@ -82,7 +83,7 @@ public sealed class SwordsmanMove : Behaviour
 
     public void RepeatAttack()
     {
-        if (PlayerTarget.PlayerIsDead) return;
+        if (SingleGameController_1.PlayerIsDead) return;
         PlayAttackSound();
         if (with_shield) Attack_with_shield();
         else Attack();

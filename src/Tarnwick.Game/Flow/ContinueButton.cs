@@ -20,7 +20,7 @@ public sealed class ContinueButton : Behaviour
     public GameObject? player;
     public Template? player_instace;
     public EnemySpawner? enemy_spawner;
-    public Behaviour? player_skills;
+    public PlayerSkills? player_skills;
     public PlayerEquipment? player_equipment;
     public Template? spawn_particles;
     public PlayerParts? player_parts;
@@ -68,6 +68,13 @@ public sealed class ContinueButton : Behaviour
         if (controller is not null) controller.player = player;
         enemy_spawner?.ContinueSpawnAfterResurrectPlayer(player);
         player_parts = player.GetComponent<PlayerParts>();
+        if (player_skills is not null && player_parts is not null)
+        {
+            player_skills.energy_shield = player_parts.energy_shield?.GetComponent<EnergyShield>();
+            player_skills.bow_shield = player_parts.bow_shield?.GetComponent<BowShield>();
+            player_skills.flying_shield = player_parts.flying_shield?.GetComponent<FlyingShield>();
+            player_skills.Init();
+        }
         if (player_equipment is not null && player_parts is not null)
         {
             player_equipment.player_hp = player.GetComponent<PlayerHPD>();

@@ -13,6 +13,9 @@ public sealed class SingleGameController_1 : Behaviour
 
     public static SingleGameController_1? instance;
 
+    /// <summary>The player of the running game is dead: enemies hold their fire, the spawner waits, the player cannot throw.</summary>
+    public static bool PlayerIsDead => instance is { isPlayerDead: true };
+
     public bool isPlayerDead;
     public bool isGameOver;
     public GameObject? Canvas;

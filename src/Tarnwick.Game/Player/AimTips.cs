@@ -205,7 +205,7 @@ public sealed class AimTips : Behaviour
         if (line_rnd is not null) line_rnd.Enabled = false;
     }
 
-    private void HidePoints()
+    public void HidePoints()
     {
         if (!is_TrajectoryPoints_active && trajectoryPoints.Count > 0 && !trajectoryPoints[0].ActiveSelf) return;
         is_TrajectoryPoints_active = false;

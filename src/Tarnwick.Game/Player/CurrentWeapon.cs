@@ -1,3 +1,5 @@
+using Tarnwick.Game.Content;
+
 namespace Tarnwick.Game.Player;
 
 /// <summary>
@@ -8,16 +10,18 @@ public sealed class CurrentWeapon : Behaviour
 {
     public static CurrentWeapon? instance;
 
-    public float fire_damage_per_second = 2f;
-    public float fire_damage_duration = 3f;
-    public float freezing_duration = 3f;
-    public float poison_damage_per_second = 3f;
-    public float poison_damage_duration = 2f;
+    public float fire_damage_per_second = Balance.FireDamagePerSecond;
+    public float fire_damage_duration = Balance.FireDuration;
+    public float freezing_duration = Balance.FreezingDuration;
+    public float poison_damage_per_second = Balance.PoisonDamagePerSecond;
+    public float poison_damage_duration = Balance.PoisonDuration;
     public int current_weapon_id;
     public int current_weapon_slot;
     public GameObject?[] arrow_effects = Array.Empty<GameObject?>();
     public GameObject?[] slot_select_imgs = Array.Empty<GameObject?>();
     public GameObject? second_weapon_select_img, second_weapon;
+    public Tarnwick.Engine.UI.Image? second_weapon_slot_img;
+    public Sprite? arrow_img, second_weapon_img;
     public PlayerWeaponController? player_weapon_controller;
     public PlayerWeapons? player_weapons;
     public Animator? weapon_1_anim;

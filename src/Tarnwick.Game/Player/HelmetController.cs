@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
@@ -21,7 +22,7 @@ public sealed class HelmetController : Behaviour
     public const float LooseHelmetLifeTime = 10f;
 
     public AudioClip[] impact_sounds = Array.Empty<AudioClip>();
-    public int helmet_hp = 1;
+    public int helmet_hp = Balance.EnemyHelmetHits;
     public bool isDead;
     public bool is_on_player;
 

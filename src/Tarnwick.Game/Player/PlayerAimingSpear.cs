@@ -1,4 +1,5 @@
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
 
@@ -50,7 +51,7 @@ public sealed class PlayerAimingSpear : Behaviour
     public bool can_throw_spear;
     public bool spear_was_not_shown;
     public Template? power_bullet;
-    public float base_arrow_holding_time = 0.6f, second_base_arrow_holding_time = 0.6f;
+    public float base_arrow_holding_time = Balance.PowerChargeFirst, second_base_arrow_holding_time = Balance.PowerChargeSecond;
     public float current_arrow_holding_time, second_current_arrow_holding_time;
     public bool power_arrow_activated;
     public ParticleSystem? power_arrow_activate_effect;

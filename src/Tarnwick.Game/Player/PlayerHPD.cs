@@ -1,5 +1,6 @@
 using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Bonuses;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Projectiles;
@@ -22,7 +23,7 @@ public sealed class PlayerHPD : Behaviour, IHitPoints
     public const int HealAtFullHealthCoins = 5;
 
     public Template? heal_Particle;
-    public float hp = 10f;
+    public float hp = Balance.PlayerHealth;
     public float max_hp;
     public States current_state = States.normal;
     public float birning_time, freezing_time, poisoning_time;

@@ -28,7 +28,7 @@ public sealed class PlayerWeaponController : Behaviour
 
     protected override void Update()
     {
-        if (PauseGame.instance is { isPaused: true } || is_frozen || SingleGameController_1.instance is { isPlayerDead: true }) return;
+        if (PauseGame.instance is { isPaused: true } || is_frozen || SingleGameController_1.PlayerIsDead) return;
         var input = Engine.Input;
         if (input.PointerPressed && !Engine.UI.IsPointerOverUI())
         {

@@ -50,6 +50,9 @@ public sealed class ArrowControllerD : Behaviour
     public Transform tr = null!;
     public bool use_trail;
 
+    /// <summary>Sent back by one of the player's reflecting shields: a hit on an enemy is the shield's.</summary>
+    public bool reflected_by_player;
+
     private static readonly List<RaycastHit2D> Hits = new();
     private int _arrowLayerMask = -1;
 
@@ -258,7 +261,11 @@ public sealed class ArrowControllerD : Behaviour
         }
         var angle = rgb?.Rotation ?? tr.Rotation;
         if (isPlayer) part.GetComponent<PlayerCriticalPointD>()?.TakeHit(blade, angle, damage_type, damage);
-        else part.GetComponent<E_criticalPoint>()?.TakeHit(blade, angle, damage_type, damage);
+        else
+        {
+            if (reflected_by_player) ShieldBlock.RaiseReflectedHit();
+            part.GetComponent<E_criticalPoint>()?.TakeHit(blade, angle, damage_type, damage);
+        }
     }
 
     public void ImpactWithShield(RaycastHit2D hit)

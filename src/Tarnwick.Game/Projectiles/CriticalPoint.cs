@@ -1,4 +1,5 @@
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game.Projectiles;
 
@@ -19,7 +20,7 @@ public interface IHitPoints
 public abstract class CriticalPoint<THp> : Behaviour where THp : Behaviour, IHitPoints
 {
     public THp? hp;
-    public float damage_multiplier = 1f;
+    public float damage_multiplier = Balance.LimbMultiplier;
 
     public void TakeHit(Transform? blade, float arrow_z, int damage_type, float damage)
     {

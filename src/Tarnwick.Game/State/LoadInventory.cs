@@ -9,7 +9,7 @@ public sealed class LoadInventory : Behaviour
     /// <summary>Raised after the inventory and statistics are loaded.</summary>
     public static event Action? Loaded;
 
-    static LoadInventory() => GameState.Register(() => Loaded = null);
+    static LoadInventory() => GameState.Register(() => { Loaded = null; Warned.Clear(); });
 
     protected override void Start()
     {
@@ -62,18 +62,26 @@ public sealed class LoadInventory : Behaviour
     {
         if (PlayerInventory.current_spear_id is < 0 or >= StoredKeys.SpearCount)
         {
-            Log.Warning($"Stored spear id {PlayerInventory.current_spear_id} does not exist; using spear 0.");
+            WarnOnce($"Stored spear id {PlayerInventory.current_spear_id} does not exist; using spear 0.");
             PlayerInventory.current_spear_id = 0;
         }
         if (PlayerInventory.current_helmet_id is < 0 or >= StoredKeys.HelmetCount)
         {
-            Log.Warning($"Stored helmet id {PlayerInventory.current_helmet_id} does not exist; using no helmet.");
+            WarnOnce($"Stored helmet id {PlayerInventory.current_helmet_id} does not exist; using no helmet.");
             PlayerInventory.current_helmet_id = 0;
         }
         if (PlayerInventory.current_protective_skill is < -1 or >= StoredKeys.ProtectiveSkillCount)
         {
-            Log.Warning($"Stored protective skill {PlayerInventory.current_protective_skill} does not exist; using none.");
+            WarnOnce($"Stored protective skill {PlayerInventory.current_protective_skill} does not exist; using none.");
             PlayerInventory.current_protective_skill = -1;
         }
+    }
+
+    // The goods load at the run's start and again as each scene starts: one warning per bad id a run is enough.
+    private static readonly HashSet<string> Warned = new();
+
+    private static void WarnOnce(string message)
+    {
+        if (Warned.Add(message)) Log.Warning(message);
     }
 }

@@ -38,7 +38,7 @@ public sealed class PlayerAimingSpear_TwoPlayers : Behaviour
 
     public bool can_throw_spear;
     public Template? power_bullet;
-    public float base_arrow_holding_time = 0.6f, second_base_arrow_holding_time = 0.6f;
+    public float base_arrow_holding_time = Content.Balance.PowerChargeFirst, second_base_arrow_holding_time = Content.Balance.PowerChargeSecond;
     public float current_arrow_holding_time, second_current_arrow_holding_time;
     public bool power_arrow_activated;
     public ParticleSystem? power_arrow_activate_effect;

@@ -23,6 +23,7 @@ public sealed class FakeInputDevice : IInputDevice
     private int _nextPressed;
 
     public KeyboardKey NextPressedKey() => _nextPressed < Pressed.Count ? Pressed[_nextPressed++] : KeyboardKey.Null;
+    public float MouseWheel { get; set; }
     public int TouchCount => Touches.Count;
     public int TouchId(int index) => Touches[index].Id;
     public Vector2 TouchPosition(int index) => Touches[index].Position;
@@ -31,6 +32,7 @@ public sealed class FakeInputDevice : IInputDevice
     public void NextFrame()
     {
         LeftPressed = LeftReleased = RightPressed = RightReleased = false;
+        MouseWheel = 0f;
         Pressed.Clear();
         _nextPressed = 0;
     }

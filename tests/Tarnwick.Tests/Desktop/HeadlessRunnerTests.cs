@@ -3,14 +3,16 @@ using Tarnwick.Desktop;
 
 namespace Tarnwick.Tests.Desktop;
 
-[Collection(Tarnwick.Tests.Game.GameStateCollection.Name)]
-public class HeadlessRunnerTests
+/// <summary>Whole runs in this process: they share the game's records, so they start from the reset every game test starts from.</summary>
+public class HeadlessRunnerTests : Tarnwick.Tests.Game.GameTest
 {
+    private string DataDir => Path.Combine(ConfigDir, "data");
+
     [Fact]
     public void Prints_one_json_line_with_the_figures_of_the_run()
     {
         var output = new StringWriter();
-        HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 5, Seed = 9, Scene = "Sandbox", ConfigDirectory = TestEngine.NewTempDir() }, output);
+        HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 5, Seed = 9, Scene = "Sandbox", ConfigDirectory = ConfigDir, DataDirectory = DataDir }, output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         using var doc = JsonDocument.Parse(lines[0]);
@@ -27,7 +29,7 @@ public class HeadlessRunnerTests
     public void The_bot_plays_the_level_through_the_input_model()
     {
         var output = new StringWriter();
-        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 40, Seed = 3, Scene = "level1", Bot = true, ConfigDirectory = TestEngine.NewTempDir() }, output);
+        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 40, Seed = 3, Scene = "level1", Bot = true, ConfigDirectory = ConfigDir, DataDirectory = DataDir }, output);
         Assert.Equal(0, (int)r["exceptions"]);
         Assert.True((int)r["throws"] > 10, output.ToString());
         Assert.True((int)r["kills"] > 0, output.ToString());
@@ -51,7 +53,7 @@ public class HeadlessRunnerTests
     {
         var kinds = new[] { "archer", "vornic", "swordsman", "mage", "flying" };
         var output = new StringWriter();
-        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 3, Seed = 4, Scene = "level1", Spawn = kinds, ConfigDirectory = TestEngine.NewTempDir() }, output);
+        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 3, Seed = 4, Scene = "level1", Spawn = kinds, ConfigDirectory = ConfigDir, DataDirectory = DataDir }, output);
         Assert.Equal(0, (int)r["exceptions"]);
         var spawned = (IReadOnlyDictionary<string, int>)r["spawned_by_kind"];
         foreach (var kind in kinds) Assert.True(spawned.GetValueOrDefault(kind) >= 1, $"no {kind}: {output}");
@@ -61,7 +63,7 @@ public class HeadlessRunnerTests
     [Fact]
     public void An_unknown_scene_is_a_clear_error()
     {
-        var e = Assert.Throws<ArgumentException>(() => HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 1, Scene = "Nowhere", ConfigDirectory = TestEngine.NewTempDir() }, TextWriter.Null));
+        var e = Assert.Throws<ArgumentException>(() => HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 1, Scene = "Nowhere", ConfigDirectory = ConfigDir, DataDirectory = DataDir }, TextWriter.Null));
         Assert.Contains("Nowhere", e.Message);
     }
 }

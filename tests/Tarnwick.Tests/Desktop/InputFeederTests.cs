@@ -215,4 +215,23 @@ public class InputFeederTests
         Assert.Equal(new Vector2(320f, 90f), finger.Position);
         Assert.Null(Frame().Finger(1));
     }
+
+    private sealed class WheelSpy : Behaviour
+    {
+        public readonly List<float> Seen = new();
+        protected override void Update() => Seen.Add(Input.ScrollDelta);
+    }
+
+    [Fact]
+    public void The_wheel_reaches_the_engine_for_the_frame_it_turned()
+    {
+        var spy = new Tarnwick.Engine.Scenes.GameObject("wheel").AddComponent<WheelSpy>();
+        _engine.Scene.Add(spy.GameObject);
+        Frame();
+        spy.Seen.Clear();
+        _device.MouseWheel = -2f;
+        Frame();
+        Frame();
+        Assert.Equal(new[] { -2f, 0f }, spy.Seen);
+    }
 }

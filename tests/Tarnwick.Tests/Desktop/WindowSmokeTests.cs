@@ -11,9 +11,14 @@ namespace Tarnwick.Tests.Desktop;
 /// installs Xvfb, so there these run (and fail if it is missing); elsewhere without xvfb-run the
 /// window tests are skipped.
 /// </summary>
-public class WindowSmokeTests
+public sealed class WindowSmokeTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    /// <summary>The host's settings, data and screenshots for one test.</summary>
+    private readonly string _folder = TestEngine.NewTempDir();
+
+    public void Dispose() => TestEngine.DeleteDir(_folder);
 
     /// <summary>The host's own build output, of the same configuration as these tests.</summary>
     private static string HostDll()
@@ -68,7 +73,7 @@ public class WindowSmokeTests
     [SkippableFact]
     public void The_demo_opens_in_a_window_and_its_screenshot_is_a_full_picture()
     {
-        var folder = TestEngine.NewTempDir();
+        var folder = _folder;
         var shot = Path.Combine(folder, "shots", "demo.png");
         var run = UnderXvfb(folder, "--scene", "Demo", "--seconds", "1", "--screenshot", shot);
 
@@ -89,7 +94,7 @@ public class WindowSmokeTests
     [SkippableFact]
     public void The_render_benchmark_prints_its_figures_line()
     {
-        var folder = TestEngine.NewTempDir();
+        var folder = _folder;
         var run = UnderXvfb(folder, "--bench-render", "--seconds", "0.5");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var m = Regex.Match(run.Output, @"^render_fps=(\d+\.\d) render_ms_per_frame=(\d+\.\d\d)$", RegexOptions.Multiline);
@@ -104,7 +109,7 @@ public class WindowSmokeTests
     public void Without_a_display_the_window_refuses_clearly_headless_still_runs_and_bad_arguments_exit_2()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var folder = TestEngine.NewTempDir();
+        var folder = _folder;
         var dll = HostDll();
 
         var window = Start("dotnet", new[] { dll, "--scene", "Demo" }, folder, withDisplay: false);

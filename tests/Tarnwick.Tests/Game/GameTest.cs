@@ -66,5 +66,6 @@ public abstract class GameTest : IDisposable
     {
         _engine?.Dispose();
         GameState.ResetAll();
+        TestEngine.DeleteDir(ConfigDir);
     }
 }

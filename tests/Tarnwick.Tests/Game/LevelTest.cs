@@ -7,32 +7,46 @@ using Tarnwick.Game.Content.Scenes;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
-using Tarnwick.Tests.Game.Enemies;
 
 namespace Tarnwick.Tests.Game;
 
-/// <summary>Tests that play the real "level1": the player, the interface, optionally the spawner.</summary>
+/// <summary>
+/// The one fixture of tests that play the real "level1": the player, the interface and, when asked
+/// for, the spawner. Without the spawner no enemy comes, so a test brings in exactly the enemies it
+/// wants and nothing else shoots at the player.
+/// </summary>
 public abstract class LevelTest : GameTest
 {
+    /// <summary>Where the player's feet stand at the start and after a continue.</summary>
+    public static readonly Vector2 PlayerFeet = ContinueButton.PlayerStart;
+
     protected GameObject Player => SingleGameController_1.instance!.player!;
     protected PlayerAimingSpear Aiming => Player.GetComponent<PlayerAimingSpear>()!;
     protected PlayerHPD PlayerHp => Player.GetComponent<PlayerHPD>()!;
 
-    /// <summary>Loads the level and runs its first frame; without the spawner no enemy comes.</summary>
+    /// <summary>Loads the level and runs its first frame.</summary>
     protected GameEngine StartLevel(bool spawner = false, int seed = 1)
     {
         Seed = seed;
-        var engine = Engine;
+        LoadLevel(Engine, spawner);
+        return Engine;
+    }
+
+    /// <summary>Loads the level into <paramref name="engine"/> (a second launch, say) and runs its first frame.</summary>
+    protected static void LoadLevel(GameEngine engine, bool spawner = false)
+    {
         engine.Scenes.LoadSceneNow(Level1Scene.Name);
         if (!spawner) engine.Scene.FindObjectOfType<EnemySpawner>()!.Enabled = false;
         engine.StepFixed(1);
-        return engine;
     }
+
+    /// <summary>Puts a template standing at <paramref name="at"/>; it starts with the next frame.</summary>
+    protected GameObject Place(Template template, Vector2 at) => Engine.Scene.Instantiate(template, at, 0f);
 
     /// <summary>Places an enemy template standing at <paramref name="at"/> and lets it start.</summary>
     protected GameObject PlaceEnemy(Template template, Vector2 at)
     {
-        var go = Engine.Scene.Instantiate(template, at, 0f);
+        var go = Place(template, at);
         Engine.StepFixed(1);
         return go;
     }

@@ -108,8 +108,6 @@ public static class ArcherTemplates
         aiming.arrow = arrow;
         aiming.bullet = ProjectileTemplates.EnemyArrow;
         aiming.myshadow = rig.Shadow;
-        aiming.minShotDelay = Balance.ArcherMinShotDelay;
-        aiming.maxShotDelay = Balance.ArcherMaxShotDelay;
         aiming.lunching_arrow_sound = SoundBank.BowReleases;
         aiming.with_apple = apple;
 

@@ -148,18 +148,11 @@ public static class MageTemplates
         attack.myshadow = rig.Shadow;
         attack.fireball_spawn_point = spawnPoint.Transform;
         attack.fireball = ProjectileTemplates.Fireball;
-        attack.minShotDelay = Balance.MageMinShotDelay;
-        attack.maxShotDelay = Balance.MageMaxShotDelay;
         attack.make_two_shots = variant == Variant.TwoFireballs;
         attack.use_shield = variant == Variant.Shield;
-        attack.shield_life_time = Balance.MageShieldLifeTime;
-        attack.shield_reload_time = Balance.MageShieldReloadTime;
         attack.shield_is_reflects_arrows = variant == Variant.Shield;
         attack.use_teleport = variant is Variant.Teleport or Variant.ContinuousTeleport;
         attack.use_continuous_teleport = variant == Variant.ContinuousTeleport;
-        attack.teleport_reload_time = Balance.MageTeleportReloadTime;
-        attack.continuous_teleport_duraction = Balance.MageTeleportWindow;
-        attack.continuous_teleport_reload_time = Balance.MageTeleportWindowReload;
         attack.teleport_start_particles = EffectTemplates.Teleport;
         attack.staff_rgb = staffBody;
         attack.L_arm_part_rgb = rig.BodyOf(rig.LeftForearm);
@@ -190,7 +183,6 @@ public static class MageTemplates
         circle.IsTrigger = true;
         circle.Enabled = false;
         var shield = go.AddComponent<E_EnergyShield>();
-        shield.hp = Balance.MageShieldHits;
         shield.shield_coll = circle;
         shield.EffectOnCollision = EffectTemplates.ShieldRipple;
         shield.EffectOnCollision_2 = ReflectRipple;

@@ -96,8 +96,6 @@ public static class PlayerTemplate
         aiming.spear = c.Spear;
         aiming.anim = c.Animator;
         aiming.spear_throw_anim = "throw";
-        aiming.base_arrow_holding_time = Balance.PowerChargeFirst;
-        aiming.second_base_arrow_holding_time = Balance.PowerChargeSecond;
         aiming.spear_bullet = Resources.Load(ResourcePaths.Spear(0));
         weapons.player_aiming_spear = aiming;
 
@@ -106,6 +104,7 @@ public static class PlayerTemplate
         parts.player_spear_spr_rnd = c.Shaft;
         parts.player_spears_blade_spr_rnd = c.Blade;
         parts.player_weapon_controller = weapons;
+        SkillTemplates.AddShields(root, parts);
         return root;
     }
 
@@ -156,7 +155,6 @@ public static class PlayerTemplate
         var arrow = Rig.Child(spear, "arrow", Vector2.Zero);
 
         var hp = root.AddComponent<PlayerHPD>();
-        hp.hp = Balance.PlayerHealth;
         hp.body_trs = rig.Body.Transform;
         hp.body_sprites = rig.BodySprites;
         hp.heal_Particle = EffectTemplates.Heal;

@@ -182,8 +182,6 @@ public static class SwordsmanTemplates
         move.hp = hp;
         move.myshadow = rig.Shadow;
         move.attack_sounds = SoundBank.SwordSwings;
-        move.walk_speed = Balance.SwordsmanWalkSpeed;
-        move.run_speed = Balance.SwordsmanRunSpeed;
         move.with_shield = shieldKind != ShieldKind.None;
         move.sword_in_right_hand = true;
         move.L_arm_part = rig.BodyOf(rig.LeftForearm);

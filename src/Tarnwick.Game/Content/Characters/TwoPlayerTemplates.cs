@@ -142,8 +142,6 @@ public static class TwoPlayerTemplates
         aiming.anim = figure.Animator;
         aiming.spear_throw_anim = "throw";
         aiming.spear_for_2d_player = throwDirection.Transform;
-        aiming.base_arrow_holding_time = Balance.PowerChargeFirst;
-        aiming.second_base_arrow_holding_time = Balance.PowerChargeSecond;
         aiming.spear_bullet = Resources.Load(ResourcePaths.Spear(0));
         weapons.player_aiming_spear = aiming;
         // Player 1's aim starts level; player 2's is the mirror of it.

@@ -124,8 +124,6 @@ public static class VornicTemplates
         aiming.bullet = ProjectileTemplates.EnemySpear;
         aiming.anim = anim;
         aiming.spear_throw_anim = ThrowClip;
-        aiming.minShotDelay = Balance.VornicMinShotDelay;
-        aiming.maxShotDelay = Balance.VornicMaxShotDelay;
         aiming.lunching_arrow_sound = SoundBank.Throws;
         aiming.rotate_point = rotatePoint.Transform;
 

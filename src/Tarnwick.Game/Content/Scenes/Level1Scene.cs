@@ -42,11 +42,6 @@ public static class Level1Scene
         var services = scene.Add(new GameObject("GameServices"));
         services.AddComponent<LoadInventory>();
         var weapon = services.AddComponent<CurrentWeapon>();
-        weapon.fire_damage_per_second = Balance.FireDamagePerSecond;
-        weapon.fire_damage_duration = Balance.FireDuration;
-        weapon.freezing_duration = Balance.FreezingDuration;
-        weapon.poison_damage_per_second = Balance.PoisonDamagePerSecond;
-        weapon.poison_damage_duration = Balance.PoisonDuration;
         weapon.player_weapons = services.AddComponent<PlayerWeapons>();
         weapon.player_weapon_controller = player.GetComponent<PlayerWeaponController>();
         EffectTemplates.Wire(services.AddComponent<Effects>());
@@ -94,6 +89,13 @@ public static class Level1Scene
         var coins = hud.CoinPanel.AddComponent<GameInventoryPanel>();
         coins.player_weapons = weapon.player_weapons;
         Hud.Wire(hud, score, coins, pause, cont, game);
+
+        // The protective skill and the weapon panel.
+        var skills = SkillButtons.Build(hud.Skills, services);
+        SkillButtons.Bind(skills, parts);
+        cont.player_skills = skills;
+        cont.player_parts = parts;
+        WeaponPanel.Build(hud.InGame, weapon, weapon.player_weapons);
         scene.Add(hud.Canvas);
 
         var music = scene.Add(new GameObject("BackgroundMusic"));

@@ -42,7 +42,7 @@ public static class MainMenuScene
 /// <summary>The main menu's buttons.</summary>
 public sealed class MainMenuButtons : Behaviour
 {
-    public void Play() => ORV_ScenesLoader.Load_Scene(Engine, Level1Scene.Name, false);
+    public void Play() => Tutorial.TutorialRoute.SinglePlayer(Engine);
 
     public void PlayTwoPlayers() => ORV_ScenesLoader.Load_Scene(Engine, TwoPlayersScene.Name, false);
 

@@ -108,6 +108,16 @@ public static class SoundBank
         Noise("swing_2", 0.25f, 3500f, 500f, new Envelope(0.05f, 0.18f, 0f, 0.03f), 0.45f, 122),
     };
 
+    // Protective skills and the shop.
+    public static readonly AudioClip[] ShieldBlocks =
+    {
+        Tone("shield_block_1", 0.3f, Waveform.Triangle, 1400f, 700f, new Envelope(0.002f, 0.28f, 0f, 0.03f), 0.45f, 0.25f, 121),
+        Tone("shield_block_2", 0.32f, Waveform.Triangle, 1250f, 600f, new Envelope(0.002f, 0.3f, 0f, 0.03f), 0.45f, 0.25f, 122),
+    };
+    public static readonly AudioClip ShieldUp = Tone("shield_up", 0.35f, Waveform.Sine, 300f, 900f, new Envelope(0.02f, 0.3f, 0f, 0.04f), 0.35f, 0.15f, 123);
+    public static readonly AudioClip Buy = Tone("buy", 0.3f, Waveform.Square, 990f, 1480f, new Envelope(0.003f, 0.25f, 0f, 0.04f), 0.3f);
+    public static readonly AudioClip Refuse = Tone("refuse", 0.25f, Waveform.Square, 220f, 160f, new Envelope(0.003f, 0.22f, 0f, 0.03f), 0.3f);
+
     public static readonly AudioClip Click = Tone("click", 0.06f, Waveform.Square, 1200f, 900f, Envelope.Pluck(0.05f), 0.25f);
 
     /// <summary>A calm two-chord loop for the background music.</summary>

@@ -203,4 +203,31 @@ public class InputStateTests
         Assert.True(input.TryGetTouch(4, out var t) && t.Phase == TouchPhase.Canceled);
         Assert.True(input.TryGetTouch(0, out var m) && m.Phase == TouchPhase.Ended);
     }
+
+    /// <summary>A behaviour that writes down the wheel turns it saw in each of its frames.</summary>
+    private sealed class WheelWatcher : Behaviour
+    {
+        public readonly List<float> Seen = new();
+        protected override void Update() => Seen.Add(Input.ScrollDelta);
+    }
+
+    [Theory]
+    // notches fed before the first step, then what the steps see
+    [InlineData(new[] { 1f }, new[] { 1f, 0f })]
+    [InlineData(new[] { -1f, -1f }, new[] { -2f, 0f })]
+    [InlineData(new[] { 1f, -1f }, new[] { 0f, 0f })]
+    [InlineData(new float[0], new[] { 0f, 0f })]
+    public void Wheel_turns_fed_before_a_step_add_up_and_last_one_step(float[] fed, float[] seen)
+    {
+        using var engine = TestEngine.Create();
+        var w = new GameObject("w").AddComponent<WheelWatcher>();
+        engine.Scene.Add(w.GameObject);
+        engine.Step(0.02f);
+        w.Seen.Clear();
+        foreach (var n in fed) engine.Input.Scroll(n);
+        engine.Step(0.02f);
+        Assert.Equal(0f, engine.Input.ScrollDelta);
+        engine.Step(0.02f);
+        Assert.Equal(seen, w.Seen);
+    }
 }

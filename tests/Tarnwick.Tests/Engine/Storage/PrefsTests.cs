@@ -3,9 +3,18 @@ using Tarnwick.Engine.Storage;
 
 namespace Tarnwick.Tests.Engine.Storage;
 
-public class PrefsTests
+public class PrefsTests : IDisposable
 {
-    private static string Dir() => TestEngine.NewTempDir();
+    private readonly List<string> _dirs = new();
+
+    private string Dir()
+    {
+        var dir = TestEngine.NewTempDir();
+        _dirs.Add(dir);
+        return dir;
+    }
+
+    public void Dispose() => _dirs.ForEach(TestEngine.DeleteDir);
 
     [Fact]
     public void Values_round_trip_through_the_file_with_their_types()
@@ -67,20 +76,29 @@ public class PrefsTests
         Assert.NotEmpty(what);
     }
 
-    [Fact]
-    public void A_huge_file_is_not_read_and_is_set_aside()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_file_over_the_size_cap_is_not_read_and_is_set_aside(int overCap, bool read)
     {
         var dir = Dir();
         var path = Path.Combine(dir, "prefs.json");
-        using (var fs = File.Create(path))
-        {
-            fs.Write("{\"a\":\""u8);
-            var chunk = new byte[1 << 20];
-            Array.Fill(chunk, (byte)'x');
-            for (var i = 0; i < 50; i++) fs.Write(chunk);
-            fs.Write("\"}"u8);
-        }
+        // A well-formed file of exactly the cap, or one byte more: one long string pads it to size.
+        var bytes = new byte[Prefs.MaxFileBytes + overCap];
+        Array.Fill(bytes, (byte)'x');
+        "{\"sound\":1,\"a\":\""u8.CopyTo(bytes);
+        "\"}"u8.CopyTo(bytes.AsSpan(bytes.Length - 2));
+        File.WriteAllBytes(path, bytes);
+
         var p = Prefs.Open(dir);
+
+        if (read)
+        {
+            Assert.Null(p.LoadProblem);
+            Assert.Equal(1, p.GetInt("sound"));
+            Assert.True(File.Exists(path));
+            return;
+        }
         Assert.Contains("limit", p.LoadProblem);
         Assert.Empty(p.Keys);
         Assert.True(File.Exists(path + ".bad"));

@@ -17,7 +17,7 @@ namespace Tarnwick.Tests.Game.Enemies;
 /// the shooter's feet to the player's feet and leaves from the hand, so this is what checks that
 /// the templates' release points and projectile masses fit the solution.
 /// </summary>
-public class BallisticShotTests : GameTest
+public class BallisticShotTests : LevelTest
 {
     private readonly ITestOutputHelper _out;
 
@@ -35,19 +35,18 @@ public class BallisticShotTests : GameTest
     }
 
     private static float Elevation(Vector2 shooter, float lowest, float margin, float f) =>
-        lowest + (Ballistics.Depression(shooter, EnemyField.PlayerFeet) - margin - lowest) * f;
+        lowest + (Ballistics.Depression(shooter, PlayerFeet) - margin - lowest) * f;
 
     private static Vector2 WantedForce(Vector2 shooter, float angle, float factor) =>
-        Ballistics.Force(angle, factor, Ballistics.Power(shooter, EnemyField.PlayerFeet, angle));
+        Ballistics.Force(angle, factor, Ballistics.Power(shooter, PlayerFeet, angle));
 
     [Theory]
     [MemberData(nameof(Field))]
     public void Spear_thrower_hits_the_player(float x, float y, float f)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var at = new Vector2(x, y);
-        var thrower = engine.Place(VornicTemplates.Vornic, at).GetComponent<EnemyVornicAiming>()!;
+        var thrower = Place(VornicTemplates.Vornic, at).GetComponent<EnemyVornicAiming>()!;
         engine.StepFixed();
         thrower.CancelInvoke();
 
@@ -57,7 +56,7 @@ public class BallisticShotTests : GameTest
         watch.applied = () => Ballistics.Force(thrower.angle, EnemyVornicAiming.ReleaseForceFactor, thrower.power);
         watch.wanted = WantedForce(at, angle, EnemyVornicAiming.ReleaseForceFactor);
         thrower.angle = thrower.previousAngle = angle;
-        thrower.power = Ballistics.Power(at, EnemyField.PlayerFeet, angle);
+        thrower.power = Ballistics.Power(at, PlayerFeet, angle);
         thrower.RotateHandsAndBow(angle);
         engine.StepFixed();
         thrower.LaunchSpear();
@@ -66,21 +65,20 @@ public class BallisticShotTests : GameTest
         var spear = watch.projectile!.GetComponent<ArrowControllerD>()!;
         var tip = spear.point!;
         var arrival = Follow(engine, () => tip.Position, () => spear.isStack, 8f);
-        _out.WriteLine($"thrower ({x}, {y}) elevation {-angle:0.0}°: reaches the player {arrival - EnemyField.PlayerFeet.Y:0.00} above the feet");
+        _out.WriteLine($"thrower ({x}, {y}) elevation {-angle:0.0}°: reaches the player {arrival - PlayerFeet.Y:0.00} above the feet");
         Assert.True(spear.isStack, "the spear never struck anything");
         var struck = spear.Transform.Parent?.GameObject;
         Assert.True(struck is not null && (struck.Tag == Tags.Player || struck.Tag == Tags.PlayerArms),
-            $"the spear stuck in {struck?.Name ?? "nothing"}, {arrival - EnemyField.PlayerFeet.Y:0.00} above the player's feet");
+            $"the spear stuck in {struck?.Name ?? "nothing"}, {arrival - PlayerFeet.Y:0.00} above the player's feet");
     }
 
     [Theory]
     [MemberData(nameof(Field))]
     public void Mage_fireball_hits_the_player(float x, float y, float f)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var at = new Vector2(x, y);
-        var mage = engine.Place(MageTemplates.Mage, at).GetComponent<E_mageAttack>()!;
+        var mage = Place(MageTemplates.Mage, at).GetComponent<E_mageAttack>()!;
         engine.StepFixed();
         mage.CancelInvoke();
 
@@ -97,10 +95,9 @@ public class BallisticShotTests : GameTest
     [MemberData(nameof(Field))]
     public void Flying_enemy_fireball_hits_the_player(float x, float y, float f)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var at = new Vector2(x, y);
-        var imp = engine.Place(FlyingEnemyTemplate.FlyingEnemy, at).GetComponent<FlyingEnemy_1>()!;
+        var imp = Place(FlyingEnemyTemplate.FlyingEnemy, at).GetComponent<FlyingEnemy_1>()!;
         engine.StepFixed();
 
         var angle = Elevation(at, -40f, 10f, f);
@@ -125,7 +122,7 @@ public class BallisticShotTests : GameTest
     {
         var ball = watch.projectile!;
         var controller = ball.GetComponent<FireballController>()!;
-        var player = engine.PlayerHealth();
+        var player = PlayerHp;
         var body = ball.GetComponent<Rigidbody2D>()!;
         Vector2 at = ball.Transform.Position, velocity = Vector2.Zero;
         var arrival = Follow(engine, () =>
@@ -135,9 +132,9 @@ public class BallisticShotTests : GameTest
             return at;
         }, () => ball.IsDestroyed, 8f);
         // It bursts on touching the player, before its path crosses the player's x: carry the path on to it.
-        var crossing = velocity.X < 0f ? at.Y + (EnemyField.PlayerFeet.X - at.X) * velocity.Y / velocity.X : arrival;
-        _out.WriteLine($"{what}: bursts {at.Y - EnemyField.PlayerFeet.Y:0.00} above the player's feet, {at.X - EnemyField.PlayerFeet.X:0.00} to the right; its path crosses {crossing - EnemyField.PlayerFeet.Y:0.00} above the feet");
-        Assert.True(ball.IsDestroyed && controller.isStack, $"{what}: the fireball never reached the player ({arrival - EnemyField.PlayerFeet.Y:0.00} above the feet)");
+        var crossing = velocity.X < 0f ? at.Y + (PlayerFeet.X - at.X) * velocity.Y / velocity.X : arrival;
+        _out.WriteLine($"{what}: bursts {at.Y - PlayerFeet.Y:0.00} above the player's feet, {at.X - PlayerFeet.X:0.00} to the right; its path crosses {crossing - PlayerFeet.Y:0.00} above the feet");
+        Assert.True(ball.IsDestroyed && controller.isStack, $"{what}: the fireball never reached the player ({arrival - PlayerFeet.Y:0.00} above the feet)");
         engine.Run(0.1f); // the blast acts on its first frame
         Assert.True(player.isDead, $"{what}: the fireball's blast spared the player");
     }
@@ -158,8 +155,8 @@ public class BallisticShotTests : GameTest
             var p = point();
             if (p is { } now)
             {
-                if (crossing is null && now.X <= EnemyField.PlayerFeet.X && last.X > EnemyField.PlayerFeet.X)
-                    crossing = last.Y + (now.Y - last.Y) * (last.X - EnemyField.PlayerFeet.X) / (last.X - now.X);
+                if (crossing is null && now.X <= PlayerFeet.X && last.X > PlayerFeet.X)
+                    crossing = last.Y + (now.Y - last.Y) * (last.X - PlayerFeet.X) / (last.X - now.X);
                 last = now;
             }
             return done();

@@ -11,7 +11,7 @@ using Tarnwick.Game.Enemies;
 namespace Tarnwick.Tests.Game.Enemies;
 
 /// <summary>The spawner's fifteen templates: each one a whole enemy of its own kind, sent and counted as that kind.</summary>
-public class EnemyRosterTests : GameTest
+public class EnemyRosterTests : LevelTest
 {
     public static TheoryData<string, E_hp.types_of_enemies, Type> Fields() => new()
     {
@@ -76,8 +76,7 @@ public class EnemyRosterTests : GameTest
     [InlineData(nameof(EnemySpawner.SpawnRandomSwordsman), 50, "swordsman", typeof(SwordsmanMove))]
     public void Each_kind_is_sent_as_itself_and_counted_by_its_name(string spawn, int spawnedBefore, string kind, Type behaviour)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         EnemySpawner.SpawnedByKind.Clear();
         var spawner = engine.Scene.FindObjectOfType<EnemySpawner>()!;
         spawner.spawned_enemy_count = spawnedBefore;
@@ -94,8 +93,7 @@ public class EnemyRosterTests : GameTest
     [Fact]
     public void Thrower_spawns_as_a_vornic_in_the_main_phase()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         EnemySpawner.SpawnedByKind.Clear();
         var spawner = engine.Scene.FindObjectOfType<EnemySpawner>()!;
         spawner.test = 1000;

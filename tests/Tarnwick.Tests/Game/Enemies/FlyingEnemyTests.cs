@@ -13,13 +13,12 @@ using Tarnwick.Game.Projectiles;
 namespace Tarnwick.Tests.Game.Enemies;
 
 /// <summary>The imp: placed by its switch, gliding and throwing by itself, hit, frozen and killed like any enemy.</summary>
-public class FlyingEnemyTests : GameTest
+public class FlyingEnemyTests : LevelTest
 {
     [Fact]
     public void Spawned_imp_glides_about_the_right_of_the_field_and_throws()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var imp = FlyingEnemyTemplate.Spawn(engine.Scene, new Vector2(8f, 2f));
         var fireballs = 0;
         var seen = new HashSet<FireballController>();
@@ -41,9 +40,8 @@ public class FlyingEnemyTests : GameTest
     [Fact]
     public void A_glide_goes_at_eight_units_a_second()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var imp = engine.Place(FlyingEnemyTemplate.FlyingEnemy, new Vector2(8f, 2f));
+        var engine = StartLevel();
+        var imp = Place(FlyingEnemyTemplate.FlyingEnemy, new Vector2(8f, 2f));
         var flyer = imp.GetComponent<FlyingEnemy_1>()!;
         engine.StepFixed();
         flyer.MoveFlyingEnemy();
@@ -61,8 +59,7 @@ public class FlyingEnemyTests : GameTest
     [Fact]
     public void A_headshot_kills_it_and_ends_its_flight_without_a_replacement()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var deadEvents = new Raised();
         E_dead.OnEnemyDead += deadEvents.Add;
         var imp = FlyingEnemyTemplate.Spawn(engine.Scene, new Vector2(0f, -2f));
@@ -88,8 +85,7 @@ public class FlyingEnemyTests : GameTest
     [Fact]
     public void Frozen_imp_hangs_still_under_rime_and_flies_on_after_the_thaw()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var imp = FlyingEnemyTemplate.Spawn(engine.Scene, new Vector2(8f, 2f));
         var hp = imp.GetComponent<E_hp>()!;
         engine.Run(0.3f);
@@ -109,10 +105,9 @@ public class FlyingEnemyTests : GameTest
     [Fact]
     public void It_keeps_throwing_after_the_player_is_dead()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var imp = FlyingEnemyTemplate.Spawn(engine.Scene, new Vector2(8f, 2f));
-        engine.PlayerHealth().Dead();
+        PlayerHp.Dead();
         Assert.True(SingleGameController_1.instance!.isPlayerDead);
         var flyer = imp.GetComponent<FlyingEnemy_1>()!;
         engine.StepFixed();

@@ -13,7 +13,7 @@ namespace Tarnwick.Tests.Game.Enemies;
 /// Every new enemy freezes into the ice look and thaws back to exactly its own: the body pieces in
 /// the shared order take the shared ice pictures, everything else takes the icy tint.
 /// </summary>
-public class FrozenLookTests : GameTest
+public class FrozenLookTests : LevelTest
 {
     public static TheoryData<string> Templates() => new()
     {
@@ -33,9 +33,8 @@ public class FrozenLookTests : GameTest
     [MemberData(nameof(Templates))]
     public void Freezes_into_the_ice_look_and_thaws_back(string name)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var enemy = engine.Place(Of(name), new Vector2(9f, -3f));
+        var engine = StartLevel();
+        var enemy = Place(Of(name), new Vector2(9f, -3f));
         engine.StepFixed();
         var hp = enemy.GetComponent<E_hp>()!;
         var fx = Effects.instance!;

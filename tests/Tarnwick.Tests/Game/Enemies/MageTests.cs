@@ -14,12 +14,12 @@ using Tarnwick.Game.Projectiles;
 namespace Tarnwick.Tests.Game.Enemies;
 
 /// <summary>The mage templates: the detector in front, the reflecting shield, the teleport, the staff, the second fireball.</summary>
-public class MageTests : GameTest
+public class MageTests : LevelTest
 {
     /// <summary>A mage on its feet at <paramref name="at"/> whose own attacks are held off.</summary>
-    private static E_mageAttack QuietMage(GameEngine engine, Template template, Vector2 at)
+    private E_mageAttack QuietMage(GameEngine engine, Template template, Vector2 at)
     {
-        var mage = engine.Place(template, at).GetComponent<E_mageAttack>()!;
+        var mage = Place(template, at).GetComponent<E_mageAttack>()!;
         engine.StepFixed();
         mage.CancelInvoke(nameof(E_mageAttack.PlayAttackAnim));
         return mage;
@@ -52,8 +52,8 @@ public class MageTests : GameTest
     [MemberData(nameof(Guarded))]
     public void A_spear_at_the_mage_is_seen_coming(float x, float y, string guard, float aim)
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
+        var engine = StartLevel();
+        var player = Player;
         var template = guard switch { "shield" => MageTemplates.MageWithShield, "teleport" => MageTemplates.MageTeleport, _ => MageTemplates.Mage };
         var mage = QuietMage(engine, template, new Vector2(x, y));
         var hp = mage.GetComponent<E_hp>()!;
@@ -86,8 +86,8 @@ public class MageTests : GameTest
     [Fact]
     public void A_spear_passing_well_above_the_mage_leaves_it_calm()
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
+        var engine = StartLevel();
+        var player = Player;
         var mage = QuietMage(engine, MageTemplates.MageWithShield, new Vector2(10f, -12f));
         var spear = PlayerSpear(engine, player, mage.Transform.Position + new Vector2(0f, 9.5f));
         engine.RunUntil(() => spear.IsDestroyed || spear.Transform.Position.X > 14f, 3f);
@@ -99,10 +99,10 @@ public class MageTests : GameTest
     [Fact]
     public void The_reflected_spear_flies_back_and_wounds_the_player()
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
-        var playerHp = engine.PlayerHealth();
-        var mage = QuietMage(engine, MageTemplates.MageWithShield, new Vector2(-6f, EnemyField.PlayerFeet.Y));
+        var engine = StartLevel();
+        var player = Player;
+        var playerHp = PlayerHp;
+        var mage = QuietMage(engine, MageTemplates.MageWithShield, new Vector2(-6f, PlayerFeet.Y));
         mage.UseShield();
         engine.Run(0.15f);
         Assert.True(mage.e_energy_shield!.is_active);
@@ -125,9 +125,8 @@ public class MageTests : GameTest
     [Fact]
     public void The_shield_opens_shut_and_closes_at_its_third_stop()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var mage = QuietMage(engine, MageTemplates.MageWithShield, new Vector2(0f, EnemyField.PlayerFeet.Y));
+        var engine = StartLevel();
+        var mage = QuietMage(engine, MageTemplates.MageWithShield, new Vector2(0f, PlayerFeet.Y));
         var shield = mage.e_energy_shield!;
         Assert.Equal(Vector2.Zero, shield.Transform.LocalScale);
         Assert.False(shield.shield_coll!.Enabled);
@@ -157,8 +156,7 @@ public class MageTests : GameTest
     [Fact]
     public void Teleport_jumps_straight_up_or_down_and_takes_the_guard_along()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var mage = QuietMage(engine, MageTemplates.MageTeleport, new Vector2(9f, -10f));
         var detector = mage.arrow_detector!;
         mage.UseTeleport();
@@ -175,8 +173,7 @@ public class MageTests : GameTest
     [Fact]
     public void Two_fireball_mage_throws_its_second_one_higher()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var mage = QuietMage(engine, MageTemplates.MageTwoFireballs, new Vector2(12f, -3f));
         mage.PlayAttackAnim();
         Assert.True(engine.RunUntil(() => engine.Scene.FindObjectsOfType<FireballController>().Count == 2, 1f));
@@ -189,8 +186,7 @@ public class MageTests : GameTest
     [Fact]
     public void Dead_mage_drops_its_staff()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var mage = QuietMage(engine, MageTemplates.Mage, new Vector2(9f, -3f));
         var staff = mage.staff_rgb!;
         mage.GetComponent<E_hp>()!.Dead();

@@ -16,7 +16,7 @@ using Tarnwick.Game.Projectiles;
 namespace Tarnwick.Tests.Game.Enemies;
 
 /// <summary>The swordsman templates in the real level: the approach, the swings that reach the player, the shields.</summary>
-public class SwordsmanTests : GameTest
+public class SwordsmanTests : LevelTest
 {
     private static readonly Vector2 Entry = new(EnemySpawner.SwordsmanX, EnemySpawner.SwordsmanY);
     private const float StopX = -14.5f + 3f;
@@ -41,9 +41,8 @@ public class SwordsmanTests : GameTest
     [MemberData(nameof(Kinds))]
     public void Approaches_at_its_pace_and_stops_three_units_before_the_player(string name, bool shield)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var swordsman = engine.Place(Of(name), Entry);
+        var engine = StartLevel();
+        var swordsman = Place(Of(name), Entry);
         engine.StepFixed();
         var speed = shield ? Balance.SwordsmanWalkSpeed : Balance.SwordsmanRunSpeed;
         var anim = swordsman.GetComponent<Animator>()!;
@@ -60,8 +59,7 @@ public class SwordsmanTests : GameTest
     [Fact]
     public void Its_feet_are_on_the_ground()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var swordsman = StandingSwordsman(engine, SwordsmanTemplates.SwordsmanWithShield);
         swordsman.GetComponent<Animator>()!.Play(SwordsmanTemplates.Guard);
         engine.Run(0.1f);
@@ -76,9 +74,9 @@ public class SwordsmanTests : GameTest
     [MemberData(nameof(Kinds))]
     public void Swings_once_a_second_while_the_player_lives(string name, bool shield)
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
-        var swordsman = engine.Place(Of(name), new Vector2(StopX + 1f, EnemySpawner.SwordsmanY));
+        var engine = StartLevel();
+        var player = Player;
+        var swordsman = Place(Of(name), new Vector2(StopX + 1f, EnemySpawner.SwordsmanY));
         engine.StepFixed();
         // The player steps out of reach once the swordsman has taken its place, so the swings go on.
         player.Transform.Position += new Vector2(-8f, 0f);
@@ -104,16 +102,15 @@ public class SwordsmanTests : GameTest
     [InlineData("attack_with_shield_2", "swordsman_with_shield")]
     public void Each_swing_kills_the_player_standing_on_the_rock(string swing, string name)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var swordsman = engine.Place(Of(name), new Vector2(StopX, EnemySpawner.SwordsmanY));
+        var engine = StartLevel();
+        var swordsman = Place(Of(name), new Vector2(StopX, EnemySpawner.SwordsmanY));
         var move = swordsman.GetComponent<SwordsmanMove>()!;
         move.Enabled = false; // it stands where it would stop, and swings only when told
         engine.Run(0.5f);
-        Assert.False(engine.PlayerHealth().isDead);
+        Assert.False(PlayerHp.isDead);
         move.ActivateSwordCollider();
         swordsman.GetComponent<Animator>()!.Play(swing);
-        var player = engine.PlayerHealth();
+        var player = PlayerHp;
         Assert.True(engine.RunUntil(() => player.isDead, SwordsmanTemplates.AttackLength), $"{swing} never reached the player");
         Assert.True(swordsman.GetComponentInChildren<SwordController>()!.isStack);
     }
@@ -121,10 +118,9 @@ public class SwordsmanTests : GameTest
     [Fact]
     public void Swordsman_from_the_right_kills_a_player_who_does_nothing()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        engine.Place(SwordsmanTemplates.Swordsman, Entry);
-        var player = engine.PlayerHealth();
+        var engine = StartLevel();
+        Place(SwordsmanTemplates.Swordsman, Entry);
+        var player = PlayerHp;
         var reach = (Entry.X - StopX) / Balance.SwordsmanRunSpeed;
         Assert.True(engine.RunUntil(() => player.isDead, reach + 1.2f));
         Assert.True(SingleGameController_1.instance!.isPlayerDead);
@@ -143,9 +139,9 @@ public class SwordsmanTests : GameTest
         return go.GetComponent<ArrowControllerD>()!;
     }
 
-    private static GameObject StandingSwordsman(GameEngine engine, Template template)
+    private GameObject StandingSwordsman(GameEngine engine, Template template)
     {
-        var swordsman = engine.Place(template, new Vector2(0f, EnemySpawner.SwordsmanY));
+        var swordsman = Place(template, new Vector2(0f, EnemySpawner.SwordsmanY));
         engine.StepFixed();
         swordsman.GetComponent<SwordsmanMove>()!.StopMove();
         return swordsman;
@@ -154,8 +150,7 @@ public class SwordsmanTests : GameTest
     [Fact]
     public void Wooden_shield_takes_a_spear_then_breaks_and_its_bearer_runs()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var swordsman = StandingSwordsman(engine, SwordsmanTemplates.SwordsmanWithShield);
         var hp = swordsman.GetComponent<E_hp>()!;
         var move = swordsman.GetComponent<SwordsmanMove>()!;
@@ -187,8 +182,7 @@ public class SwordsmanTests : GameTest
     [Fact]
     public void A_fire_spear_burns_the_shield_away_two_seconds_later()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var swordsman = StandingSwordsman(engine, SwordsmanTemplates.SwordsmanWithShield);
         var shield = swordsman.GetComponentInChildren<Shield>()!;
         Assert.Equal(DamageTypes.Fire, SpearCatalog.Get(2).DamageType);
@@ -206,8 +200,7 @@ public class SwordsmanTests : GameTest
     [Fact]
     public void Metal_shield_turns_a_spear_away_unharmed()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var swordsman = StandingSwordsman(engine, SwordsmanTemplates.SwordsmanWithMetalShield);
         var shield = swordsman.GetComponentInChildren<Shield>()!;
         var hp = swordsman.GetComponent<E_hp>()!;
@@ -227,8 +220,7 @@ public class SwordsmanTests : GameTest
     [InlineData(false)]
     public void Dead_swordsman_drops_sword_and_shield(bool frozen)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
+        var engine = StartLevel();
         var swordsman = StandingSwordsman(engine, SwordsmanTemplates.SwordsmanWithShield);
         var move = swordsman.GetComponent<SwordsmanMove>()!;
         var hp = swordsman.GetComponent<E_hp>()!;

@@ -8,7 +8,7 @@ using Tarnwick.Game.Enemies;
 namespace Tarnwick.Tests.Game.Enemies;
 
 /// <summary>The spear thrower's template in its own cycle: the turn, the throw clip, the held javelin.</summary>
-public class VornicTests : GameTest
+public class VornicTests : LevelTest
 {
     [Theory]
     [InlineData(0f, 6f)]    // high and near: it aims down, up to 42° below the horizontal
@@ -16,9 +16,8 @@ public class VornicTests : GameTest
     [InlineData(9f, -3f)]
     public void Turns_its_body_to_the_aim_and_holds_its_head_within_25_degrees(float x, float y)
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var thrower = engine.Place(VornicTemplates.Vornic, new Vector2(x, y)).GetComponent<EnemyVornicAiming>()!;
+        var engine = StartLevel();
+        var thrower = Place(VornicTemplates.Vornic, new Vector2(x, y)).GetComponent<EnemyVornicAiming>()!;
         var head = thrower.head!;
         var body = thrower.body!;
         var thrown = 0;
@@ -43,9 +42,8 @@ public class VornicTests : GameTest
     [Fact]
     public void The_javelin_comes_back_to_the_hand_after_the_throw()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var thrower = engine.Place(VornicTemplates.Vornic, new Vector2(9f, -3f)).GetComponent<EnemyVornicAiming>()!;
+        var engine = StartLevel();
+        var thrower = Place(VornicTemplates.Vornic, new Vector2(9f, -3f)).GetComponent<EnemyVornicAiming>()!;
         engine.StepFixed();
         thrower.CancelInvoke();
         thrower.LaunchSpear();
@@ -59,9 +57,8 @@ public class VornicTests : GameTest
     [Fact]
     public void Frozen_after_the_release_it_shows_its_javelin_only_after_the_thaw()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var thrower = engine.Place(VornicTemplates.Vornic, new Vector2(9f, -3f)).GetComponent<EnemyVornicAiming>()!;
+        var engine = StartLevel();
+        var thrower = Place(VornicTemplates.Vornic, new Vector2(9f, -3f)).GetComponent<EnemyVornicAiming>()!;
         var hp = thrower.GetComponent<E_hp>()!;
         engine.StepFixed();
         thrower.CancelInvoke();
@@ -79,9 +76,8 @@ public class VornicTests : GameTest
     [Fact]
     public void Dead_thrower_drops_its_javelin()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var thrower = engine.Place(VornicTemplates.Vornic, new Vector2(9f, -3f)).GetComponent<EnemyVornicAiming>()!;
+        var engine = StartLevel();
+        var thrower = Place(VornicTemplates.Vornic, new Vector2(9f, -3f)).GetComponent<EnemyVornicAiming>()!;
         engine.StepFixed();
         var spear = thrower.spear!;
         thrower.GetComponent<E_hp>()!.Dead();

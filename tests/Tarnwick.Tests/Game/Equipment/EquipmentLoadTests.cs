@@ -103,8 +103,7 @@ public class EquipmentLoadTests : EquippedLevelTest
     {
         // As a player (or a script) would: edit the settings file, then start the game.
         File.WriteAllText(Path.Combine(ConfigDir, "prefs.json"), """{ "current_spear_id": 7, "current_helmet_id": 24 }""");
-        Engine.Scenes.LoadSceneNow("level1");
-        Engine.StepFixed();
+        StartLevel(spawner: true);
 
         Assert.Same(Resources.Load("Prefabs/Spears/spear_7"), Aiming.spear_bullet);
         Assert.Same(WeaponArt.SpearBlade(7), Player.GetComponent<PlayerParts>()!.player_spears_blade_spr_rnd!.Sprite);

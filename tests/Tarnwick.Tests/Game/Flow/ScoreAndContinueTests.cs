@@ -178,9 +178,7 @@ public class ScoreAndContinueTests : LevelTest
         Assert.False(p.HasKey("total_kills"));
         Assert.False(p.HasKey("total_arrows_count"));
 
-        Engine.Scenes.LoadSceneNow("level1");
-        Engine.Scene.FindObjectOfType<Tarnwick.Game.Enemies.EnemySpawner>()!.Enabled = false;
-        Engine.StepFixed(1);
+        LoadLevel(Engine);
         Player_statistics.arrows_count = 3;
         Player_statistics.kills_count = 2;
         GameOver();

@@ -124,9 +124,7 @@ public class AimingTests : LevelTest
         Engine.Dispose();
         PlayerInventory_Set(10);
         var engine = CreateEngine();
-        engine.Scenes.LoadSceneNow("level1");
-        engine.Scene.FindObjectOfType<Tarnwick.Game.Enemies.EnemySpawner>()!.Enabled = false;
-        engine.StepFixed(1);
+        LoadLevel(engine);
         var aiming = Tarnwick.Game.Flow.SingleGameController_1.instance!.player!.GetComponent<PlayerAimingSpear>()!;
         Assert.NotNull(aiming.power_bullet);
         Assert.NotNull(aiming.power_arrow_activate_effect);

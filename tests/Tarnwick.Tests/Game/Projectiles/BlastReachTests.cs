@@ -8,7 +8,6 @@ using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Player;
-using Tarnwick.Tests.Game.Enemies;
 
 namespace Tarnwick.Tests.Game.Projectiles;
 
@@ -17,7 +16,7 @@ namespace Tarnwick.Tests.Game.Projectiles;
 /// and that it does nothing beyond them. Distances are measured to the nearest body part, so every
 /// case first checks that it stands where it means to.
 /// </summary>
-public class BlastReachTests : GameTest
+public class BlastReachTests : LevelTest
 {
     /// <summary>The distance from <paramref name="centre"/> to the nearest body part of a character, by widening a circle until it touches one.</summary>
     private static float NearestPart(GameEngine engine, Vector2 centre, GameObject character) =>
@@ -41,6 +40,9 @@ public class BlastReachTests : GameTest
 
     public enum Kind { Plain, Fire, Ice, Poison, BlackHole }
 
+    /// <summary>What a blast does to the player standing in its reach.</summary>
+    public enum Fate { Dead, Untouched, Frozen, Poisoned }
+
     private static Template Of(Kind kind) => kind switch
     {
         Kind.Plain => EffectTemplates.Blast,
@@ -54,31 +56,31 @@ public class BlastReachTests : GameTest
     /// By kind: the circle in which enemies die, the wider circle of its status (0: none) and the
     /// status, the player's distance for its check and what befalls the player there.
     /// </summary>
-    public static TheoryData<Kind, float, float, E_hp.states, float, string> Blasts() => new()
+    public static TheoryData<Kind, float, float, E_hp.states, float, Fate> Blasts() => new()
     {
-        { Kind.Plain, 3f, 0f, E_hp.states.normal, 2.5f, "dead" },
-        { Kind.Fire, 1f, 5f, E_hp.states.on_fire, 3f, "untouched" },
-        { Kind.Ice, 1f, 8f, E_hp.states.frozen, 7f, "frozen" },
-        { Kind.Poison, 1f, 5f, E_hp.states.poisoned, 4f, "poisoned" },
-        { Kind.BlackHole, 6f, 0f, E_hp.states.normal, 5f, "dead" },
+        { Kind.Plain, 3f, 0f, E_hp.states.normal, 2.5f, Fate.Dead },
+        { Kind.Fire, 1f, 5f, E_hp.states.on_fire, 3f, Fate.Untouched },
+        { Kind.Ice, 1f, 8f, E_hp.states.frozen, 7f, Fate.Frozen },
+        { Kind.Poison, 1f, 5f, E_hp.states.poisoned, 4f, Fate.Poisoned },
+        { Kind.BlackHole, 6f, 0f, E_hp.states.normal, 5f, Fate.Dead },
     };
 
     [Theory]
     [MemberData(nameof(Blasts))]
-    public void A_blast_reaches_exactly_its_circles(Kind kind, float killRadius, float statusRadius, E_hp.states status, float playerAt, string playerFate)
+    public void A_blast_reaches_exactly_its_circles(Kind kind, float killRadius, float statusRadius, E_hp.states status, float playerAt, Fate playerFate)
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
-        var playerHp = engine.PlayerHealth();
+        var engine = StartLevel();
+        var player = Player;
+        var playerHp = PlayerHp;
         var chest = player.Transform.FindDeep(BodyParts.Body)!.Position;
         var centre = chest + new Vector2(playerAt, 0f);
         var outer = MathF.Max(killRadius, statusRadius);
 
         // Enemies to the right of the blast, at chest height: one reached by the killing circle, one
         // only by the status (when the kind has one), one out of reach. A mage, a thrower, a swordsman.
-        var core = engine.Place(MageTemplates.Mage, centre + new Vector2(killRadius + 0.2f, -2.95f));
-        var ring = statusRadius > 0f ? engine.Place(VornicTemplates.Vornic, centre + new Vector2(killRadius + 1.2f, -2.95f)) : null;
-        var beyond = engine.Place(SwordsmanTemplates.Swordsman, centre + new Vector2(outer + 1.6f, -2.95f + SwordsmanTemplates.FeetBelowRoot));
+        var core = Place(MageTemplates.Mage, centre + new Vector2(killRadius + 0.2f, -2.95f));
+        var ring = statusRadius > 0f ? Place(VornicTemplates.Vornic, centre + new Vector2(killRadius + 1.2f, -2.95f)) : null;
+        var beyond = Place(SwordsmanTemplates.Swordsman, centre + new Vector2(outer + 1.6f, -2.95f + SwordsmanTemplates.FeetBelowRoot));
         beyond.GetComponent<SwordsmanMove>()!.Enabled = false;
         engine.StepFixed();
         Assert.InRange(NearestPart(engine, centre, core), 0f, killRadius - 0.1f);
@@ -103,31 +105,23 @@ public class BlastReachTests : GameTest
         Assert.Equal(E_hp.states.normal, far.current_state);
         Assert.Equal(Tarnwick.Game.Content.Balance.SwordsmanHealth, far.hp);
 
-        switch (playerFate)
+        Assert.Equal(playerFate == Fate.Dead, playerHp.isDead);
+        if (playerFate == Fate.Dead) return;
+        var state = playerFate switch
         {
-            case "dead": Assert.True(playerHp.isDead); break;
-            case "untouched":
-                Assert.False(playerHp.isDead);
-                Assert.Equal(E_hp.states.normal, playerHp.current_state);
-                break;
-            case "frozen":
-                Assert.False(playerHp.isDead);
-                Assert.Equal(E_hp.states.frozen, playerHp.current_state);
-                Assert.Equal(2f, playerHp.hp);
-                break;
-            default:
-                Assert.False(playerHp.isDead);
-                Assert.Equal(E_hp.states.poisoned, playerHp.current_state);
-                break;
-        }
+            Fate.Frozen => E_hp.states.frozen,
+            Fate.Poisoned => E_hp.states.poisoned,
+            _ => E_hp.states.normal,
+        };
+        Assert.Equal(state, playerHp.current_state);
+        if (playerFate == Fate.Frozen) Assert.Equal(2f, playerHp.hp);
     }
 
     [Fact]
     public void A_black_hole_tears_off_just_the_parts_inside_it()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var thrower = engine.Place(VornicTemplates.Vornic, new Vector2(6f, -6f));
+        var engine = StartLevel();
+        var thrower = Place(VornicTemplates.Vornic, new Vector2(6f, -6f));
         engine.StepFixed();
         var head = thrower.Transform.FindDeep(BodyParts.Head)!;
         var centre = head.Position + new Vector2(0f, 0.5f + Tarnwick.Game.Projectiles.Explosion.BlackHoleRadius + 0.2f);
@@ -152,9 +146,9 @@ public class BlastReachTests : GameTest
     [Fact]
     public void An_ice_blast_next_to_the_player_freezes_it_and_its_black_hole_shatters_it()
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
-        var playerHp = engine.PlayerHealth();
+        var engine = StartLevel();
+        var player = Player;
+        var playerHp = PlayerHp;
         var chest = player.Transform.FindDeep(BodyParts.Body)!.Position;
         engine.Scene.Instantiate(EffectTemplates.IceBlast, chest + new Vector2(0.3f, 0f), 0f);
         engine.Run(0.2f);
@@ -163,13 +157,13 @@ public class BlastReachTests : GameTest
     }
 
     [Theory]
-    [InlineData(false, "poisoned")]
-    [InlineData(true, "frozen")]
-    public void A_poison_blast_poisons_the_player_unless_it_is_frozen(bool frozenFirst, string expected)
+    [InlineData(false, E_hp.states.poisoned)]
+    [InlineData(true, E_hp.states.frozen)]
+    public void A_poison_blast_poisons_the_player_unless_it_is_frozen(bool frozenFirst, E_hp.states expected)
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
-        var playerHp = engine.PlayerHealth();
+        var engine = StartLevel();
+        var player = Player;
+        var playerHp = PlayerHp;
         var chest = player.Transform.FindDeep(BodyParts.Body)!.Position;
         if (frozenFirst)
         {
@@ -179,6 +173,6 @@ public class BlastReachTests : GameTest
         engine.Scene.Instantiate(EffectTemplates.PoisonBlast, chest + new Vector2(3f, 0f), 0f);
         engine.Run(0.1f);
         Assert.False(playerHp.isDead);
-        Assert.Equal(expected == "frozen" ? E_hp.states.frozen : E_hp.states.poisoned, playerHp.current_state);
+        Assert.Equal(expected, playerHp.current_state);
     }
 }

@@ -7,19 +7,17 @@ using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Projectiles;
-using Tarnwick.Tests.Game.Enemies;
 
 namespace Tarnwick.Tests.Game.Projectiles;
 
 /// <summary>A poisoned corpse's three shells: they burst upward and poison the enemies they land on, never the player.</summary>
-public class PoisonShellTests : GameTest
+public class PoisonShellTests : LevelTest
 {
     [Fact]
     public void Poison_death_bursts_the_corpse_into_three_rising_shells_and_the_burst_goes_after_4_s()
     {
-        var engine = Engine;
-        EnemyField.Load(engine);
-        var victim = engine.Place(VornicTemplates.Vornic, new Vector2(9f, -3f));
+        var engine = StartLevel();
+        var victim = Place(VornicTemplates.Vornic, new Vector2(9f, -3f));
         engine.StepFixed();
         var hp = victim.GetComponent<E_hp>()!;
         hp.hp = 0.05f;
@@ -46,9 +44,9 @@ public class PoisonShellTests : GameTest
     [InlineData(false)]
     public void A_shell_falling_on_an_enemy_poisons_it_and_on_the_player_does_nothing(bool onEnemy)
     {
-        var engine = Engine;
-        var player = EnemyField.Load(engine);
-        var target = onEnemy ? engine.Place(MageTemplates.Mage, new Vector2(9f, -3f)) : player;
+        var engine = StartLevel();
+        var player = Player;
+        var target = onEnemy ? Place(MageTemplates.Mage, new Vector2(9f, -3f)) : player;
         if (onEnemy) engine.StepFixed();
         var head = target.Transform.FindDeep(BodyParts.Head)!.Position;
         var shell = engine.Scene.Instantiate(EffectTemplates.PoisonShell, head + new Vector2(0f, 2f), 0f);
@@ -68,8 +66,8 @@ public class PoisonShellTests : GameTest
         else
         {
             Assert.False(shell.IsDestroyed, "the shell burst on the player");
-            Assert.True(shell.Transform.Position.Y < EnemyField.PlayerFeet.Y, "the shell did not fall past the player");
-            Assert.Equal(E_hp.states.normal, engine.PlayerHealth().current_state);
+            Assert.True(shell.Transform.Position.Y < PlayerFeet.Y, "the shell did not fall past the player");
+            Assert.Equal(E_hp.states.normal, PlayerHp.current_state);
             Assert.Equal(0, splashes);
         }
     }

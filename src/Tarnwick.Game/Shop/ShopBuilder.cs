@@ -1,0 +1,305 @@
+using Tarnwick.Engine.UI;
+using Tarnwick.Game.Content.Art;
+using Tarnwick.Game.Content.Equipment;
+using Tarnwick.Game.Content.Sounds;
+using Tarnwick.Game.Player;
+using Tarnwick.Game.State;
+
+namespace Tarnwick.Game.Shop;
+
+/// <summary>
+/// Builds the shop into a panel of the 1920×1080 page: the coin label, tabs for spears, helmets,
+/// skills and the quick pick, and under each tab its cards in a scrolling window. Every card shows
+/// the item's own picture, its name, and either its price (a press buys), an equip button, the
+/// "equipped" ribbon, or its lock with the figure it waits for.
+/// </summary>
+public static class ShopBuilder
+{
+    public const float CardWidth = 250f, CardHeight = 320f, CardGap = 26f;
+    public static readonly Vector2 ViewportSize = new(1420f, 690f);
+
+    private static readonly Vector2 Middle = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), TopRight = new(1f, 1f);
+
+    public sealed class Parts
+    {
+        public GameObject Root = null!;
+        public ShopInventoryPanel Coins = null!;
+        public SpearsPanel Spears = null!;
+        public HelmetsPanel Helmets = null!;
+        public SkillsPanel Skills = null!;
+        public SpearSelectionScript Selection = null!;
+        public ShopScroller SpearScroller = null!, HelmetScroller = null!, SkillScroller = null!;
+        public ShopTabs Tabs = null!;
+        public Button[] TabButtons = Array.Empty<Button>();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="parent"/> with the shop. <paramref name="coinLabel"/> is the coin label of
+    /// an existing shop screen, or null for one of its own; <paramref name="figure"/> the preview
+    /// figure that wears the choices.
+    /// </summary>
+    public static Parts Build(Transform parent, Text? coinLabel = null, EquipOnPlayer? figure = null)
+    {
+        var p = new Parts();
+        var root = UiFactory.Rect(parent, "ShopContent", Middle, Vector2.Zero, Vector2.Zero).Stretch();
+        p.Root = root.GameObject;
+        root.GameObject.AddComponent<Shop>();
+
+        if (coinLabel is null)
+        {
+            var money = UiFactory.Image(root.Transform, "Money", TopRight, new Vector2(-40f, -40f), new Vector2(320f, 100f), Palette.UiPanel, UiArt.Panel);
+            money.GameObject.AddComponent<Money>();
+            Icon(money.Transform, "CoinIcon", UiArt.Coin, new Vector2(-100f, 0f), new Vector2(66f, 66f));
+            coinLabel = Label(money.Transform, "Coins", "0", 58f, Middle, new Vector2(40f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft, Palette.Gold, "title");
+        }
+        p.Coins = root.GameObject.AddComponent<ShopInventoryPanel>();
+        p.Coins.money_count_text = coinLabel;
+
+        var tabNames = new[] { "SPEARS", "HELMETS", "SKILLS", "PICK & PLAY" };
+        var tabIds = new[] { "Spears", "Helmets", "Skills", "Pick" };
+        var pages = new GameObject[tabNames.Length];
+        p.TabButtons = new Button[tabNames.Length];
+        for (var i = 0; i < tabNames.Length; i++)
+        {
+            var tab = UiFactory.Button(root.Transform, "Tab_" + tabIds[i], Top, new Vector2(-465f + i * 310f, -150f), new Vector2(290f, 88f), Palette.UiPanelLight, tabNames[i], 44f, UiArt.Button);
+            tab.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+            Style(tab.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, Palette.UiText, "title");
+            p.TabButtons[i] = tab;
+            pages[i] = UiFactory.Rect(root.Transform, "Page_" + tabIds[i], Middle, new Vector2(0f, -105f), new Vector2(1800f, 780f)).GameObject;
+        }
+
+        p.Spears = BuildSpears(pages[0].Transform, figure, out p.SpearScroller);
+        p.Helmets = BuildHelmets(pages[1].Transform, figure, out p.HelmetScroller);
+        p.Skills = BuildSkills(pages[2].Transform, figure, out p.SkillScroller);
+        p.Selection = SelectionScreen.Build(pages[3].Transform);
+
+        p.Tabs = root.GameObject.AddComponent<ShopTabs>();
+        p.Tabs.pages = pages;
+        p.Tabs.tabs = p.TabButtons;
+        for (var i = 0; i < tabNames.Length; i++)
+        {
+            var index = i;
+            p.TabButtons[i].OnClick.AddListener(() => p.Tabs.Show(index));
+        }
+        p.Tabs.Show(0);
+        return p;
+    }
+
+    // ---------------------------------------------------------------- the three panels
+
+    private static SpearsPanel BuildSpears(Transform page, EquipOnPlayer? figure, out ShopScroller scroller)
+    {
+        var panelObject = UiFactory.Rect(page, "SpearsPanel", Middle, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
+        var panel = panelObject.AddComponent<SpearsPanel>();
+        panel.equip_on_player = figure;
+        panel.buy_sound = SoundBank.Buy;
+        panel.button_click_sound = SoundBank.Click;
+        panel.prices = ShopCatalog.SpearPrices;
+        scroller = Window(panelObject.Transform, out var content);
+        var slots = new GameObject?[SpearCatalog.All.Count];
+        foreach (var spear in SpearCatalog.All)
+        {
+            var card = Card(content, "spear" + spear.Id, spear.Name, c => ItemPictures.Spear(c, "Picture", spear.Id, Middle, new Vector2(0f, 70f), new Vector2(200f, 150f)));
+            slots[spear.Id] = card.Slot;
+            card.Buy.OnClick.AddListener(() => panel.Buy(card.Buy));
+            card.Equip.OnClick.AddListener(() => panel.EquipSpear(card.Equip));
+            scroller.items.Add(card.Slot);
+        }
+        panel.slots = slots;
+        panel.lock_bestscore_slots = ShopCatalog.SpearBestScore.Select(l => slots[l.Item]).ToArray();
+        panel.target_bestscore_values = ShopCatalog.SpearBestScore.Select(l => l.Threshold).ToArray();
+        return panel;
+    }
+
+    private static HelmetsPanel BuildHelmets(Transform page, EquipOnPlayer? figure, out ShopScroller scroller)
+    {
+        var panelObject = UiFactory.Rect(page, "HelmetsPanel", Middle, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
+        var panel = panelObject.AddComponent<HelmetsPanel>();
+        panel.equip_on_player = figure;
+        panel.buy_sound = SoundBank.Buy;
+        panel.button_click_sound = SoundBank.Click;
+        panel.helmets_cost = ShopCatalog.HelmetPrices;
+        scroller = Window(panelObject.Transform, out var content);
+        var slots = new GameObject?[HelmetCatalog.All.Count];
+        foreach (var helmet in HelmetCatalog.All)
+        {
+            var card = Card(content, "helm_" + helmet.Id, helmet.Name, c => ItemPictures.Helmet(c, "Picture", helmet.Id, Middle, new Vector2(0f, 70f), new Vector2(170f, 150f)));
+            slots[helmet.Id] = card.Slot;
+            card.Buy.OnClick.AddListener(() => panel.Buy(card.Buy));
+            card.Equip.OnClick.AddListener(() => panel.EquipHelmet(card.Equip));
+            scroller.items.Add(card.Slot);
+        }
+        panel.slots = slots;
+        panel.lock_apples_slots = ShopCatalog.HelmetApples.Select(l => slots[l.Item]).ToArray();
+        panel.target_apples_values = ShopCatalog.HelmetApples.Select(l => l.Threshold).ToArray();
+        panel.lock_bestscore_slots = ShopCatalog.HelmetBestScore.Select(l => slots[l.Item]).ToArray();
+        panel.target_bestscore_values = ShopCatalog.HelmetBestScore.Select(l => l.Threshold).ToArray();
+        panel.lock_headshots_slots = ShopCatalog.HelmetHeadshots.Select(l => slots[l.Item]).ToArray();
+        panel.target_headshots_values = ShopCatalog.HelmetHeadshots.Select(l => l.Threshold).ToArray();
+        return panel;
+    }
+
+    private static SkillsPanel BuildSkills(Transform page, EquipOnPlayer? figure, out ShopScroller scroller)
+    {
+        var panelObject = UiFactory.Rect(page, "SkillsPanel", Middle, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
+        var panel = panelObject.AddComponent<SkillsPanel>();
+        panel.equip_on_player = figure;
+        panel.buy_sound = SoundBank.Buy;
+        panel.button_click_sound = SoundBank.Click;
+        panel.skills_cost = ShopCatalog.SkillPrices;
+        scroller = Window(panelObject.Transform, out var content, columns: 3);
+        var n = ShopCatalog.Skills.Count;
+        panel.slots_images = new Image?[n];
+        panel.buy_buttons_for_skills = new Button?[n];
+        panel.equip_buttons_for_skills = new Button?[n];
+        foreach (var skill in ShopCatalog.Skills)
+        {
+            var card = Card(content, "skill" + skill.Id, skill.Name, c => ItemPictures.Skill(c, "Picture", skill.Id, Middle, new Vector2(0f, 70f), new Vector2(160f, 160f)));
+            panel.slots_images[skill.Id] = card.Slot.GetComponent<Image>();
+            panel.buy_buttons_for_skills[skill.Id] = card.Buy;
+            panel.equip_buttons_for_skills[skill.Id] = card.Equip;
+            var id = skill.Id;
+            card.Buy.OnClick.AddListener(() => panel.Buy(id));
+            card.Equip.OnClick.AddListener(() => panel.EquipSkill(id));
+            ShopSlots.SetPrice(card.Slot, skill.Price);
+            scroller.items.Add(card.Slot);
+        }
+        return panel;
+    }
+
+    /// <summary>The window the cards scroll through, with its page arrows at the sides.</summary>
+    private static ShopScroller Window(Transform panel, out Transform content, int columns = 0)
+    {
+        var viewport = UiFactory.Image(panel, "Viewport", Middle, Vector2.Zero, ViewportSize, Palette.UiPanel.WithAlpha(0.55f), UiArt.Panel);
+        viewport.RaycastTarget = true; // the wheel and drags over the gaps between cards count too
+        viewport.GetComponent<RectTransform>()!.Pivot = Middle;
+        content = UiFactory.Rect(viewport.Transform, "Content", Middle, Vector2.Zero, Vector2.Zero).Transform;
+        var scroller = panel.GameObject.AddComponent<ShopScroller>();
+        scroller.viewport = viewport.GetComponent<RectTransform>();
+        scroller.rows = 2;
+        scroller.column_width = CardWidth + CardGap;
+        scroller.row_height = CardHeight + CardGap;
+        scroller.visible_columns = columns > 0 ? columns : (int)((ViewportSize.X - CardGap) / (CardWidth + CardGap));
+        scroller.previous_button = Arrow(panel, "Previous", ShopArt.ArrowLeft, -1);
+        scroller.next_button = Arrow(panel, "Next", ShopArt.ArrowRight, 1);
+        scroller.previous_button.OnClick.AddListener(scroller, nameof(ShopScroller.PreviousPage));
+        scroller.next_button.OnClick.AddListener(scroller, nameof(ShopScroller.NextPage));
+        scroller.page_text = Label(panel, "PageNumber", "1 / 1", 32f, Middle, new Vector2(0f, -ViewportSize.Y * 0.5f - 34f), new Vector2(300f, 50f), TextAlignment.MiddleCenter, Palette.UiText);
+        return scroller;
+    }
+
+    private static Button Arrow(Transform panel, string name, Sprite sprite, int side)
+    {
+        var b = UiFactory.Button(panel, name, Middle, new Vector2(side * (ViewportSize.X * 0.5f + 75f), 0f), new Vector2(110f, 110f), Palette.UiPanelLight, null, 40f, UiArt.Round);
+        b.GetComponent<RectTransform>()!.Pivot = Middle;
+        Icon(b.Transform, "Arrow", sprite, Vector2.Zero, new Vector2(80f, 80f));
+        return b;
+    }
+
+    // ---------------------------------------------------------------- one card
+
+    public readonly record struct CardParts(GameObject Slot, Button Buy, Button Equip);
+
+    /// <summary>One item slot in the shop's child order (see <see cref="ShopSlots"/>).</summary>
+    public static CardParts Card(Transform content, string slotName, string itemName, Action<Transform> picture)
+    {
+        var slot = UiFactory.Image(content, slotName, Middle, Vector2.Zero, new Vector2(CardWidth, CardHeight), Color.White, ShopArt.Card);
+        slot.GetComponent<RectTransform>()!.Pivot = Middle;
+        slot.RaycastTarget = true;
+        var t = slot.Transform;
+
+        // 0: the picture.
+        var pictureHolder = UiFactory.Rect(t, "PictureArea", Middle, Vector2.Zero, new Vector2(CardWidth, CardHeight));
+        pictureHolder.Pivot = Middle;
+        picture(pictureHolder.Transform);
+
+        // 1: the name.
+        Label(t, "Name", itemName, 30f, Middle, new Vector2(0f, -38f), new Vector2(CardWidth - 20f, 44f), TextAlignment.MiddleCenter, Palette.UiText);
+
+        // 2: the "equipped" ribbon.
+        var ribbon = UiFactory.Image(t, "Ribbon", Top, new Vector2(0f, 16f), new Vector2(190f, 46f), Color.White, ShopArt.Ribbon);
+        ribbon.RaycastTarget = false;
+        ribbon.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        Label(ribbon.Transform, "Caption", "EQUIPPED", 28f, Middle, Vector2.Zero, new Vector2(190f, 46f), TextAlignment.MiddleCenter, Palette.UiText, "title");
+        ribbon.GameObject.SetActive(false);
+
+        // 3: the purchase overlay, a button with the coin and the price.
+        var buy = UiFactory.Button(t, "Buy", Bottom, new Vector2(0f, 20f), new Vector2(200f, 74f), Palette.UiButton, null, 40f, UiArt.Button);
+        buy.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        Icon(buy.Transform, "Coin", UiArt.Coin, new Vector2(-58f, 0f), new Vector2(48f, 48f));
+        Label(buy.Transform, "Price", "0", 40f, Middle, new Vector2(24f, 0f), new Vector2(130f, 64f), TextAlignment.MiddleCenter, Palette.UiText, "title");
+
+        // 4: the equip button and its caption.
+        var equip = UiFactory.Button(t, "Equip", Bottom, new Vector2(0f, 20f), new Vector2(200f, 74f), Palette.UiAccent, null, 40f, UiArt.Button);
+        equip.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        Label(equip.Transform, "Caption", "EQUIP", 38f, Middle, Vector2.Zero, new Vector2(200f, 64f), TextAlignment.MiddleCenter, Palette.Outline, "title");
+
+        // 5: the lock caption; 6: the lock (a veil and a padlock over the picture).
+        var caption = Label(t, "LockCaption", "", 27f, Bottom, new Vector2(0f, 28f), new Vector2(CardWidth - 16f, 60f), TextAlignment.MiddleCenter, Palette.Gold);
+        caption.GameObject.SetActive(false);
+        var veil = UiFactory.Image(t, "Lock", Top, new Vector2(0f, -6f), new Vector2(CardWidth - 12f, CardHeight - 100f), Color.White, ShopArt.Veil);
+        veil.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        veil.RaycastTarget = false;
+        Icon(veil.Transform, "Padlock", ItemPictures.Padlock, Vector2.Zero, new Vector2(110f, 110f));
+        veil.GameObject.SetActive(false);
+        return new CardParts(slot.GameObject, buy, equip);
+    }
+
+    // ---------------------------------------------------------------- small pieces
+
+    internal static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box, TextAlignment align, Color color, string font = "default")
+    {
+        var text = UiFactory.Text(parent, name, value, size, anchor, pos, box, align);
+        text.GetComponent<RectTransform>()!.Pivot = Middle;
+        Style(text, color, font);
+        return text;
+    }
+
+    private static void Style(Text text, Color color, string font)
+    {
+        text.Font = font;
+        text.Color = color;
+        text.OutlineColor = color == Palette.Outline ? null : Palette.Outline;
+        text.OutlineWidth = font == "title" ? 3f : 2f;
+    }
+
+    internal static Image Icon(Transform parent, string name, Sprite sprite, Vector2 pos, Vector2 size)
+    {
+        var img = UiFactory.Image(parent, name, Middle, pos, size, Color.White, sprite);
+        img.GetComponent<RectTransform>()!.Pivot = Middle;
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        return img;
+    }
+}
+
+/// <summary>The shop's tabs: one page shown, its tab lit; Tab goes to the next, 1 to 4 straight to one.</summary>
+public sealed class ShopTabs : Behaviour
+{
+    public GameObject?[] pages = Array.Empty<GameObject?>();
+    public Button?[] tabs = Array.Empty<Button?>();
+    public int current = -1;
+
+    public static readonly Color Lit = Palette.UiButton, Unlit = Palette.UiPanelLight;
+
+    public void Show(int index)
+    {
+        if (index < 0 || index >= pages.Length) return;
+        current = index;
+        for (var i = 0; i < pages.Length; i++)
+        {
+            pages[i]?.SetActive(i == index);
+            var img = i < tabs.Length ? tabs[i]?.GetComponent<Image>() : null;
+            if (img is not null) img.Color = i == index ? Lit : Unlit;
+        }
+    }
+
+    protected override void Update()
+    {
+        // Tab and the digit keys change the page; the arrows belong to the cards.
+        var input = Engine.Input;
+        if (input.GetKeyDown(Tarnwick.Engine.Input.Key.Tab)) Show((current + 1) % Math.Max(1, pages.Length));
+        for (var i = 0; i < pages.Length && i < 9; i++)
+            if (input.GetKeyDown(Tarnwick.Engine.Input.Key.Digit1 + i)) Show(i);
+    }
+}
