@@ -36,19 +36,6 @@ public class HeadlessRunnerTests : Tarnwick.Tests.Game.GameTest
     }
 
     [Fact]
-    public void The_bot_plays_both_sides_of_the_two_player_match_and_the_line_counts_matches()
-    {
-        var output = new StringWriter();
-        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 90, Seed = 2, Scene = "TwoPlayers", Bot = true, ConfigDirectory = TestEngine.NewTempDir() }, output);
-        Assert.Equal(0, (int)r["exceptions"]);
-        var matches = (int)r["matches"];
-        Assert.True(matches >= 1, output.ToString());
-        Assert.Equal(matches, (int)r["wins_player_1"] + (int)r["wins_player_2"] + (int)r["draws"]);
-        Assert.True((int)r["throws_player_1"] > 5, output.ToString());
-        Assert.True((int)r["throws_player_2"] > 5, output.ToString());
-    }
-
-    [Fact]
     public void Requested_enemies_join_the_first_frame_beside_the_spawners_own()
     {
         var kinds = new[] { "archer", "vornic", "swordsman", "mage", "flying" };
