@@ -207,6 +207,7 @@ public sealed class PlayerSpawner_TwoPlayers : Behaviour
             var wait = DeathToCome(hp);
             if (wait > 0f)
             {
+                if (survivorIsTwo) Log.Info($"player_2_hearts_count == 1, {hp.current_state}");
                 // The survivor's own state will take his last heart too: nobody wins, and there is no slow motion.
                 if (survivorIsTwo) is_player_2_dead = true;
                 else is_player_1_dead = true;

@@ -165,4 +165,23 @@ public class DeviceInputTests : TwoPlayerTest
         Assert.Equal(0, RunReport.ThrowsPlayer1);
         Assert.Equal(1, Match.winner);
     }
+
+    [Fact]
+    public void Losing_the_window_in_the_middle_of_a_draw_pauses_and_throws_nothing()
+    {
+        StartMatch();
+        RunReport.Start();
+        Engine.Input.PressKey(Key.Space);
+        Engine.Input.PressPointer(Screen(new Vector2(8f, 0f)));
+        Engine.Run(0.2f);
+        Engine.Input.MovePointer(Screen(new Vector2(11f, -1f)));
+        Engine.Run(0.2f);
+        Assert.True(Controller(1).isAiming && Controller(2).isAiming);
+        Engine.SetFocus(false);
+        Engine.Input.ReleaseAll();
+        Engine.Run(0.5f);
+        Assert.True(Tarnwick.Game.Flow.PauseGame.instance!.isPaused);
+        Assert.Equal(0, RunReport.ThrowsPlayer1 + RunReport.ThrowsPlayer2);
+        Assert.False(Controller(1).isAiming || Controller(2).isAiming);
+    }
 }
