@@ -131,8 +131,7 @@ public sealed class PlayerAimingSpear_TwoPlayers : Behaviour
         if (spear_bullet is not null)
         {
             var from = spear?.Transform ?? Transform;
-            var rotation = PlayerNumber == 1 ? from.Rotation : (spear_for_2d_player ?? from).Rotation;
-            spearInstance = Instantiate(spear_bullet, from.Position, rotation);
+            spearInstance = Instantiate(spear_bullet, from.Position, ThrowRotation(from));
             spearInstance.GetComponent<ArrowControllerD>()?.CollideWithEnemyImmediately();
             force = directionVector * PlayerAimingSpear.ThrowForce;
             if (!spearInstance.IsDestroyed) spearInstance.GetComponent<Rigidbody2D>()?.AddForce(force);
@@ -151,7 +150,8 @@ public sealed class PlayerAimingSpear_TwoPlayers : Behaviour
         if (power_bullet is not null)
         {
             var from = spear?.Transform ?? Transform;
-            spearInstance = Instantiate(power_bullet, from.Position, from.Rotation);
+            // Player 2 holds his spear mirrored: the power spear too leaves along the way it points.
+            spearInstance = Instantiate(power_bullet, from.Position, ThrowRotation(from));
             force = directionVector * PlayerAimingSpear.ThrowForce;
             spearInstance.GetComponent<Rigidbody2D>()?.AddForce(force);
             Thrown?.Invoke(PlayerNumber);
@@ -162,6 +162,8 @@ public sealed class PlayerAimingSpear_TwoPlayers : Behaviour
         Invoke(nameof(ChangeBulletTag), HarmlessTime);
         player_weapon_controller?.DeactivateEnergyShield();
     }
+
+    private float ThrowRotation(Transform held) => PlayerNumber == 1 ? held.Rotation : (spear_for_2d_player ?? held).Rotation;
 
     /// <summary>From now on the spear counts as a hostile one for both players.</summary>
     public void ChangeBulletTag()

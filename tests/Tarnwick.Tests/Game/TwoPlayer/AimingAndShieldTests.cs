@@ -41,15 +41,21 @@ public class AimingAndShieldTests : TwoPlayerTest
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_thrown_spear_flies_towards_the_opponent_and_points_where_it_flies(int number)
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(1, 10)]    // a charged power spear
+    [InlineData(2, 11)]
+    public void The_thrown_spear_flies_towards_the_opponent_and_points_where_it_flies(int number, int spearId)
     {
+        Store.SetInt(StoredKeys.CurrentSpearId, spearId);
         StartMatch();
+        if (spearId != 0) Aiming(number).SetPowerArrow();
         Throw(number, 30f);
         LetTheSpearGo(number);
-        Step(2);
         var spear = Aiming(number).spearInstance!;
+        if (spearId != 0) Assert.Equal($"p_spear_{spearId}", spear.Name);
+        Assert.True(Vector2.Dot(Mathf.Direction(spear.Transform.Rotation), Aiming(number).directionVector) > 0.95f, "created pointing along the aim");
+        Step(2);
         var v = spear.GetComponent<Rigidbody2D>()!.Velocity;
         Assert.True(number == 1 ? v.X > 0f : v.X < 0f, $"velocity {v}");
         Assert.True(v.Y > 0f);
