@@ -52,6 +52,24 @@ public class MatchTests : TwoPlayerTest
     }
 
     [Theory]
+    [InlineData(1024, 768)]   // 1.33
+    [InlineData(1370, 1000)]  // 1.37 itself is still narrow
+    public void A_narrow_screen_keeps_the_scenes_placement_and_respawns_at_15(int width, int height)
+    {
+        Engine.Rendering.ReferenceAspect = 0f;
+        Engine.Application.ScreenWidth = width;
+        Engine.Application.ScreenHeight = height;
+        StartMatch();
+        Assert.Equal(new Vector2(-15f, PlayerSpawner_TwoPlayers.GroundY), Character(1).Transform.Position);
+        Assert.Equal(new Vector2(15f, PlayerSpawner_TwoPlayers.GroundY), Character(2).Transform.Position);
+        Kill(1);
+        Kill(2);
+        Engine.Run(TwoPlayerBalance.SpawnDelay + 0.1f);
+        Assert.Equal(-15f, Character(1).Transform.Position.X, 3);
+        Assert.Equal(15f, Character(2).Transform.Position.X, 3);
+    }
+
+    [Theory]
     [InlineData(3, false)]
     [InlineData(2, true)]
     [InlineData(1, false)]
