@@ -32,7 +32,8 @@ public sealed class ComputerPlayer : Behaviour
     private Vector2 _start, _point;
     private bool _down;
 
-    private int FingerId => FirstFingerId + player_number;
+    /// <summary>The finger it plays with; the dispatcher keeps its half for this finger alone.</summary>
+    public int FingerId => FirstFingerId + player_number;
 
     protected override void Update()
     {

@@ -34,6 +34,7 @@ public sealed class Multi_Touch_System_K : Behaviour
     public PlayerSpawner_TwoPlayers? player_spawner;
 
     private PlayerWeaponController_TwoPlayers? _owner1, _owner2;
+    private int _reservedPlayer, _reservedFinger = -1;
     private readonly List<Finger> _fingers = new();
     private readonly List<IFingerSource> _sources = new();
 
@@ -44,6 +45,17 @@ public sealed class Multi_Touch_System_K : Behaviour
         _sources.Clear();
         foreach (var c in GameObject.Components)
             if (c is IFingerSource s) _sources.Add(s);
+    }
+
+    /// <summary>
+    /// Keeps player <paramref name="playerNumber"/>'s half for the finger <paramref name="fingerId"/>
+    /// alone: the computer's side answers no person's press, and the computer never presses on the
+    /// other half.
+    /// </summary>
+    public void ReserveFor(int playerNumber, int fingerId)
+    {
+        _reservedPlayer = playerNumber;
+        _reservedFinger = fingerId;
     }
 
     /// <summary>Adds a source of fingers besides the ones on this object.</summary>
@@ -76,6 +88,7 @@ public sealed class Multi_Touch_System_K : Behaviour
             var world = ToWorld(f.Screen);
             var owner = world.X < 0f ? Player_1 : world.X > 0f ? Player_2 : null;
             if (owner is null) return; // exactly on the centre line: nobody's
+            if (_reservedPlayer != 0 && (owner.player_number == _reservedPlayer) != (f.Id == _reservedFinger)) return;
             if (firsttap)
             {
                 firsttap = false;

@@ -8,12 +8,15 @@ public static class TwoPlayerSetup
     /// <summary>The side the computer plays in the next match: 0 none (two people), 1 or 2.</summary>
     public static int computer_side;
 
+    public static Difficulty computer_difficulty = Difficulty.Normal;
+
     /// <summary>How often the computer means to miss: the difficulty.</summary>
     public static float computer_miss_chance = Difficulty.Normal.MissChance();
 
     public static void PlayAgainstComputer(Difficulty difficulty, int side = 2)
     {
         computer_side = side;
+        computer_difficulty = difficulty;
         computer_miss_chance = difficulty.MissChance();
     }
 
@@ -22,6 +25,7 @@ public static class TwoPlayerSetup
     public static void Reset()
     {
         computer_side = 0;
+        computer_difficulty = Difficulty.Normal;
         computer_miss_chance = Difficulty.Normal.MissChance();
     }
 }

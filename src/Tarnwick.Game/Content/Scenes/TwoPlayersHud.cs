@@ -28,6 +28,9 @@ public static class TwoPlayersHud
         public Button PauseButton = null!, Resume = null!, PauseAgain = null!, PauseMenu = null!, SoundButton = null!, MusicButton = null!;
         public GameObject GameOver = null!, Player1Wins = null!, Player2Wins = null!, NobodyWins = null!;
         public Button Again = null!, Menu = null!;
+
+        /// <summary>Per player (index 0 and 1): the name over the hearts, the controls card's title and lines, the win caption.</summary>
+        public readonly Text[] Names = new Text[2], CardTitles = new Text[2], CardLines = new Text[2], WinCaptions = new Text[2];
     }
 
     /// <summary>The last heart beats while it is the only one left.</summary>
@@ -81,14 +84,14 @@ public static class TwoPlayersHud
         var root = canvas.Transform;
 
         p.InGame = UiFactory.Rect(root, "InGame", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
-        (p.Hearts1, p.Heart1Anim) = HeartRow(p.InGame.Transform, 1);
-        (p.Hearts2, p.Heart2Anim) = HeartRow(p.InGame.Transform, 2);
+        (p.Hearts1, p.Heart1Anim, p.Names[0]) = HeartRow(p.InGame.Transform, 1);
+        (p.Hearts2, p.Heart2Anim, p.Names[1]) = HeartRow(p.InGame.Transform, 2);
 
         p.Controls = UiFactory.Rect(p.InGame.Transform, "Controls", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
         // On the ground strip below the rocks, clear of the field.
-        ControlsCard(p.Controls.Transform, "Player1Controls", BottomLeft, new Vector2(30f, 10f), new Vector2(0f, 0f),
+        (p.CardTitles[0], p.CardLines[0]) = ControlsCard(p.Controls.Transform, "Player1Controls", BottomLeft, new Vector2(30f, 10f), new Vector2(0f, 0f),
             "PLAYER 1", "W / S aim, hold SPACE and let go to throw\nor drag on the left half");
-        ControlsCard(p.Controls.Transform, "Player2Controls", BottomRight, new Vector2(-30f, 10f), new Vector2(1f, 0f),
+        (p.CardTitles[1], p.CardLines[1]) = ControlsCard(p.Controls.Transform, "Player2Controls", BottomRight, new Vector2(-30f, 10f), new Vector2(1f, 0f),
             "PLAYER 2", "UP / DOWN aim, hold ENTER and let go to throw\nor drag on the right half");
 
         p.PauseButtonGroup = UiFactory.Rect(root, "PauseButton", Top, new Vector2(0f, -40f), new Vector2(120f, 120f)).GameObject;
@@ -114,8 +117,10 @@ public static class TwoPlayersHud
         p.GameOver = over.GameObject;
         var panel = UiFactory.Image(over.Transform, "ResultPanel", Centre, Vector2.Zero, new Vector2(980f, 600f), Palette.UiPanel, UiArt.Panel).Transform;
         Label(panel, "Title", "MATCH OVER", 80f, Top, new Vector2(0f, -80f), new Vector2(900f, 110f), font: "title", color: Palette.Gold);
-        p.Player1Wins = Label(panel, "Player1Wins", "PLAYER 1 WINS!", 96f, Top, new Vector2(0f, -220f), new Vector2(940f, 130f), font: "title", color: Palette.Player).GameObject;
-        p.Player2Wins = Label(panel, "Player2Wins", "PLAYER 2 WINS!", 96f, Top, new Vector2(0f, -220f), new Vector2(940f, 130f), font: "title", color: Palette.Bronze).GameObject;
+        p.WinCaptions[0] = Label(panel, "Player1Wins", "PLAYER 1 WINS!", 96f, Top, new Vector2(0f, -220f), new Vector2(940f, 130f), font: "title", color: Palette.Player);
+        p.WinCaptions[1] = Label(panel, "Player2Wins", "PLAYER 2 WINS!", 96f, Top, new Vector2(0f, -220f), new Vector2(940f, 130f), font: "title", color: Palette.Bronze);
+        p.Player1Wins = p.WinCaptions[0].GameObject;
+        p.Player2Wins = p.WinCaptions[1].GameObject;
         p.NobodyWins = Label(panel, "NobodyWins", "NOBODY WINS", 96f, Top, new Vector2(0f, -220f), new Vector2(940f, 130f), font: "title").GameObject;
         p.Player1Wins.SetActive(false);
         p.Player2Wins.SetActive(false);
@@ -126,15 +131,15 @@ public static class TwoPlayersHud
         return p;
     }
 
-    private static (GameObject[] hearts, Animator first) HeartRow(Transform parent, int number)
+    private static (GameObject[] hearts, Animator first, Text name) HeartRow(Transform parent, int number)
     {
         var left = number == 1;
         var anchor = left ? TopLeft : TopRight;
         var row = UiFactory.Rect(parent, $"Player{number}Hearts", anchor, new Vector2(left ? 40f : -40f, -40f), new Vector2(HeartStep * PlayerSpawner_TwoPlayers.MaxHearts, 170f));
         row.Pivot = new Vector2(left ? 0f : 1f, 1f);
-        Label(row.Transform, "Name", $"PLAYER {number}", 46f, left ? TopLeft : TopRight, new Vector2(0f, 0f), new Vector2(400f, 60f),
-            left ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight, "title", left ? Palette.Player : Palette.Bronze)
-            .GetComponent<RectTransform>()!.Pivot = new Vector2(left ? 0f : 1f, 1f);
+        var name = Label(row.Transform, "Name", $"PLAYER {number}", 46f, left ? TopLeft : TopRight, new Vector2(0f, 0f), new Vector2(400f, 60f),
+            left ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight, "title", left ? Palette.Player : Palette.Bronze);
+        name.GetComponent<RectTransform>()!.Pivot = new Vector2(left ? 0f : 1f, 1f);
         var hearts = new GameObject[PlayerSpawner_TwoPlayers.MaxHearts];
         for (var i = 0; i < hearts.Length; i++)
         {
@@ -146,16 +151,26 @@ public static class TwoPlayersHud
         anim.Controller = HeartBeat;
         anim.UseUnscaledTime = true;
         anim.Enabled = false;
-        return (hearts, anim);
+        return (hearts, anim, name);
     }
 
-    private static void ControlsCard(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 pivot, string title, string lines)
+    private static (Text title, Text lines) ControlsCard(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 pivot, string title, string lines)
     {
         var card = UiFactory.Image(parent, name, anchor, pos, new Vector2(760f, 150f), Palette.UiPanel, UiArt.Panel);
         card.RaycastTarget = false;
         card.GetComponent<RectTransform>()!.Pivot = pivot;
-        Label(card.Transform, "Title", title, 36f, Top, new Vector2(0f, -30f), new Vector2(720f, 44f), font: "title", color: Palette.Gold);
-        Label(card.Transform, "Keys", lines, 30f, Centre, new Vector2(0f, -32f), new Vector2(720f, 84f));
+        return (Label(card.Transform, "Title", title, 36f, Top, new Vector2(0f, -30f), new Vector2(720f, 44f), font: "title", color: Palette.Gold),
+            Label(card.Transform, "Keys", lines, 30f, Centre, new Vector2(0f, -32f), new Vector2(720f, 84f)));
+    }
+
+    /// <summary>The computer plays player <paramref name="number"/>: it is named so, and its card says how hard it plays.</summary>
+    public static void NameComputer(Parts p, int number, Difficulty difficulty)
+    {
+        var i = number - 1;
+        p.Names[i].SetText("COMPUTER");
+        p.CardTitles[i].SetText("COMPUTER");
+        p.CardLines[i].SetText($"difficulty: {TwoPlayerModeButtons.Caption(difficulty)}\nchosen beside VS COMPUTER in the menu");
+        p.WinCaptions[i].SetText("COMPUTER WINS!");
     }
 
     /// <summary>Binds the controls to the match's operations and hands the pieces to their owners.</summary>

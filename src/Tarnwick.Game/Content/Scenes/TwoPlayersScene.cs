@@ -97,6 +97,8 @@ public static class TwoPlayersScene
             var computer = scene.Add(new GameObject("ComputerPlayer")).AddComponent<ComputerPlayer>();
             computer.player_number = TwoPlayerSetup.computer_side;
             computer.miss_chance = TwoPlayerSetup.computer_miss_chance;
+            touches.ReserveFor(computer.player_number, computer.FingerId);
+            TwoPlayersHud.NameComputer(hud, computer.player_number, TwoPlayerSetup.computer_difficulty);
         }
 
         var music = scene.Add(new GameObject("BackgroundMusic"));

@@ -65,4 +65,33 @@ public class MenuModeTests : GameTest
         Assert.True(Tarnwick.Game.RunReport.ThrowsPlayer2 >= 2, $"{Tarnwick.Game.RunReport.ThrowsPlayer2} throws");
         Assert.Equal(0, Tarnwick.Game.RunReport.ThrowsPlayer1);
     }
+
+    [Fact]
+    public void Against_the_computer_its_half_answers_no_person_and_it_is_named_on_screen()
+    {
+        TwoPlayerSetup.PlayAgainstComputer(Difficulty.Easy);
+        Engine.Scenes.LoadSceneNow(TwoPlayersScene.Name);
+        Engine.StepFixed();
+        var match = PlayerSpawner_TwoPlayers.instance!;
+        var computer = Engine.Scene.FindObjectOfType<ComputerPlayer>()!;
+        computer.Enabled = false;
+        var p2 = match.player_2_instance!.GetComponent<PlayerWeaponController_TwoPlayers>()!;
+        var p1 = match.player_1_instance!.GetComponent<PlayerWeaponController_TwoPlayers>()!;
+        var camera = Engine.Rendering.MainCamera!;
+        Engine.Input.PressPointer(camera.WorldToScreen(new System.Numerics.Vector2(8f, 0f)));
+        Engine.Input.PressKey(Tarnwick.Engine.Input.Key.Enter);
+        Engine.StepFixed(3);
+        Assert.False(p2.isAiming);
+        Engine.Input.ReleasePointer();
+        Engine.Input.ReleaseKey(Tarnwick.Engine.Input.Key.Enter);
+        Engine.StepFixed(2);
+        Engine.Input.PressPointer(camera.WorldToScreen(new System.Numerics.Vector2(-8f, 0f)));
+        Engine.StepFixed();
+        Assert.True(p1.isAiming, "the person's own half works as always");
+
+        var names = Engine.Scene.FindObjectsOfType<Text>().Select(t => t.Value).ToList();
+        Assert.Contains("COMPUTER", names);
+        Assert.Equal("COMPUTER WINS!", FindAny("Player2Wins")!.GetComponent<Text>()!.Value);
+        Assert.Equal("PLAYER 1 WINS!", FindAny("Player1Wins")!.GetComponent<Text>()!.Value);
+    }
 }
