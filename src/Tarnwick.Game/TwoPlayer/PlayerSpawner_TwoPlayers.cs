@@ -55,7 +55,7 @@ public sealed class PlayerSpawner_TwoPlayers : Behaviour
     /// <summary>Raised when the result shows: 1 or 2 for the winner, 0 when nobody won.</summary>
     public static event MatchAction? MatchEnded;
 
-    static PlayerSpawner_TwoPlayers() => State.GameState.Register(ClearListeners);
+    static PlayerSpawner_TwoPlayers() => State.GameState.Register(ResetShared);
 
     /// <summary>Set when the result shows.</summary>
     public bool result_shown;
@@ -272,5 +272,9 @@ public sealed class PlayerSpawner_TwoPlayers : Behaviour
         return count + 1;
     }
 
-    internal static void ClearListeners() => MatchEnded = null;
+    internal static void ResetShared()
+    {
+        MatchEnded = null;
+        instance = null;
+    }
 }

@@ -8,6 +8,8 @@ public sealed class LinkingScriptForWeapons : Behaviour
 {
     public static LinkingScriptForWeapons? instance;
 
+    static LinkingScriptForWeapons() => State.GameState.Register(() => instance = null);
+
     public CurrentWeapon_TwoPlayers? CurrentWeapon_TwoPlayers_1, CurrentWeapon_TwoPlayers_2;
     public GameObject? player_1_energy_shield_obj, player_2_energy_shield_obj;
     public EnergyShield_TwoPlayers? player_1_energy_shield, player_2_energy_shield;
