@@ -113,8 +113,9 @@ public sealed class KeyboardFingers : Behaviour, IFingerSource
         if (input.GetKey(down)) finger.Turn(-TwoPlayerBalance.KeyTurnSpeed * dt);
         // A key already held when the match began (or carried over from the last one) draws only once let go and pressed again.
         if (input.GetKeyDown(draw)) armed = true;
-        var held = armed && input.GetKey(draw) && !input.GetKeyUp(draw) || armed && input.GetKeyDown(draw);
-        finger.Step(held, dt, _screen!, into);
+        // A key pressed and let go within one frame is down for that frame and lifts in the next.
+        var drawing = armed && (input.GetKeyDown(draw) || input.GetKey(draw) && !input.GetKeyUp(draw));
+        finger.Step(drawing, dt, _screen!, into);
         if (!finger.Drawing && !input.GetKey(draw)) armed = false;
     }
 }
