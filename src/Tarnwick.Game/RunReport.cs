@@ -1,6 +1,7 @@
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game;
@@ -96,6 +97,8 @@ public static class RunReport
             ["draws"] = Draws,
             ["throws_player_1"] = ThrowsPlayer1,
             ["throws_player_2"] = ThrowsPlayer2,
+            ["remote_flags"] = new[] { CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4 },
+            ["flags_source"] = CheckValue.Source.ToString().ToLowerInvariant(),
         };
     }
 }

@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Tarnwick.Desktop.Audio;
-using Tarnwick.Desktop.Bench;
 using Tarnwick.Desktop.Input;
 using Tarnwick.Desktop.Logging;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Desktop.Typography;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Storage;
+using Tarnwick.Game.Content.Scenes;
 
 namespace Tarnwick.Desktop.Window;
 
@@ -66,7 +66,7 @@ public static class WindowHost
         // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(options.WindowWidth ?? DefaultWidth, options.WindowHeight ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("Could not open a window (no usable display or OpenGL). Pass --headless to run without one.");
@@ -155,7 +155,7 @@ public static class WindowHost
             _engine.Step(_input.BeforeStep(_engine, Raylib.GetFrameTime()));
             _audio.Update(_engine.Audio);
             _renderer.Render(_engine);
-            var done = limit is { } l && _engine.Time.GameTime >= l - 1e-4f;
+            var done = limit is { } l && _engine.Time.GameTimeAsDouble >= l - 1e-4;
             if (done && screenshot is not null) Capture(screenshot);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);

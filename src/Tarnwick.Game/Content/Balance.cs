@@ -69,6 +69,13 @@ public static class Balance
     public const float MageTeleportWindow = 2.5f;
     public const float MageTeleportWindowReload = 7f;
 
+    /// <summary>Seconds a torn-off part lies on the field before it fades, and the seconds of its fade.</summary>
+    public const float LoosePartLifetime = 3f;
+    public const float LoosePartFade = 1f;
+
+    /// <summary>Of the shielded mages sent, the share whose shield sends spears back instead of swallowing them.</summary>
+    public const float MageReflectingShieldShare = 0.5f;
+
     // Swordsman.
     public const float SwordsmanWalkSpeed = 2.6f;
     public const float SwordsmanRunSpeed = 5.2f;
@@ -78,6 +85,10 @@ public static class Balance
     // Helmets: how many hits an enemy's helmet takes.
     public const int EnemyHelmetHits = 1;
     public const int EnemyStrongHelmetHits = 2;
+
+    // Outside services: defaults of the settings that name them (a stored value replaces each).
+    public const string PrivacyPolicyAddress = "https://tarnwick.example/privacy";
+    public const string PackageId = "com.tarnwick.game";
 
     // Tutorial: a body or head arrow (2 × 1.5 or 2 × 3) kills its archer, an arm or a leg (2) leaves it
     // standing for "Finish him!". Its arrows weigh what a spear does, so a full pull of 6 starts them at

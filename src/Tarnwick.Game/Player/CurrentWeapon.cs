@@ -83,8 +83,15 @@ public sealed class PlayerWeapons : Behaviour
             bonus_arrow_count--;
     }
 
+    /// <summary>
+    /// Raised by every <see cref="AddBonusArrows"/> (a bonus box struck): the stock belongs to the
+    /// second weapon, which never becomes available, so nothing else changes.
+    /// </summary>
+    public event Action? BonusArrowsAdded;
+
+    // The spear stock of the second weapon: with no second weapon there is nothing to save or add.
     public void SaveWeapons() { }
-    public void AddBonusArrows() { }
+    public void AddBonusArrows() => BonusArrowsAdded?.Invoke();
     public void AddBonusArrowsFromHelmet() { }
 }
 

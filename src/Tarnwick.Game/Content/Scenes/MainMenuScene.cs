@@ -6,7 +6,7 @@ using Tarnwick.Game.State;
 namespace Tarnwick.Game.Content.Scenes;
 
 /// <summary>"MainMenu" for now: the title over the field and a button that opens a game.</summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     public const string Name = "MainMenu";
 
@@ -30,12 +30,31 @@ public static class MainMenuScene
         label.OutlineWidth = 4f;
         var menu = canvas.GameObject.AddComponent<MainMenuButtons>();
         play.OnClick.AddListener(menu, nameof(MainMenuButtons.Play));
-        var two = UiFactory.Button(root, "TwoPlayers", new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(520f, 110f), Palette.UiAccent, "TWO PLAYERS", 56f, UiArt.Button);
-        var computer = UiFactory.Button(root, "AgainstComputer", new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(520f, 110f), Palette.UiAccent, "VS COMPUTER", 56f, UiArt.Button);
+        var two = UiFactory.Button(root, "TwoPlayers", new Vector2(0.5f, 0.24f), new Vector2(-290f, 0f), new Vector2(520f, 110f), Palette.UiAccent, "TWO PLAYERS", 56f, UiArt.Button);
+        var computer = UiFactory.Button(root, "AgainstComputer", new Vector2(0.5f, 0.24f), new Vector2(290f, 0f), new Vector2(520f, 110f), Palette.UiAccent, "VS COMPUTER", 56f, UiArt.Button);
         two.OnClick.AddListener(menu, nameof(MainMenuButtons.PlayTwoPlayers));
         computer.OnClick.AddListener(menu, nameof(MainMenuButtons.PlayTwoPlayers));
         TwoPlayer.TwoPlayerModeButtons.Attach(two, computer, UiArt.Button, Palette.UiPanelLight);
+        AddServicePieces(scene, root);
         scene.Add(canvas.GameObject);
+    }
+}
+
+/// <summary>The menu's pieces of the outside services: privacy, best scores and the reward button.</summary>
+public static partial class MainMenuScene
+{
+    private static void AddServicePieces(Scene scene, Transform root)
+    {
+        PlatformObjects.AddTo(scene);
+        Menus.RewardButton.Build(root, new Vector2(1f, 1f), new Vector2(-200f, -80f), new Vector2(320f, 100f));
+        // The panels get a canvas of their own, drawn over everything else on the page.
+        var panels = UiFactory.Canvas("ServicePanels", sortingOrder: 10);
+        var privacy = Menus.ServicePanels.Privacy(panels.Transform);
+        var scores = Menus.ServicePanels.Leaderboard(panels.Transform);
+        Menus.ServicePanels.Opener(root, "PrivacyButton", "PRIVACY", new Vector2(0f, 0f), new Vector2(220f, 90f), new Vector2(360f, 100f), privacy.Switch, nameof(Menus.MenuPanelSwitch.Open));
+        var list = scores.Content.GetComponent<Menus.LeaderboardList>()!;
+        Menus.ServicePanels.Opener(root, "LeaderboardButton", "BEST SCORES", new Vector2(1f, 0f), new Vector2(-220f, 90f), new Vector2(360f, 100f), list, nameof(Menus.LeaderboardList.ShowLeaderboard));
+        scene.Add(panels.GameObject);
     }
 }
 
