@@ -8,8 +8,8 @@ public sealed class BonusSpawner_TwoPlayers : Behaviour
 {
     public PlayerSpawner_TwoPlayers? player_spawner;
     public Template? heart_bonus;
-    public float min_spawn_time = 6f, max_spawn_time = 12f;
-    public Vector2 min_spawn_pos = new(-4f, -6f), max_spawn_pos = new(4f, 6f);
+    public float min_spawn_time = Content.Balance.TwoPlayerMatch.HeartMinTime, max_spawn_time = Content.Balance.TwoPlayerMatch.HeartMaxTime;
+    public Vector2 min_spawn_pos = Content.Balance.TwoPlayerMatch.HeartMin, max_spawn_pos = Content.Balance.TwoPlayerMatch.HeartMax;
     public GameObject? heart_instance;
     public bool is_spawning;
 

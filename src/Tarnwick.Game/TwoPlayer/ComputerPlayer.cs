@@ -59,11 +59,11 @@ public sealed class ComputerPlayer : Behaviour
                 return;
             case Phase.Holding:
                 _held += Time.DeltaTime;
-                if (_held < TwoPlayerBalance.BotHoldTime) return;
+                if (_held < Balance.TwoPlayerMatch.BotHoldTime) return;
                 input.EndTouch(FingerId, Screen(_point));
                 _down = false;
                 _phase = Phase.Idle;
-                _wait = Random.Range(TwoPlayerBalance.BotMinThink, TwoPlayerBalance.BotMaxThink);
+                _wait = Random.Range(Balance.TwoPlayerMatch.BotMinThink, Balance.TwoPlayerMatch.BotMaxThink);
                 return;
         }
         _wait -= Time.DeltaTime;
@@ -98,10 +98,10 @@ public sealed class ComputerPlayer : Behaviour
         var from = aiming.spear?.Transform.Position ?? aiming.Transform.Position + new Vector2(0f, 3f);
         var d = target - from;
         if (player_number != 1) d.X = -d.X; // solved as if facing +x
-        var spread = Random.Value < miss_chance ? TwoPlayerBalance.BotMissSpread : TwoPlayerBalance.BotAimSpread;
+        var spread = Random.Value < miss_chance ? Balance.TwoPlayerMatch.BotMissSpread : Balance.TwoPlayerMatch.BotAimSpread;
         var sign = Random.Value < 0.5f ? -1f : 1f;
-        var error = spread == TwoPlayerBalance.BotMissSpread ? sign * Random.Range(spread * 0.5f, spread) : Random.Range(-spread, spread);
-        var angle = Mathf.Clamp(Autoplay.SolveAngle(d) + error, TwoPlayerBalance.MinAim, TwoPlayerBalance.MaxAim);
+        var error = spread == Balance.TwoPlayerMatch.BotMissSpread ? sign * Random.Range(spread * 0.5f, spread) : Random.Range(-spread, spread);
+        var angle = Mathf.Clamp(Autoplay.SolveAngle(d) + error, Balance.TwoPlayerMatch.MinAim, Balance.TwoPlayerMatch.MaxAim);
         var finger = new DrawnFinger(FingerId, player_number);
         finger.Aim(angle);
         _start = finger.Start;

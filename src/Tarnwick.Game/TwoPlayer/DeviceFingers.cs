@@ -15,7 +15,7 @@ public sealed class DrawnFinger
     public readonly int PlayerNumber;
 
     /// <summary>Degrees above the horizontal, towards the opponent.</summary>
-    public float Angle = TwoPlayerBalance.StartAimAngle;
+    public float Angle = Balance.TwoPlayerMatch.StartAimAngle;
 
     public bool Drawing { get; private set; }
     public float HeldTime { get; private set; }
@@ -27,9 +27,9 @@ public sealed class DrawnFinger
     }
 
     /// <summary>Where the gesture starts: the middle of the player's own half.</summary>
-    public Vector2 Start => new(PlayerNumber == 1 ? -TwoPlayerBalance.DeviceFingerStartX : TwoPlayerBalance.DeviceFingerStartX, TwoPlayerBalance.DeviceFingerStartY);
+    public Vector2 Start => new(PlayerNumber == 1 ? -Balance.TwoPlayerMatch.DeviceFingerStartX : Balance.TwoPlayerMatch.DeviceFingerStartX, Balance.TwoPlayerMatch.DeviceFingerStartY);
 
-    public float Pull => Mathf.Lerp(TwoPlayerBalance.DeviceMinPull, TwoPlayerBalance.DeviceMaxPull, HeldTime / TwoPlayerBalance.DeviceFullPullTime);
+    public float Pull => Mathf.Lerp(Balance.TwoPlayerMatch.DeviceMinPull, Balance.TwoPlayerMatch.DeviceMaxPull, HeldTime / Balance.TwoPlayerMatch.DeviceFullPullTime);
 
     /// <summary>The finger's point: player 1 pulls back against the aim, player 2 the mirror way.</summary>
     public Vector2 Point
@@ -42,9 +42,9 @@ public sealed class DrawnFinger
         }
     }
 
-    public void Turn(float degrees) => Angle = Mathf.Clamp(Angle + degrees, TwoPlayerBalance.MinAim, TwoPlayerBalance.MaxAim);
+    public void Turn(float degrees) => Angle = Mathf.Clamp(Angle + degrees, Balance.TwoPlayerMatch.MinAim, Balance.TwoPlayerMatch.MaxAim);
 
-    public void Aim(float degrees) => Angle = Mathf.Clamp(degrees, TwoPlayerBalance.MinAim, TwoPlayerBalance.MaxAim);
+    public void Aim(float degrees) => Angle = Mathf.Clamp(degrees, Balance.TwoPlayerMatch.MinAim, Balance.TwoPlayerMatch.MaxAim);
 
     /// <summary>One frame of the draw control: down or not, with the seconds since the last frame.</summary>
     public void Step(bool down, float dt, Multi_Touch_System_K screen, List<Finger> into)
@@ -109,8 +109,8 @@ public sealed class KeyboardFingers : Behaviour, IFingerSource
 
     private void Feed(DrawnFinger finger, InputState input, Key up, Key down, Key draw, ref bool armed, float dt, List<Finger> into)
     {
-        if (input.GetKey(up)) finger.Turn(TwoPlayerBalance.KeyTurnSpeed * dt);
-        if (input.GetKey(down)) finger.Turn(-TwoPlayerBalance.KeyTurnSpeed * dt);
+        if (input.GetKey(up)) finger.Turn(Balance.TwoPlayerMatch.KeyTurnSpeed * dt);
+        if (input.GetKey(down)) finger.Turn(-Balance.TwoPlayerMatch.KeyTurnSpeed * dt);
         // A key already held when the match began (or carried over from the last one) draws only once let go and pressed again.
         if (input.GetKeyDown(draw)) armed = true;
         // A key pressed and let go within one frame is down for that frame and lifts in the next.
@@ -159,9 +159,9 @@ public sealed class GamepadFingers : Behaviour, IFingerSource
                 continue;
             }
             var stick = pad.LeftStick;
-            if (stick.LengthSquared() > TwoPlayerBalance.StickDeadZone * TwoPlayerBalance.StickDeadZone)
+            if (stick.LengthSquared() > Balance.TwoPlayerMatch.StickDeadZone * Balance.TwoPlayerMatch.StickDeadZone)
                 finger.Aim(MathF.Atan2(stick.Y, MathF.Abs(stick.X)) * Mathf.Rad2Deg);
-            var draw = pad.RightTrigger > TwoPlayerBalance.TriggerDown || pad.IsDown(GamepadButton.South) || pad.IsDown(GamepadButton.RightBumper);
+            var draw = pad.RightTrigger > Balance.TwoPlayerMatch.TriggerDown || pad.IsDown(GamepadButton.South) || pad.IsDown(GamepadButton.RightBumper);
             finger.Step(draw, Time.UnscaledDeltaTime, _screen, into);
         }
     }

@@ -14,8 +14,8 @@ public sealed class EnergyShield_TwoPlayers : Behaviour
     public const float GrowTime = 0.3f;
     public const float ReflectingExtraLife = 3f;
 
-    public float life_time = 5f;
-    public int hp = 3;
+    public float life_time = Content.Balance.TwoPlayerMatch.ShieldLifeTime;
+    public int hp = Content.Balance.TwoPlayerMatch.ShieldHits;
     public int current_hp;
     public bool is_active;
     public Template? EffectOnCollision, EffectOnCollision_2;

@@ -34,14 +34,14 @@ public sealed class PlayerSpawner_TwoPlayers : Behaviour
     public BonusSpawner_TwoPlayers? bonus_spawner;
     public GameObject? player_1_instance, player_2_instance;
     public Template? player_1_template, player_2_template;
-    public int player_1_hearts_count = 3, player_2_hearts_count = 3;
+    public int player_1_hearts_count = Content.Balance.TwoPlayerMatch.StartHearts, player_2_hearts_count = Content.Balance.TwoPlayerMatch.StartHearts;
     public Animator? player_1_heart_1_anim, player_2_heart_1_anim;
     public bool is_player_1_dead, is_player_2_dead;
     public GameObject?[] player_1_hearts = Array.Empty<GameObject?>();
     public GameObject?[] player_2_hearts = Array.Empty<GameObject?>();
     public Multi_Touch_System_K? multi_touch_system;
     public Template? spawn_particles;
-    public float spawn_delay = 2f;
+    public float spawn_delay = Content.Balance.TwoPlayerMatch.SpawnDelay;
     public int player_1_dead_count, player_2_dead_count;
     public Vector2 min_spawn_pos, max_spawn_pos;
     public Vector2 player_1_new_spawn_pos, player_2_new_spawn_pos;

@@ -37,11 +37,11 @@ public sealed class CurrentWeapon_TwoPlayers : Behaviour
 {
     public PlayerWeaponController_TwoPlayers? player_weapon_controller;
     public PlayerWeapons_TwoPlayers? player_weapons;
-    public float fire_damage_per_second = 2f;
-    public float fire_damage_duration = 3f;
-    public float freezing_duration = 3f;
-    public float poison_damage_per_second = 3f;
-    public float poison_damage_duration = 2f;
+    public float fire_damage_per_second = Content.Balance.FireDamagePerSecond;
+    public float fire_damage_duration = Content.Balance.FireDuration;
+    public float freezing_duration = Content.Balance.FreezingDuration;
+    public float poison_damage_per_second = Content.Balance.PoisonDamagePerSecond;
+    public float poison_damage_duration = Content.Balance.PoisonDuration;
     public int current_weapon_id;
     public int current_weapon_slot;
     public Animator? weapon_1_anim;

@@ -111,8 +111,6 @@ public static class TwoPlayerTemplates
         circle.Enabled = false;
         shieldObject.Transform.LocalScale = Vector2.Zero;
         var shield = shieldObject.AddComponent<EnergyShield_TwoPlayers>();
-        shield.life_time = TwoPlayerBalance.ShieldLifeTime;
-        shield.hp = TwoPlayerBalance.ShieldHits;
         shield.shield_coll = circle;
         shield.use_for_player_2 = number != 1;
         shield.EffectOnCollision = EffectTemplates.ShieldRipple;

@@ -68,20 +68,14 @@ public static class TwoPlayersScene
         match.player_2_instance = player2;
         match.player_1_template = TwoPlayerTemplates.Player1;
         match.player_2_template = TwoPlayerTemplates.Player2;
-        match.player_1_hearts_count = match.player_2_hearts_count = TwoPlayerBalance.StartHearts;
         match.multi_touch_system = touches;
         match.spawn_particles = EffectTemplates.Spawn;
-        match.spawn_delay = TwoPlayerBalance.SpawnDelay;
         match.winner_particle = TwoPlayerTemplates.WinnerBurst;
         touches.player_spawner = match;
 
         var bonus = matchObject.AddComponent<BonusSpawner_TwoPlayers>();
         bonus.player_spawner = match;
         bonus.heart_bonus = TwoPlayerTemplates.HeartBonus;
-        bonus.min_spawn_time = TwoPlayerBalance.HeartMinTime;
-        bonus.max_spawn_time = TwoPlayerBalance.HeartMaxTime;
-        bonus.min_spawn_pos = TwoPlayerBalance.HeartMin;
-        bonus.max_spawn_pos = TwoPlayerBalance.HeartMax;
         match.bonus_spawner = bonus;
 
         var hud = TwoPlayersHud.Build();
@@ -115,11 +109,6 @@ public static class TwoPlayersScene
         var go = Rigs.Rig.Child(services, name, Vector2.Zero);
         var record = go.AddComponent<CurrentWeapon_TwoPlayers>();
         record.player_weapons = go.AddComponent<PlayerWeapons_TwoPlayers>();
-        record.fire_damage_per_second = Balance.FireDamagePerSecond;
-        record.fire_damage_duration = Balance.FireDuration;
-        record.freezing_duration = Balance.FreezingDuration;
-        record.poison_damage_per_second = Balance.PoisonDamagePerSecond;
-        record.poison_damage_duration = Balance.PoisonDuration;
         return record;
     }
 }

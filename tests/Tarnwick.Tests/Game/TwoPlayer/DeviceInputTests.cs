@@ -52,7 +52,7 @@ public class DeviceInputTests : TwoPlayerTest
         Engine.Input.PressKey(number == 1 ? Key.Space : Key.Enter);
         Engine.Run(0.2f);
         var angle = Aiming(number).angle;
-        Assert.True(up ? angle > TwoPlayerBalance.StartAimAngle + 20f : angle < TwoPlayerBalance.StartAimAngle - 20f, $"angle {angle}");
+        Assert.True(up ? angle > Balance.TwoPlayerMatch.StartAimAngle + 20f : angle < Balance.TwoPlayerMatch.StartAimAngle - 20f, $"angle {angle}");
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class DeviceInputTests : TwoPlayerTest
         Engine.Input.PressKey(Key.Space);
         Engine.Run(0.3f);
         Kill(1);
-        Engine.Run(TwoPlayerBalance.SpawnDelay + 0.3f);
+        Engine.Run(Balance.TwoPlayerMatch.SpawnDelay + 0.3f);
         Engine.Input.ReleaseKey(Key.Space);
         Engine.Run(1f);
         Assert.Equal(0, RunReport.ThrowsPlayer1);

@@ -20,12 +20,12 @@ public class MatchTests : TwoPlayerTest
         Kill(number);
         Step();
 
-        Assert.Equal(TwoPlayerBalance.StartHearts - 1, number == 1 ? Match.player_1_hearts_count : Match.player_2_hearts_count);
-        Assert.False(hearts[TwoPlayerBalance.StartHearts - 1]!.ActiveSelf);
-        Assert.True(hearts[TwoPlayerBalance.StartHearts - 2]!.ActiveSelf);
+        Assert.Equal(Balance.TwoPlayerMatch.StartHearts - 1, number == 1 ? Match.player_1_hearts_count : Match.player_2_hearts_count);
+        Assert.False(hearts[Balance.TwoPlayerMatch.StartHearts - 1]!.ActiveSelf);
+        Assert.True(hearts[Balance.TwoPlayerMatch.StartHearts - 2]!.ActiveSelf);
         Assert.Same(old, Character(number)); // nobody new before the delay
 
-        Engine.Run(TwoPlayerBalance.SpawnDelay + 0.1f);
+        Engine.Run(Balance.TwoPlayerMatch.SpawnDelay + 0.1f);
         var fresh = Character(number);
         Assert.NotSame(old, fresh);
         var at = fresh.Transform.Position;
@@ -64,7 +64,7 @@ public class MatchTests : TwoPlayerTest
         Assert.Equal(new Vector2(15f, PlayerSpawner_TwoPlayers.GroundY), Character(2).Transform.Position);
         Kill(1);
         Kill(2);
-        Engine.Run(TwoPlayerBalance.SpawnDelay + 0.1f);
+        Engine.Run(Balance.TwoPlayerMatch.SpawnDelay + 0.1f);
         Assert.Equal(-15f, Character(1).Transform.Position.X, 3);
         Assert.Equal(15f, Character(2).Transform.Position.X, 3);
     }
@@ -214,7 +214,7 @@ public class MatchTests : TwoPlayerTest
         {
             Assert.NotSame(old, Match);
             Assert.False(Match.is_game_over);
-            Assert.Equal(TwoPlayerBalance.StartHearts, Match.player_1_hearts_count);
+            Assert.Equal(Balance.TwoPlayerMatch.StartHearts, Match.player_1_hearts_count);
         }
     }
 
