@@ -142,7 +142,7 @@ public static class Balance
         public const float TriggerDown = 0.75f;
 
         // The computer player: misses by up to this many degrees when it means to miss.
-        public const float BotMissSpread = 9f;
+        public const float BotMissSpread = 14f;
         public const float BotAimSpread = 1.2f;
         public const float BotMinThink = 0.5f, BotMaxThink = 1.4f;
         public const float BotHoldTime = 0.25f;

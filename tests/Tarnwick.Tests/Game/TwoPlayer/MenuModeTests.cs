@@ -94,4 +94,48 @@ public class MenuModeTests : GameTest
         Assert.Equal("COMPUTER WINS!", FindAny("Player2Wins")!.GetComponent<Text>()!.Value);
         Assert.Equal("PLAYER 1 WINS!", FindAny("Player1Wins")!.GetComponent<Text>()!.Value);
     }
+
+    [Theory]
+    [InlineData(0, Difficulty.Easy)]
+    [InlineData(2, Difficulty.Hard)]
+    [InlineData(9, Difficulty.Hard)]     // an edited file out of range is held to the nearest
+    [InlineData(-4, Difficulty.Easy)]
+    public void The_stored_difficulty_is_read_within_its_range(int stored, Difficulty expected)
+    {
+        Store.SetInt(StoredKeys.ComputerDifficulty, stored);
+        Assert.Equal(expected, TwoPlayerModeButtons.StoredDifficulty);
+    }
+
+    [Fact]
+    public void Harder_means_fewer_throws_sent_wide_on_purpose()
+    {
+        Assert.True(Difficulty.Easy.MissChance() > Difficulty.Normal.MissChance());
+        Assert.True(Difficulty.Normal.MissChance() > Difficulty.Hard.MissChance());
+        Assert.InRange(Difficulty.Hard.MissChance(), 0f, 1f);
+        Assert.InRange(Difficulty.Easy.MissChance(), 0f, 1f);
+    }
+
+    [Fact]
+    public void The_hard_computer_hits_a_standing_opponent_more_than_the_easy_one()
+    {
+        float Damage(Difficulty d)
+        {
+            GameState.ResetAll();
+            Store.Bind(Tarnwick.Engine.Storage.Prefs.Open(TestEngine.NewTempDir()));
+            using var engine = CreateEngine(seed: 5);
+            TwoPlayerSetup.PlayAgainstComputer(d);
+            engine.Scenes.LoadSceneNow(TwoPlayersScene.Name);
+            engine.StepFixed();
+            var match = PlayerSpawner_TwoPlayers.instance!;
+            match.bonus_spawner!.Enabled = false;
+            // A target that never falls: what it loses is what the computer's spears did.
+            var hp = match.player_1_instance!.GetComponent<Tarnwick.Game.Player.PlayerHPD>()!;
+            hp.hp = 1e6f;
+            engine.Run(60f);
+            return 1e6f - hp.hp;
+        }
+        var easy = Damage(Difficulty.Easy);
+        var hard = Damage(Difficulty.Hard);
+        Assert.True(hard > easy * 1.5f, $"easy {easy}, hard {hard}");
+    }
 }
