@@ -90,9 +90,9 @@ public static class TwoPlayersHud
         p.Controls = UiFactory.Rect(p.InGame.Transform, "Controls", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
         // On the ground strip below the rocks, clear of the field.
         (p.CardTitles[0], p.CardLines[0]) = ControlsCard(p.Controls.Transform, "Player1Controls", BottomLeft, new Vector2(30f, 10f), new Vector2(0f, 0f),
-            "PLAYER 1", "W / S aim, hold SPACE and let go to throw\nor drag on the left half");
+            "PLAYER 1", "W / S aim, hold SPACE and let go to throw\nor drag on the left half, or gamepad 1");
         (p.CardTitles[1], p.CardLines[1]) = ControlsCard(p.Controls.Transform, "Player2Controls", BottomRight, new Vector2(-30f, 10f), new Vector2(1f, 0f),
-            "PLAYER 2", "UP / DOWN aim, hold ENTER and let go to throw\nor drag on the right half");
+            "PLAYER 2", "UP / DOWN aim, hold ENTER and let go to throw\nor drag on the right half, or gamepad 2");
 
         p.PauseButtonGroup = UiFactory.Rect(root, "PauseButton", Top, new Vector2(0f, -40f), new Vector2(120f, 120f)).GameObject;
         p.PauseButtonGroup.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
