@@ -141,10 +141,14 @@ public static class Balance
         public const float StickDeadZone = 0.35f;
         public const float TriggerDown = 0.75f;
 
-        // The computer player: misses by up to this many degrees when it means to miss.
+        // The computer player: a throw it means to miss goes 7 to 14° off, any other within 1.2°; it
+        // means to miss 70% of its throws when easy, 45% normal, 20% hard; it thinks 0.5 to 1.4 s
+        // between throws and goes for a heart bonus on the field three times in ten.
+        public const float EasyMissChance = 0.7f, NormalMissChance = 0.45f, HardMissChance = 0.2f;
         public const float BotMissSpread = 14f;
         public const float BotAimSpread = 1.2f;
         public const float BotMinThink = 0.5f, BotMaxThink = 1.4f;
         public const float BotHoldTime = 0.25f;
+        public const float BotHeartChance = 0.3f;
     }
 }

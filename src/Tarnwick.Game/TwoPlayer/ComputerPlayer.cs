@@ -19,10 +19,10 @@ public sealed class ComputerPlayer : Behaviour
     public int player_number = 2;
 
     /// <summary>0 never misses on purpose, 1 always does.</summary>
-    public float miss_chance = 0.5f;
+    public float miss_chance = Difficulty.Normal.MissChance();
 
     /// <summary>How often it goes for a heart bonus on the field instead of the opponent.</summary>
-    public float heart_chance = 0.3f;
+    public float heart_chance = Balance.TwoPlayerMatch.BotHeartChance;
 
     private enum Phase { Idle, Dragging, Holding }
 

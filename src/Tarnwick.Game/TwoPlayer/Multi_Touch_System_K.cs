@@ -58,12 +58,6 @@ public sealed class Multi_Touch_System_K : Behaviour
         _reservedFinger = fingerId;
     }
 
-    /// <summary>Adds a source of fingers besides the ones on this object.</summary>
-    public void AddSource(IFingerSource source)
-    {
-        if (!_sources.Contains(source)) _sources.Add(source);
-    }
-
     protected override void Update()
     {
         if (player_spawner is { is_game_over: true }) return;

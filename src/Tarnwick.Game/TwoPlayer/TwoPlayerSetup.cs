@@ -38,8 +38,8 @@ public static class DifficultyExtensions
     /// <summary>The share of throws the computer sends wide on purpose.</summary>
     public static float MissChance(this Difficulty d) => d switch
     {
-        Difficulty.Easy => 0.7f,
-        Difficulty.Normal => 0.45f,
-        _ => 0.2f,
+        Difficulty.Easy => Content.Balance.TwoPlayerMatch.EasyMissChance,
+        Difficulty.Normal => Content.Balance.TwoPlayerMatch.NormalMissChance,
+        _ => Content.Balance.TwoPlayerMatch.HardMissChance,
     };
 }
