@@ -49,6 +49,8 @@ public sealed class InputFeeder
             if (!focused)
             {
                 input.ReleaseAll();
+                // Pads are not read without the focus either: they let go as the mouse does.
+                for (var pad = 0; pad < InputState.MaxGamepads; pad++) input.DisconnectGamepad(pad);
                 _fingerCount = 0;
                 _leftFed = _rightFed = false;
             }

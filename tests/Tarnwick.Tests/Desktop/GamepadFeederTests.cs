@@ -57,4 +57,48 @@ public class GamepadFeederTests
         engine.StepFixed();
         Assert.True(engine.Input.GetGamepad(2).Disconnecting);
     }
+
+    /// <summary>A window with pads: the scripted window and pads in one device, as the real one is.</summary>
+    private sealed class PadWindow : IInputDevice, IGamepadDevice
+    {
+        public readonly FakeInputDevice Window = new();
+        public readonly FakePads Pads = new();
+        public bool Focused => Window.Focused;
+        public Vector2 MousePosition => Window.MousePosition;
+        public bool IsMouseDown(MouseButton button) => Window.IsMouseDown(button);
+        public bool WasMousePressed(MouseButton button) => Window.WasMousePressed(button);
+        public bool WasMouseReleased(MouseButton button) => Window.WasMouseReleased(button);
+        public bool IsKeyDown(KeyboardKey key) => Window.IsKeyDown(key);
+        public KeyboardKey NextPressedKey() => Window.NextPressedKey();
+        public int TouchCount => Window.TouchCount;
+        public int TouchId(int index) => Window.TouchId(index);
+        public Vector2 TouchPosition(int index) => Window.TouchPosition(index);
+        public bool IsGamepadAvailable(int index) => Pads.IsGamepadAvailable(index);
+        public float GamepadAxis(int index, GamepadAxis axis) => Pads.GamepadAxis(index, axis);
+        public bool IsGamepadButtonDown(int index, GamepadButton button) => Pads.IsGamepadButtonDown(index, button);
+    }
+
+    [Fact]
+    public void The_window_feeds_its_pads_and_lets_them_go_when_it_loses_the_focus()
+    {
+        using var engine = TestEngine.Create();
+        var device = new PadWindow();
+        var feeder = new InputFeeder();
+        device.Pads.Available[0] = true;
+        device.Pads.Down.Add((0, GamepadButton.RightFaceDown));
+        feeder.Feed(device, engine);
+        engine.StepFixed();
+        Assert.True(engine.Input.GetGamepad(0).IsDown(EngineButton.South));
+
+        device.Window.Focused = false;
+        feeder.Feed(device, engine);
+        engine.StepFixed();
+        Assert.False(engine.Input.GetGamepad(0).Connected);
+        Assert.True(engine.Input.GetGamepad(0).Disconnecting);
+
+        device.Window.Focused = true;
+        feeder.Feed(device, engine);
+        engine.StepFixed();
+        Assert.True(engine.Input.GetGamepad(0).Connecting);
+    }
 }
