@@ -89,6 +89,9 @@ public sealed class ComputerPlayer : Behaviour
         if (!other.IsAlive()) return null;
         var hp = other!.GetComponent<PlayerHPD>();
         if (hp is null || hp.isDead) return null;
+        // Behind its spawn shield the opponent is out of reach: wait, or take the heart.
+        if (other.GetComponent<PlayerWeaponController_TwoPlayers>()?.energy_shield is { is_active: true })
+            return heart.IsAlive() ? heart!.Transform.Position : null;
         var head = other.Transform.FindDeep(BodyParts.Head);
         return Random.Value < 0.4f && head is not null ? head.Position + new Vector2(0f, 0.5f) : (hp.body_trs ?? other.Transform).Position;
     }
