@@ -41,23 +41,25 @@ public sealed class TwoPlayerModeButtons : Behaviour
     };
 
     /// <summary>
-    /// Gives the menu's two buttons their setup calls and puts the difficulty button at the right of
-    /// the one against the computer. A scene load waits for the end of the frame, so the setup made by
-    /// a click is in place when the match is built, whatever the order of the listeners.
+    /// Gives the menu's two buttons their setup calls and puts the difficulty button
+    /// <paramref name="gap"/> to the right of the one against the computer, made by
+    /// <paramref name="makeButton"/> (parent, caption, size) in the menu's own look. A scene load
+    /// waits for the end of the frame, so the setup made by a click is in place when the match is
+    /// built, whatever the order of the listeners.
     /// </summary>
-    public static TwoPlayerModeButtons Attach(Button twoPeople, Button againstComputer, Sprite? sprite, Color color, Action<Text>? style = null)
+    public static TwoPlayerModeButtons Attach(Button twoPeople, Button againstComputer, Func<Transform, string, Vector2, Button> makeButton, float gap = 20f)
     {
         var modes = againstComputer.GameObject.AddComponent<TwoPlayerModeButtons>();
         twoPeople.OnClick.AddListener(modes, nameof(PlayTwoPeople));
         againstComputer.OnClick.AddListener(modes, nameof(PlayAgainstComputer));
-        var rect = againstComputer.GetComponent<RectTransform>()!;
-        var size = new Vector2(200f, rect.SizeDelta.Y);
-        var pick = UiFactory.Button(againstComputer.Transform, "Difficulty", new Vector2(1f, 0.5f), new Vector2(20f, 0f), size, color, Caption(StoredDifficulty), 34f, sprite);
-        pick.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
-        var label = pick.GameObject.Transform.Find("Label")?.GameObject.GetComponent<Text>();
-        if (label is not null) style?.Invoke(label);
-        modes.difficulty_text = label;
+        var height = againstComputer.GetComponent<RectTransform>()!.SizeDelta.Y;
+        var pick = makeButton(againstComputer.Transform, Caption(StoredDifficulty), new Vector2(DifficultyWidth, height));
+        pick.GameObject.Name = "Difficulty";
+        pick.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(gap, 0f), new Vector2(DifficultyWidth, height), new Vector2(0f, 0.5f));
+        modes.difficulty_text = pick.GameObject.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         pick.OnClick.AddListener(modes, nameof(NextDifficulty));
         return modes;
     }
+
+    public const float DifficultyWidth = 220f;
 }

@@ -100,8 +100,9 @@ public static class TwoPlayersScene
         source.Clip = SoundBank.Music;
         source.Loop = true;
         source.IsMusic = true;
-        source.Volume = 0.6f;
-        music.AddComponent<BackgroundMusic>().source = source;
+        source.Volume = Balance.MenuMusicVolume;
+        source.PlayOnAwake = true;
+        music.AddComponent<BackgroundMusic>().audio_bg = source;
     }
 
     private static CurrentWeapon_TwoPlayers WeaponRecord(GameObject services, string name)

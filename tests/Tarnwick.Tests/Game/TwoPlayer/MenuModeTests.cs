@@ -20,6 +20,8 @@ public class MenuModeTests : GameTest
 
     private void OpenMenu()
     {
+        // Someone who has played the tutorial: the play buttons lead straight to the game.
+        Store.SetInt(StoredKeys.TutorialIsCompleted, 1);
         Engine.Scenes.LoadSceneNow(MainMenuScene.Name);
         Engine.StepFixed(2);
     }
