@@ -140,4 +140,20 @@ public class MenuModeTests : GameTest
         var hard = Damage(Difficulty.Hard);
         Assert.True(hard > easy * 1.5f, $"easy {easy}, hard {hard}");
     }
+
+    [Fact]
+    public void A_new_player_goes_through_the_tutorial_and_then_meets_the_computer()
+    {
+        Engine.Scenes.LoadSceneNow(MainMenuScene.Name);
+        Engine.StepFixed(2);
+        Click("AgainstComputer");
+        Assert.True(Engine.RunUntil(() => Engine.Scenes.ActiveSceneName == "Tutorial", 3f));
+        Assert.Equal(2, TwoPlayerSetup.computer_side);
+        // Where the tutorial leads when it is done.
+        Assert.Equal(TwoPlayersScene.Name, GlobalVariables.next_scene_after_tutorial);
+        Engine.Scenes.LoadSceneNow(TwoPlayersScene.Name);
+        Engine.StepFixed();
+        Assert.Equal(TwoPlayersScene.Name, Engine.Scenes.ActiveSceneName);
+        Assert.Single(Engine.Scene.FindObjectsOfType<ComputerPlayer>());
+    }
 }
