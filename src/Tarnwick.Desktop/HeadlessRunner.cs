@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Services;
 using Tarnwick.Game;
 
 namespace Tarnwick.Desktop;
@@ -19,7 +20,9 @@ public static class HeadlessRunner
     public static Dictionary<string, object> Run(RunOptions options, TextWriter output)
     {
         var seconds = options.Seconds ?? 60f;
-        var (engine, input, scene) = RunInput.Start(options, GameSetup.StartScene);
+        // No desktop to show a web page on: addresses the game opens are logged instead.
+        var services = new PlatformServices { ProcessStarter = new LoggingProcessStarter() };
+        var (engine, input, scene) = RunInput.Start(options, GameSetup.StartScene, services);
         using var engineScope = engine;
         using var inputScope = input;
         var seed = input.Seed;
@@ -37,7 +40,7 @@ public static class HeadlessRunner
         // A fuzz run is its frames: a quit button pressed at random does not end it, and time only when --seconds says so.
         if (options.Fuzz is { } fuzz) maxFrames = fuzz;
         var timed = options.Fuzz is null || options.Seconds is not null;
-        while ((!timed || engine.Time.GameTime < seconds) && frames < maxFrames && (input.Fuzzing || !engine.Application.QuitRequested))
+        while ((!timed || engine.Time.GameTimeAsDouble < seconds) && frames < maxFrames && (input.Fuzzing || !engine.Application.QuitRequested))
         {
             if (frames == WarmUpFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(input.BeforeStep(engine, FrameTime));
@@ -53,12 +56,13 @@ public static class HeadlessRunner
             ["scene"] = scene,
             ["seed"] = seed,
             ["frames"] = frames,
-            ["game_seconds"] = Math.Round(engine.Time.GameTime, 3),
+            ["game_seconds"] = Math.Round(engine.Time.GameTimeAsDouble, 3),
             ["wall_ms"] = Math.Round(wall.Elapsed.TotalMilliseconds, 1),
             ["exceptions"] = engine.ExceptionCount,
             ["peak_objects"] = peakObjects,
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
         };
+        GameSetup.FinishPendingWork(engine);
         foreach (var (k, v) in GameSetup.DescribeRun(engine)) report[k] = v;
         input.Describe(engine, report);
         if (options.UiDump) RunInput.DumpUi(engine, output);
