@@ -52,6 +52,8 @@ public static class MainMenuScene
         ExitPanel.Build(p);
         PlayPanel.Build(p);
         AddServicePieces(scene, p);
+        world.Equipment.current_skill = p.SkillBadge;
+        world.Equipment.skill_sprites = Enumerable.Range(0, StoredKeys.ProtectiveSkillCount).Select(SkillArt.IconOf).ToArray();
 
         p.Exit.PlayPanel = p.PlayPanel;
         p.Exit.InfoPanel = p.InfoPanel;

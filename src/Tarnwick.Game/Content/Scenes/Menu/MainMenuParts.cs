@@ -31,6 +31,9 @@ public sealed class MainMenuParts
     public GameObject InfoPanel = null!, SettingsPanel = null!, PrivacyPanel = null!, StatisticPanel = null!, CoinsPanel = null!;
     public GameObject ShopPanel = null!, LeaderboardPanel = null!, ExitPanel = null!;
 
+    /// <summary>The chosen protective skill's picture beside the menu player (hidden with none).</summary>
+    public Image SkillBadge = null!;
+
     public GameSettings Settings = null!;
     public MainMenuStatistics Statistics = null!;
 
