@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Menus;
@@ -321,7 +322,7 @@ public sealed class ME_HP : Behaviour
 
     public Rigidbody2D?[] rgd_bodies = Array.Empty<Rigidbody2D?>();
     public ME_Aiming? enemy_aiming;
-    public float hp = 10f;
+    public float hp = Balance.MenuArcherHealth;
     public Rigidbody2D? body_rgd;
     public bool isDead;
     public AudioClip? head_shot_sound;
