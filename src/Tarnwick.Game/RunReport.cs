@@ -61,7 +61,7 @@ public static class RunReport
     {
         FoldGame();
         var score = ScoreController.instance;
-        return new Dictionary<string, object>
+        var report = new Dictionary<string, object>
         {
             ["throws"] = Throws,
             ["hits"] = Hits,
@@ -78,5 +78,8 @@ public static class RunReport
             ["remote_flags"] = new[] { CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4 },
             ["flags_source"] = CheckValue.Source.ToString().ToLowerInvariant(),
         };
+        // The menu's background duel: every archer after the first two replaced a fallen one.
+        if (Menus.ME_Spawner.instance is { } duel) report["menu_archers_fallen"] = Math.Max(0, duel.spawned - 2);
+        return report;
     }
 }

@@ -127,6 +127,7 @@ public static class WindowHost
         private readonly InputFeeder _feeder = new();
         private readonly RaylibInputDevice _device = new();
         private readonly RunInput _input;
+        private bool _handCursor;
 
         public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input)
         {
@@ -153,6 +154,7 @@ public static class WindowHost
             // A played file or the fuzzer stands in for the devices, focus changes included, so a replay repeats.
             if (!_input.ReplacesDevices) _feeder.Feed(_device, _engine);
             _engine.Step(_input.BeforeStep(_engine, Raylib.GetFrameTime()));
+            ShowCursor();
             _audio.Update(_engine.Audio);
             _renderer.Render(_engine);
             var done = limit is { } l && _engine.Time.GameTimeAsDouble >= l - 1e-4;
@@ -162,6 +164,15 @@ public static class WindowHost
             _renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             return done || Raylib.WindowShouldClose() || (_engine.Application.QuitRequested && !_input.Fuzzing);
+        }
+
+        /// <summary>The hand over anything that can be clicked, the arrow elsewhere.</summary>
+        private void ShowCursor()
+        {
+            var hand = _engine.UI.HoveredControl is { Interactable: true };
+            if (hand == _handCursor) return;
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
 
         /// <summary>Plays until the window closes, the game quits, <paramref name="seconds"/> of game time or <paramref name="frames"/> frames have passed.</summary>

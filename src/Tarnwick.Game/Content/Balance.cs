@@ -111,4 +111,22 @@ public static class Balance
     public const float FlyingShieldBoostTime = 0.8f;
     public const float FlyingShieldReloadTime = 3f;
     public const int FlyingShieldBalls = 3;
+
+    // Main menu: settings defaults, the background duel, the menu player and the camera.
+    /// <summary>The aiming tip of a fresh install: the straight line.</summary>
+    public const int DefaultAimingTip = 2;
+    /// <summary>Background pictures of the menu; the draw never picks the last one.</summary>
+    public const int MenuBackgroundCount = 4;
+    /// <summary>Seconds of the button click; a scene load waits this long, sound or not.</summary>
+    public const float ButtonClickLength = 0.3f;
+    /// <summary>The menu music is a bed under the duel, not a tune to listen to.</summary>
+    public const float MenuMusicVolume = 0.35f;
+    public const float MenuArcherHealth = 10f;
+    public const float MenuArcherHeadDamage = 10f;
+    public const float MenuArcherBodyDamage = 4f;
+    public const float MenuArcherLimbDamage = 2f;
+    /// <summary>Windows at most this wide for their height get the taller, raised view.</summary>
+    public const float SquareAspectLimit = 1.37f;
+    /// <summary>How many finished games the statistics chart keeps.</summary>
+    public const int ScoreHistoryLength = 12;
 }

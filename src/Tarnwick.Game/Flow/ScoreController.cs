@@ -144,6 +144,7 @@ public sealed class ScoreController : Behaviour
         money_count_text?.SetText(N(GameCoins));
         accuracy_text?.SetText(" " + N(Player_statistics.GetAccuracy()) + "%");
         Player_statistics.SetTotalValues(GameCoins, BestScore);
+        Menus.ScoreHistory.Record(Engine.Application.PersistentDataPath, Score);
     }
 
     public void ShowContinueButton()

@@ -75,6 +75,8 @@ public sealed class LeaderboardTests : ServicesTest
     public void The_reward_button_shows_in_the_menu_and_does_nothing()
     {
         Open("MainMenu");
+        FindAny("CoinsButton")!.GetComponent<Button>()!.Click(); // it lives on the menu's coins panel
+        Engine.StepFixed(1);
         var on = FindAny("Button_RewardON")!;
         Assert.True(on.ActiveInHierarchy);
         Assert.False(FindAny("Button_RewardOFF")!.ActiveSelf);
