@@ -24,6 +24,11 @@ public static class ConsentScene
         var panelRoot = UiFactory.Rect(canvas.Transform, "GDPR_Panel", ServiceUi.Centre, Vector2.Zero, Vector2.Zero).Stretch();
         BuildPanel(panelRoot.Transform, gdpr);
         gdpr.GDPR_Panel = panelRoot.GameObject;
+        // Tab or the arrows walk the toggles, the three answers and the link; Enter or Space presses.
+        var focus = UiFactory.Image(canvas.Transform, "FocusFrame", ServiceUi.Centre, Vector2.Zero, Vector2.Zero, Color.White, MenuArt.FocusFrame);
+        focus.RaycastTarget = false;
+        focus.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<KeyboardNavigation>().FocusFrame = focus.GetComponent<RectTransform>();
         scene.Add(canvas.GameObject);
     }
 
