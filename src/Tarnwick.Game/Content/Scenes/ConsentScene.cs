@@ -29,6 +29,7 @@ public static class ConsentScene
         focus.RaycastTarget = false;
         focus.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<KeyboardNavigation>().FocusFrame = focus.GetComponent<RectTransform>();
+        canvas.GameObject.AddComponent<ConsentEscape>();
         scene.Add(canvas.GameObject);
     }
 
@@ -50,6 +51,15 @@ public static class ConsentScene
         no.OnClick.AddListener(gdpr, nameof(GDPR.NoButton));
         submit.OnClick.AddListener(gdpr, nameof(GDPR.SubmitButton));
         policy.OnClick.AddListener(gdpr, nameof(GDPR.OpenPrivacePolicy));
+    }
+}
+
+/// <summary>Escape on the consent screen closes the game; the question stays open for the next start.</summary>
+public sealed class ConsentEscape : Behaviour
+{
+    protected override void Update()
+    {
+        if (Engine.Input.GetKeyDown(Tarnwick.Engine.Input.Key.Escape)) Engine.Application.Quit();
     }
 }
 

@@ -83,6 +83,16 @@ public sealed class ConsentTests : ServicesTest
     }
 
     [Fact]
+    public void Escape_closes_the_game_and_leaves_the_question_open()
+    {
+        Locale["LANG"] = "de_DE.UTF-8";
+        Open("GDPR_Scene");
+        new InputScript().TapKey(Key.Escape).Run(Engine);
+        Assert.True(Engine.Application.QuitRequested);
+        Assert.Equal(0, Stored(StoredKeys.Gdpr));
+    }
+
+    [Fact]
     public void Withdrawing_in_the_menu_brings_the_question_back_even_outside_the_listed_regions()
     {
         Open("GDPR_Scene");
