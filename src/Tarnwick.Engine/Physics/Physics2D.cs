@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -149,6 +150,32 @@ public sealed partial class Physics2D : EngineSystem
     /// <summary>Bodies in the world (rigid bodies and the static bodies of lone colliders).</summary>
     public int BodyCount => _hosts.Count;
 
+    /// <summary>
+    /// Stopwatch ticks spent in the physics phase of all fixed steps so far: everything this layer
+    /// does around the world step, the step itself and the callbacks it dispatches.
+    /// </summary>
+    public long PhaseTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks spent inside <c>World.Step</c> alone, summed like <see cref="PhaseTicks"/>.</summary>
+    public long WorldStepTicks { get; private set; }
+
+    /// <summary>Rigid bodies in the simulation now, and how many of them are awake (walks every body: for reports).</summary>
+    public (int Simulated, int Awake) CountBodies()
+    {
+        var simulated = 0;
+        var awake = 0;
+        foreach (var h in _hosts)
+        {
+            if (h.IsLone || !h.Body.Enabled) continue;
+            simulated++;
+            if (h.Body.Awake) awake++;
+        }
+        return (simulated, awake);
+    }
+
+    /// <summary>Joints in the world now.</summary>
+    public int JointCount => _world.JointList.Count;
+
     protected internal override void Attached()
     {
         _parentChanged = OnParentChanged;
@@ -163,19 +190,23 @@ public sealed partial class Physics2D : EngineSystem
 
     protected internal override void FixedStep()
     {
+        var start = Stopwatch.GetTimestamp();
         var dt = Engine.Time.FixedDeltaTime;
         RunDeferred();
         BuildPendingJoints();
         SyncBeforeStep(dt, drive: true);
         ApplyForces();
         BeginSweeps();
+        var stepStart = Stopwatch.GetTimestamp();
         _world.Step(dt, ref _iterations);
+        WorldStepTicks += Stopwatch.GetTimestamp() - stepStart;
         RunDeferred();
         WriteTransforms();
         EndSweeps();
         TriggerPass();
         _stamp++;
-        Dispatch();
+        try { Dispatch(); }
+        finally { PhaseTicks += Stopwatch.GetTimestamp() - start; }
     }
 
     // ---- deferral ----
