@@ -323,6 +323,7 @@ public sealed partial class Physics2D : EngineSystem
         var type = Rigidbody2D.ToAether(rb.BodyType);
         if (body.BodyType == type) return;
         body.BodyType = type;
+        RestJoints(body);
         ApplyMass(host);
         host.Driven = host.DrivenLastStep = host.HasSavedPose = false;
         host.OwnVelocity = body.LinearVelocity;
@@ -681,6 +682,7 @@ public sealed partial class Physics2D : EngineSystem
             && otherBody.World == _world && ownHost.Body.World == _world)
         {
             if (existing.World is null) _world.Add(existing);
+            RestJoint(existing);
             return true;
         }
         if (existing?.World is not null) _world.Remove(existing);
@@ -717,7 +719,36 @@ public sealed partial class Physics2D : EngineSystem
         j.ApplyLimits();
         j.AnchorsDirty = false;
         _world.Add(joint);
+        RestJoint(joint);
         return true;
+    }
+
+    /// <summary>
+    /// A hinge between two bodies that are both kinematic or static holds nothing, yet Aether would
+    /// solve it in every iteration of every step (and time each solve). Such a hinge rests, out of the
+    /// solver but still in the body's joint list (so its bodies still ignore each other), until
+    /// either body turns dynamic. Its accumulated impulse stays 0 while both masses are infinite, so
+    /// resting changes no motion.
+    /// </summary>
+    private static void RestJoint(Joint joint) =>
+        joint.Enabled = joint.BodyA.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic
+            || joint.BodyB.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
+
+    private static void RestJoints(Body body)
+    {
+        for (var je = body.JointList; je is not null; je = je.Next) RestJoint(je.Joint);
+    }
+
+    /// <summary>Hinges the solver works on now (those between two non-dynamic bodies rest).</summary>
+    public int ActiveJointCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var j in _world.JointList)
+                if (j.Enabled) n++;
+            return n;
+        }
     }
 
     /// <summary>The fixed point that hinges with no connected body hang on.</summary>
