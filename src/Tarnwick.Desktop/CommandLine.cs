@@ -21,6 +21,8 @@ public sealed class CommandLine
     public Option<string?> Input { get; } = new("--input") { Description = "Play this input file in place of the mouse and keyboard; the run goes on to --seconds after it ends." };
     public Option<bool> UiDump { get; } = new("--ui-dump") { Description = "At the end of the run, print one JSON line for every shown interface element (before the summary line)." };
     public Option<int?> Fuzz { get; } = new("--fuzz") { Description = "Play this many frames of random input (presses, drags, clicks on shown controls, keys, focus changes) on a copy of the settings.", CustomParser = r => Whole(r, "--fuzz", 1, MaxFuzzFrames) };
+    public Option<bool> BotStay { get; } = new("--bot-stay") { Description = "With --bot: stay on the first game-over screen that offers the continue, neither continuing nor restarting (for pictures of that screen)." };
+    public Option<string?> Window { get; } = new("--window") { Description = "Open the window at this size in pixels, as WIDTHxHEIGHT (for example 1024x768)." };
     public Option<bool> BenchRender { get; } = new("--bench-render") { Description = "Draw as fast as possible for a few seconds (--seconds) and print render_fps and render_ms_per_frame; the scene is the host's benchmark scene unless --scene names another." };
 
     public CommandLine()
@@ -28,6 +30,11 @@ public sealed class CommandLine
         Screenshot.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file name.");
+        });
+        Window.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !TryParseWindow(r.Tokens[0].Value, out _, out _))
+                r.AddError($"--window wants WIDTHxHEIGHT from {MinWindow.W}x{MinWindow.H} to {MaxWindow.W}x{MaxWindow.H}, not '{r.Tokens[0].Value}'.");
         });
         Set.Validators.Add(r =>
         {
@@ -48,7 +55,7 @@ public sealed class CommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--input needs a file name.");
         });
-        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender, Record, Input, UiDump, Fuzz };
+        Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender, Record, Input, UiDump, Fuzz, BotStay, Window };
     }
 
     public RootCommand Root { get; }
@@ -77,6 +84,9 @@ public sealed class CommandLine
             BenchRender = parse.GetValue(BenchRender),
             Bot = parse.GetValue(Bot),
             BotHold = parse.GetValue(BotHold) ?? 0f,
+            BotStay = parse.GetValue(BotStay),
+            WindowWidth = TryParseWindow(parse.GetValue(Window), out var ww, out _) ? ww : null,
+            WindowHeight = TryParseWindow(parse.GetValue(Window), out _, out var wh) ? wh : null,
             Set = SettingsFrom(parse.GetValue(Set)),
             Spawn = parse.GetValue(Spawn) is { Length: > 0 } kinds ? kinds : Array.Empty<string>(),
             Record = FullPathOrNull(parse.GetValue(Record)),
@@ -91,9 +101,25 @@ public sealed class CommandLine
         if (options.Screenshot is not null && BlockedFolder(options.Screenshot) is { } blockedShot) list.Add($"--screenshot cannot write '{options.Screenshot}': {blockedShot}.");
         if (options.Record is not null && BlockedFolder(options.Record) is { } blockedRecord) list.Add($"--record cannot write '{options.Record}': {blockedRecord}.");
         if (parse.GetValue(BotHold) is not null && !options.Bot) list.Add("--bot-hold needs --bot.");
+        if (options.BotStay && !options.Bot) list.Add("--bot-stay needs --bot.");
+        if (options.Headless && options.WindowWidth is not null) list.Add("--window sizes the window; leave out --headless.");
         if (options.Headless && options.BenchRender) list.Add("--bench-render measures the window; leave out --headless.");
         errors = list;
         return list.Count == 0 ? options : null;
+    }
+
+    private static readonly (int W, int H) MinWindow = (320, 180), MaxWindow = (7680, 4320);
+
+    /// <summary>"1024x768" into its two numbers, both within the window limits.</summary>
+    public static bool TryParseWindow(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null) return false;
+        var x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= MinWindow.W && width <= MaxWindow.W && height >= MinWindow.H && height <= MaxWindow.H;
     }
 
     /// <summary>Frames a fuzz run may ask for: about 46 hours of play.</summary>

@@ -52,7 +52,9 @@ public static class GameBoot
         if (options.Bot)
         {
             var go = new GameObject("Autoplay") { SurvivesSceneLoad = true };
-            go.AddComponent<Autoplay>().holdTime = options.BotHold;
+            var bot = go.AddComponent<Autoplay>();
+            bot.holdTime = options.BotHold;
+            bot.stayAtContinueOffer = options.BotStay;
             engine.Scene.Add(go);
         }
     }

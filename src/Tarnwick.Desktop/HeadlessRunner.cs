@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Services;
 using Tarnwick.Game;
 
 namespace Tarnwick.Desktop;
@@ -21,7 +22,9 @@ public static class HeadlessRunner
     public static Dictionary<string, object> Run(RunOptions options, TextWriter output, Action<GameEngine>? afterFrame = null)
     {
         var seconds = options.Seconds ?? 60f;
-        var (engine, input, scene) = RunInput.Start(options, GameSetup.StartScene);
+        // No desktop to show a web page on: addresses the game opens are logged instead.
+        var services = new PlatformServices { ProcessStarter = new LoggingProcessStarter() };
+        var (engine, input, scene) = RunInput.Start(options, GameSetup.StartScene, services);
         using var engineScope = engine;
         using var inputScope = input;
         var seed = input.Seed;
@@ -41,7 +44,7 @@ public static class HeadlessRunner
         // A fuzz run is its frames: a quit button pressed at random does not end it, and time only when --seconds says so.
         if (options.Fuzz is { } fuzz) maxFrames = fuzz;
         var timed = options.Fuzz is null || options.Seconds is not null;
-        while ((!timed || engine.Time.GameTime < seconds) && frames < maxFrames && (input.Fuzzing || !engine.Application.QuitRequested))
+        while ((!timed || engine.Time.GameTimeAsDouble < seconds) && frames < maxFrames && (input.Fuzzing || !engine.Application.QuitRequested))
         {
             if (frames == WarmUpFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
             if (frames >= WarmUpFrames) allocFrameStart = GC.GetAllocatedBytesForCurrentThread();
@@ -60,7 +63,7 @@ public static class HeadlessRunner
             ["scene"] = scene,
             ["seed"] = seed,
             ["frames"] = frames,
-            ["game_seconds"] = Math.Round(engine.Time.GameTime, 3),
+            ["game_seconds"] = Math.Round(engine.Time.GameTimeAsDouble, 3),
             ["wall_ms"] = Math.Round(wall.Elapsed.TotalMilliseconds, 1),
             ["exceptions"] = engine.ExceptionCount,
             ["peak_objects"] = peakObjects,
@@ -73,6 +76,7 @@ public static class HeadlessRunner
             report["physics_ms"] = Math.Round(Stopwatch.GetElapsedTime(0, physics.PhaseTicks).TotalMilliseconds, 1);
             report["world_step_ms"] = Math.Round(Stopwatch.GetElapsedTime(0, physics.WorldStepTicks).TotalMilliseconds, 1);
         }
+        GameSetup.FinishPendingWork(engine);
         foreach (var (k, v) in GameSetup.DescribeRun(engine)) report[k] = v;
         input.Describe(engine, report);
         if (options.UiDump) RunInput.DumpUi(engine, output);

@@ -1,11 +1,10 @@
-using Tarnwick.Desktop.Bench;
-using Tarnwick.Desktop.Demo;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.Game.Content.Scenes;
 
 namespace Tarnwick.Desktop;
 
-/// <summary>The scenes the executable adds to the game's, and the one its window opens with.</summary>
+/// <summary>The scenes the executable adds to the game's (the render benchmark's), and the one its window opens with.</summary>
 public static class HostScenes
 {
     /// <summary>The window's first scene when no --scene is given: the game's own start scene.</summary>
@@ -15,7 +14,6 @@ public static class HostScenes
     public static void Configure(GameEngine engine)
     {
         GameSetup.Configure(engine);
-        engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
     }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Services;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game;
@@ -61,7 +62,7 @@ public sealed class RunInput : IDisposable
     /// and the recorder listening. Throws <see cref="ArgumentException"/> with a one-line reason
     /// when the run cannot start; nothing has been stored then.
     /// </summary>
-    public static (GameEngine Engine, RunInput Input, string Scene) Start(RunOptions options, string defaultScene)
+    public static (GameEngine Engine, RunInput Input, string Scene) Start(RunOptions options, string defaultScene, PlatformServices? services = null)
     {
         InputFileSummary? summary = null;
         if (options.Input is not null)
@@ -86,6 +87,7 @@ public sealed class RunInput : IDisposable
                 ConfigDirectory = options.ConfigDirectory,
                 DataDirectory = options.DataDirectory,
                 InMemoryPrefs = inMemory,
+                Services = services,
             });
             if (settings is { } s) engine.Prefs.ReadJson(s);
             else if (options.Fuzz is not null) CopyStoredSettings(engine.Prefs, options.ConfigDirectory);

@@ -14,6 +14,12 @@ public sealed record RunOptions
     public bool Bot { get; init; }
     /// <summary>Seconds the bot holds each aim before letting go.</summary>
     public float BotHold { get; init; }
+    /// <summary>Size of the window in pixels; null for the default 1280×720.</summary>
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+
+    /// <summary>The bot stays on the first game-over screen that offers the continue.</summary>
+    public bool BotStay { get; init; }
 
     /// <summary>Stored settings to write before the first scene loads ("current_spear_id" = "3").</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Set { get; init; } = Array.Empty<KeyValuePair<string, string>>();

@@ -4,6 +4,7 @@ using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Services;
 using Tarnwick.Engine.Storage;
 using Tarnwick.Engine.Timing;
 using Tarnwick.Engine.UI;
@@ -23,6 +24,9 @@ public sealed class EngineOptions
 
     /// <summary>Keep settings in memory only (benchmarks).</summary>
     public bool InMemoryPrefs { get; init; }
+
+    /// <summary>Clock, downloads, address opener and locale; null uses the machine's own.</summary>
+    public PlatformServices? Services { get; init; }
 }
 
 /// <summary>
@@ -51,6 +55,8 @@ public sealed class GameEngine : IDisposable
         Prefs = Options.InMemoryPrefs ? Prefs.InMemory() : Prefs.Open(Options.ConfigDirectory ?? DataPaths.ConfigDirectory());
         Application = new Application(Options.DataDirectory ?? DataPaths.DataDirectory());
         Input = new InputState();
+        Services = Options.Services ?? new PlatformServices();
+        Services.Bind(Application.PersistentDataPath);
     }
 
     public EngineOptions Options { get; }
@@ -63,6 +69,9 @@ public sealed class GameEngine : IDisposable
     public RandomSource Random { get; }
     public Prefs Prefs { get; }
     public Application Application { get; }
+
+    /// <summary>The outside world: wall clock, downloads, address opener, locale, local leaderboard and reminders.</summary>
+    public PlatformServices Services { get; }
 
     /// <summary>Pointer, touches and keys; the host feeds it between steps (contract on <see cref="InputState"/>).</summary>
     public InputState Input { get; }
@@ -119,13 +128,8 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in this order: the input fed
-    /// since the last step is latched; starts of behaviours enabled since the last frame; systems' PreUpdate (input, UI presses);
-    /// Update; scheduled calls and delayed destroys; coroutines; tweens; systems' Update (animation,
-    /// particles); fixed steps (each: PreFixedStep, FixedUpdate, systems' FixedStep = physics and its
-    /// callbacks, fixed-step coroutine waits); LateUpdate; systems' LateUpdate; end-of-frame
-    /// coroutines; systems' EndOfFrame; the destroy commit; a pending scene load; systems' FrameDone;
-    /// a save of changed settings; the input's "this frame" flags are cleared.
+    /// Runs one frame of <paramref name="realDeltaTime"/> real seconds, in the frame order written
+    /// once on <see cref="Component"/>.
     /// </summary>
     public void Step(float realDeltaTime)
     {
@@ -214,6 +218,7 @@ public sealed class GameEngine : IDisposable
         catch (ComponentException) { }
         Prefs.Flush();
         foreach (var s in _phaseOrder) s.Detached();
+        Services.Dispose();
         _disposed = true;
     }
 }

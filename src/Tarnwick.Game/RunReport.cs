@@ -1,6 +1,7 @@
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
+using Tarnwick.Game.Services;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game;
@@ -60,7 +61,7 @@ public static class RunReport
     {
         FoldGame();
         var score = ScoreController.instance;
-        return new Dictionary<string, object>
+        var report = new Dictionary<string, object>
         {
             ["throws"] = Throws,
             ["hits"] = Hits,
@@ -74,6 +75,11 @@ public static class RunReport
             ["shield_blocks"] = ShieldBlock.Blocks,
             ["reflected_hits"] = ShieldBlock.ReflectedHits,
             ["spawned_by_kind"] = new SortedDictionary<string, int>(EnemySpawner.SpawnedByKind),
+            ["remote_flags"] = new[] { CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4 },
+            ["flags_source"] = CheckValue.Source.ToString().ToLowerInvariant(),
         };
+        // The menu's background duel: every archer after the first two replaced a fallen one.
+        if (Menus.ME_Spawner.instance is { } duel) report["menu_archers_fallen"] = Math.Max(0, duel.spawned - 2);
+        return report;
     }
 }

@@ -9,7 +9,7 @@ public static class TestEngine
     /// An engine on the settings in <paramref name="configDir"/>; without one, on settings kept in
     /// memory and a data folder that is only named, so a test that stores nothing leaves nothing.
     /// </summary>
-    public static GameEngine Create(int seed = 1, string? configDir = null)
+    public static GameEngine Create(int seed = 1, string? configDir = null, Tarnwick.Engine.Services.PlatformServices? services = null)
     {
         var dir = configDir ?? Path.Combine(RunRoot, Guid.NewGuid().ToString("N"));
         return new GameEngine(new EngineOptions
@@ -18,6 +18,7 @@ public static class TestEngine
             ConfigDirectory = dir,
             InMemoryPrefs = configDir is null,
             DataDirectory = Path.Combine(dir, "data"),
+            Services = services,
         })
         { RethrowExceptions = true };
     }
@@ -68,9 +69,18 @@ public static class TestEngine
     private static void SweepDeadRuns()
     {
         if (!Directory.Exists(RunsFolder)) return;
-        foreach (var dir in Directory.EnumerateDirectories(RunsFolder, "run-*"))
+        foreach (var dir in Directory.EnumerateDirectories(RunsFolder))
         {
-            if (int.TryParse(Path.GetFileName(dir)["run-".Length..], out var pid) && !IsRunning(pid)) DeleteDir(dir);
+            var name = Path.GetFileName(dir);
+            if (name.StartsWith("run-", StringComparison.Ordinal))
+            {
+                if (int.TryParse(name["run-".Length..], out var pid) && !IsRunning(pid)) DeleteDir(dir);
+            }
+            // Loose folders of runs from before the per-run roots; ten minutes is far past any run's length.
+            else if (Directory.GetLastWriteTimeUtc(dir) < DateTime.UtcNow.AddMinutes(-10))
+            {
+                DeleteDir(dir);
+            }
         }
     }
 

@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Tarnwick.Desktop.Audio;
-using Tarnwick.Desktop.Bench;
 using Tarnwick.Desktop.Input;
 using Tarnwick.Desktop.Logging;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Desktop.Typography;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Storage;
+using Tarnwick.Game.Content.Scenes;
 
 namespace Tarnwick.Desktop.Window;
 
@@ -66,7 +66,7 @@ public static class WindowHost
         // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(options.WindowWidth ?? DefaultWidth, options.WindowHeight ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("Could not open a window (no usable display or OpenGL). Pass --headless to run without one.");
@@ -127,6 +127,7 @@ public static class WindowHost
         private readonly InputFeeder _feeder = new();
         private readonly RaylibInputDevice _device = new();
         private readonly RunInput _input;
+        private bool _handCursor;
 
         public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input)
         {
@@ -153,15 +154,25 @@ public static class WindowHost
             // A played file or the fuzzer stands in for the devices, focus changes included, so a replay repeats.
             if (!_input.ReplacesDevices) _feeder.Feed(_device, _engine);
             _engine.Step(_input.BeforeStep(_engine, Raylib.GetFrameTime()));
+            ShowCursor();
             _audio.Update(_engine.Audio);
             _renderer.Render(_engine);
-            var done = limit is { } l && _engine.Time.GameTime >= l - 1e-4f;
+            var done = limit is { } l && _engine.Time.GameTimeAsDouble >= l - 1e-4;
             if (done && screenshot is not null) Capture(screenshot);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             _renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             return done || Raylib.WindowShouldClose() || (_engine.Application.QuitRequested && !_input.Fuzzing);
+        }
+
+        /// <summary>The hand over anything that can be clicked, the arrow elsewhere.</summary>
+        private void ShowCursor()
+        {
+            var hand = _engine.UI.HoveredControl is { Interactable: true };
+            if (hand == _handCursor) return;
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
 
         /// <summary>Plays until the window closes, the game quits, <paramref name="seconds"/> of game time or <paramref name="frames"/> frames have passed.</summary>

@@ -15,19 +15,14 @@ namespace Tarnwick.Engine.Physics;
 /// queries (line, ray and circle casts, circle and point overlaps) and the layer collision
 /// matrix. Reach it as <c>engine.Physics</c> or, in a behaviour, <c>Physics2D</c>.
 /// <para>
-/// Each fixed step, after the FixedUpdate calls, runs in this order:
-/// <list type="number">
-/// <item>transforms to bodies: a transform moved since the last step (by code, a parent, a tween,
+/// Where its step and its callbacks fall in the frame, and in what order, is written once on
+/// <see cref="Scenes.Component"/>. A transform moved since the last step (by code, a parent, a tween,
 /// an animator) teleports its dynamic or static body and drives its kinematic body; colliders whose
-/// pose relative to their body changed get their shapes rebuilt;</item>
-/// <item>forces given since the last step, then <c>World.Step</c>;</item>
-/// <item>bodies to transforms, parents before children, so nested parts each end at their own body's pose;</item>
-/// <item>the swept rays of <see cref="Rigidbody2D.SweepTriggers"/> bodies, then the trigger pass:
-/// every trigger's overlaps are found by this layer itself (Aether reports no contacts for
-/// kinematic–kinematic or kinematic–static pairs, and it never sees the sweeps);</item>
-/// <item>the callbacks of this step: trigger exits, trigger enters, then collision enters, each to
-/// the enabled behaviours of both sides.</item>
-/// </list>
+/// pose relative to their body changed get their shapes rebuilt. Bodies are written back parents
+/// before children, so nested parts each end at their own body's pose. The trigger pass finds every
+/// trigger's overlaps itself: Aether reports no contacts for kinematic–kinematic or kinematic–static
+/// pairs, and it never sees the swept rays of <see cref="Rigidbody2D.SweepTriggers"/> bodies. Each
+/// callback goes to the enabled behaviours of both sides.
 /// Callbacks run after the world step, never inside Aether, so anything may be changed from them
 /// (body types, new or destroyed objects, queries). An object destroyed or disabled by a callback
 /// gets no further callbacks of the batch; a pair whose collider left (disabled, inactive or

@@ -297,6 +297,8 @@ public sealed class ParticleSystem : Renderer
             for (var k = 0; k < times * b.Count; k++) Spawn(toWorld);
         }
         if (!Looping && t1 >= duration) _emitting = false;
+        // A looping emitter counts within its cycle: a sum that ran on for days would stop moving in float.
+        if (Looping && t1 >= duration) _time -= MathF.Floor(t1 / duration) * duration;
     }
 
     private static bool InRange(float x, float lo, float hi, bool inclusive) => (inclusive ? x >= lo : x > lo) && x <= hi;

@@ -15,14 +15,24 @@ namespace Tarnwick.Engine.Scenes;
 /// <item><c>Start</c> (behaviours only): once, at the beginning of the first frame after the component
 /// was first enabled. Objects created during a frame therefore join the frame loop at the next frame:
 /// this is the commit point for created objects.</item>
-/// <item>Each frame, <see cref="GameEngine.Step"/>: the input fed since the last frame is latched
-/// before anything else (so <c>Start</c> sees it too) and user-interface presses and clicks are
-/// handled after the starts; then started behaviours' <c>Update</c>; scheduled calls
-/// (<c>Invoke</c>) and coroutines; tweens; animators (their events) and particles; then zero or more fixed steps,
-/// each being every <c>FixedUpdate</c>, one physics step and its trigger/collision callbacks
-/// (<c>OnTriggerExit2D</c>, then <c>OnTriggerEnter2D</c>, then <c>OnCollisionEnter2D</c>, which may arrive before <c>Start</c> for
-/// objects created in the same frame, so take references in <c>Awake</c>); <c>LateUpdate</c>;
-/// end-of-frame coroutine waits; then the destroy commit and a pending scene load.</item>
+/// <item>Each frame, <see cref="GameEngine.Step"/>:
+/// <list type="number">
+/// <item>the input fed since the last frame is latched, before anything else (so <c>Start</c> sees it too);</item>
+/// <item><c>Start</c> of the behaviours enabled since the last frame;</item>
+/// <item>systems' PreUpdate: user-interface presses and clicks;</item>
+/// <item>started behaviours' <c>Update</c>;</item>
+/// <item>scheduled calls (<c>Invoke</c>) and delayed destroys; coroutines; tweens;</item>
+/// <item>systems' Update: animators (their events) and particles;</item>
+/// <item>zero or more fixed steps, each: systems' PreFixedStep; every <c>FixedUpdate</c>; the physics
+/// step (transforms moved since the last step to their bodies, the forces given since then, the
+/// world step, bodies back to transforms parents first, swept rays and the trigger pass, then this
+/// step's callbacks: <c>OnTriggerExit2D</c>, then <c>OnTriggerEnter2D</c>, then
+/// <c>OnCollisionEnter2D</c>, which may arrive before <c>Start</c> for objects created in the same
+/// frame, so take references in <c>Awake</c>); fixed-step coroutine waits;</item>
+/// <item><c>LateUpdate</c>; systems' LateUpdate; end-of-frame coroutine waits; systems' EndOfFrame;</item>
+/// <item>the destroy commit; a pending scene load; systems' FrameDone; a save of changed settings;
+/// the input's "this frame" flags are cleared.</item>
+/// </list></item>
 /// <item><c>OnDisable</c>: when the component is disabled, its object deactivated, or before
 /// <c>OnDestroy</c>.</item>
 /// <item><c>OnDestroy</c>: at the destroy commit at the end of the frame in which <c>Destroy</c> was

@@ -449,24 +449,5 @@ public sealed class Prefs
             Log.Warning($"Settings file {FilePath} held {why}; a copy could not be kept ({problem}), those keys read as missing.");
     }
 
-    /// <summary>Moves or copies the file to ".bad", first moving older copies up one number and dropping the oldest.</summary>
-    private static bool KeepBad(string path, bool move, out string? problem)
-    {
-        var bad = path + ".bad";
-        try
-        {
-            string Numbered(int n) => n == 0 ? bad : $"{bad}.{n}";
-            for (var n = BadCopiesKept - 1; n >= 1; n--)
-                if (File.Exists(Numbered(n - 1))) File.Move(Numbered(n - 1), Numbered(n), overwrite: true);
-            if (move) File.Move(path, bad, overwrite: true);
-            else File.Copy(path, bad, overwrite: true);
-            problem = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
-    }
+    private static bool KeepBad(string path, bool move, out string? problem) => SafeFile.KeepAside(path, move, BadCopiesKept, out problem);
 }

@@ -53,6 +53,30 @@ public static class SafeFile
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// Moves (or copies) a damaged file to "<c>name.bad</c>", first moving older copies up one number
+    /// (".bad.1" …) so that <paramref name="copiesKept"/> of them stay and the oldest goes.
+    /// </summary>
+    public static bool KeepAside(string path, bool move, int copiesKept, out string? problem)
+    {
+        var bad = path + ".bad";
+        try
+        {
+            string Numbered(int n) => n == 0 ? bad : $"{bad}.{n}";
+            for (var n = copiesKept - 1; n >= 1; n--)
+                if (File.Exists(Numbered(n - 1))) File.Move(Numbered(n - 1), Numbered(n), overwrite: true);
+            if (move) File.Move(path, bad, overwrite: true);
+            else File.Copy(path, bad, overwrite: true);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
     // statx's buffer has the same layout on every architecture, unlike stat's.
     private const int AtFdCwd = -100, StatxType = 0x1, ModeOffset = 28;
     private const int Enoent = 2, Enotdir = 20;

@@ -9,7 +9,7 @@ public sealed class Coroutine
     internal readonly Stack<IEnumerator> Stack = new();
     internal Behaviour Owner = null!;
     internal WaitKind Wait;
-    internal float WaitUntilTime;
+    internal double WaitUntilTime;
     internal object? WaitObject;
     internal int StartedFrame;
     public bool IsDone { get; internal set; }
@@ -131,8 +131,8 @@ public sealed class CoroutineRunner
         return co.Wait switch
         {
             WaitKind.NextFrame => co.StartedFrame != time.FrameCount,
-            WaitKind.GameSeconds => time.GameTime >= co.WaitUntilTime,
-            WaitKind.RealSeconds => time.UnscaledTime >= co.WaitUntilTime,
+            WaitKind.GameSeconds => time.GameTimeAsDouble >= co.WaitUntilTime,
+            WaitKind.RealSeconds => time.UnscaledTimeAsDouble >= co.WaitUntilTime,
             WaitKind.Task => ((Task)co.WaitObject!).IsCompleted,
             WaitKind.Coroutine => ((Coroutine)co.WaitObject!).IsDone,
             WaitKind.Condition => ((WaitUntil)co.WaitObject!).Condition(),
@@ -167,8 +167,8 @@ public sealed class CoroutineRunner
             {
                 case null: co.Wait = WaitKind.NextFrame; return;
                 case IEnumerator nested: co.Stack.Push(nested); continue;
-                case WaitForSeconds w: co.Wait = WaitKind.GameSeconds; co.WaitUntilTime = time.GameTime + w.Seconds; return;
-                case WaitForSecondsRealtime w: co.Wait = WaitKind.RealSeconds; co.WaitUntilTime = time.UnscaledTime + w.Seconds; return;
+                case WaitForSeconds w: co.Wait = WaitKind.GameSeconds; co.WaitUntilTime = time.GameTimeAsDouble + w.Seconds; return;
+                case WaitForSecondsRealtime w: co.Wait = WaitKind.RealSeconds; co.WaitUntilTime = time.UnscaledTimeAsDouble + w.Seconds; return;
                 case WaitForEndOfFrame: co.Wait = WaitKind.EndOfFrame; return;
                 case WaitForFixedUpdate: co.Wait = WaitKind.FixedStep; return;
                 case Task t: co.Wait = WaitKind.Task; co.WaitObject = t; return;

@@ -16,7 +16,7 @@ public sealed class Scheduler
         public string? Name;
         public Action<Behaviour>? Action;
         public EngineObject? DestroyTarget;
-        public float Due;
+        public double Due;
         public float Rate;
         public bool Realtime;
         public long Seq;
@@ -79,8 +79,8 @@ public sealed class Scheduler
 
     internal void Run()
     {
-        var gameNow = _engine.Time.GameTime;
-        var realNow = _engine.Time.UnscaledTime;
+        var gameNow = _engine.Time.GameTimeAsDouble;
+        var realNow = _engine.Time.UnscaledTimeAsDouble;
         foreach (var e in _entries)
             if (e.Alive && e.Due <= (e.Realtime ? realNow : gameNow)) _due.Add(e);
         if (_due.Count == 0) { Compact(); return; }
@@ -116,7 +116,7 @@ public sealed class Scheduler
         _entries.RemoveAll(IsDead);
     }
 
-    private float Now(bool realtime) => realtime ? _engine.Time.UnscaledTime : _engine.Time.GameTime;
+    private double Now(bool realtime) => realtime ? _engine.Time.UnscaledTimeAsDouble : _engine.Time.GameTimeAsDouble;
 
     private Entry Rent()
     {

@@ -5,6 +5,10 @@ namespace Tarnwick.Engine.Timing;
 /// does not. Gameplay and physics advance in fixed steps of <see cref="FixedDeltaTime"/> game
 /// seconds; a frame runs as many as the elapsed game time needs, at most
 /// <see cref="MaxFixedStepsPerFrame"/>, and drops the rest so a slow frame cannot spiral.
+/// The clocks add up in double precision: a float sum of 1/60 s frames drifts within minutes and
+/// stops advancing after about a week. Components get float lengths and float views of the clocks;
+/// anything that compares moments over a long run (the scheduler, coroutine waits, the runners)
+/// reads the double ones.
 /// </summary>
 public sealed class Time
 {
@@ -22,13 +26,22 @@ public sealed class Time
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Game seconds since the engine started.</summary>
-    public float GameTime { get; private set; }
+    public double GameTimeAsDouble { get; private set; }
 
     /// <summary>Game seconds covered by the fixed steps run so far.</summary>
-    public float FixedTime { get; private set; }
+    public double FixedTimeAsDouble { get; private set; }
 
     /// <summary>Real seconds since the engine started.</summary>
-    public float UnscaledTime { get; private set; }
+    public double UnscaledTimeAsDouble { get; private set; }
+
+    /// <summary><see cref="GameTimeAsDouble"/> as a float: fine for effects, coarse for long differences.</summary>
+    public float GameTime => (float)GameTimeAsDouble;
+
+    /// <summary><see cref="FixedTimeAsDouble"/> as a float.</summary>
+    public float FixedTime => (float)FixedTimeAsDouble;
+
+    /// <summary><see cref="UnscaledTimeAsDouble"/> as a float.</summary>
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
 
     public int FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
@@ -46,15 +59,15 @@ public sealed class Time
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
-    private float _accumulator;
+    private double _accumulator;
 
     internal void BeginFrame(float realDelta)
     {
         if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
-        UnscaledTime += realDelta;
+        UnscaledTimeAsDouble += realDelta;
         FrameDeltaTime = MathF.Min(realDelta, MaxFrameTime) * _timeScale;
-        GameTime += FrameDeltaTime;
+        GameTimeAsDouble += FrameDeltaTime;
         _accumulator += FrameDeltaTime;
         FrameCount++;
     }
@@ -63,19 +76,19 @@ public sealed class Time
     internal int TakeFixedSteps()
     {
         var steps = 0;
-        while (_accumulator >= FixedDeltaTime - 1e-7f && steps < MaxFixedStepsPerFrame)
+        while (_accumulator >= FixedDeltaTime - 1e-7 && steps < MaxFixedStepsPerFrame)
         {
             _accumulator -= FixedDeltaTime;
             steps++;
         }
-        if (steps == MaxFixedStepsPerFrame && _accumulator > FixedDeltaTime) _accumulator = 0f;
-        if (_accumulator < 0f) _accumulator = 0f;
+        if (steps == MaxFixedStepsPerFrame && _accumulator > FixedDeltaTime) _accumulator = 0d;
+        if (_accumulator < 0d) _accumulator = 0d;
         return steps;
     }
 
     internal void CountFixedStep()
     {
         FixedStepCount++;
-        FixedTime += FixedDeltaTime;
+        FixedTimeAsDouble += FixedDeltaTime;
     }
 }

@@ -30,6 +30,17 @@ public abstract class Selectable : Component
     private Graphic? _target;
     internal int PressCount;
     internal bool Hovered;
+    private bool _focused;
+
+    /// <summary>Chosen by the keyboard (<see cref="KeyboardNavigation"/>): it looks hovered and Enter or Space presses it.</summary>
+    public bool Focused
+    {
+        get => _focused;
+        internal set { _focused = value; RefreshTint(); }
+    }
+
+    /// <summary>The pointer is over it now.</summary>
+    public bool IsHovered => Hovered;
 
     public bool Interactable
     {
@@ -49,7 +60,7 @@ public abstract class Selectable : Component
     public SelectionState State =>
         !_interactable ? SelectionState.Disabled
         : PressCount > 0 ? SelectionState.Pressed
-        : Hovered ? SelectionState.Highlighted
+        : Hovered || _focused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     protected override void OnEnable() => RefreshTint();
@@ -67,8 +78,11 @@ public abstract class Selectable : Component
         if (g is not null) g.StateTint = Colors.For(State);
     }
 
-    /// <summary>The pointer let go over this control after pressing it.</summary>
+    /// <summary>The pointer let go over this control after pressing it, or the keyboard pressed it.</summary>
     internal abstract void Activate();
+
+    /// <summary>Presses the control as Enter on its focus would: a click or a flip.</summary>
+    public void Press() => Activate();
 }
 
 /// <summary>A control that calls <see cref="OnClick"/> when clicked.</summary>

@@ -93,6 +93,9 @@ public sealed class UiSystem : EngineSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The control under the pointer (interactable or not), as of this frame's PreUpdate; the host shows the hand cursor over an interactable one.</summary>
+    public Selectable? HoveredControl => _hovered.IsAlive() && _hovered!.IsActiveAndEnabled ? _hovered : null;
+
     /// <summary>The laid-out graphics, back to front: canvases by sorting order, then hierarchy order within each.</summary>
     /// <summary>Laid out on first read after a frame, so a headless run never pays for it.</summary>
     public ReadOnlySpan<UiDrawItem> DrawList

@@ -1,5 +1,4 @@
 using Tarnwick.Game.Feedback;
-using Tarnwick.Game.Flow;
 
 namespace Tarnwick.Game.Bodies;
 
@@ -9,13 +8,17 @@ namespace Tarnwick.Game.Bodies;
 /// </summary>
 public static class JointedBody
 {
-    /// <summary>Frees one part from its hinge and from the figure, keeping it where it is.</summary>
+    /// <summary>
+    /// Frees one part from its hinge and from the figure, keeping it where it is; it becomes a
+    /// <see cref="LooseLimb"/> that no longer counts as the figure's and is cleared away a few seconds later.
+    /// </summary>
     public static void TearOff(Component part)
     {
         var joint = part.GetComponent<HingeJoint2D>();
         if (joint is null) return;
         joint.Enabled = false;
         part.Transform.SetParent(null, worldPositionStays: true);
+        LooseLimb.Loosen(part.GameObject);
     }
 
     /// <summary>

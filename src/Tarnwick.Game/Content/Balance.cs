@@ -69,6 +69,13 @@ public static class Balance
     public const float MageTeleportWindow = 2.5f;
     public const float MageTeleportWindowReload = 7f;
 
+    /// <summary>Seconds a torn-off part lies on the field before it fades, and the seconds of its fade.</summary>
+    public const float LoosePartLifetime = 3f;
+    public const float LoosePartFade = 1f;
+
+    /// <summary>Of the shielded mages sent, the share whose shield sends spears back instead of swallowing them.</summary>
+    public const float MageReflectingShieldShare = 0.5f;
+
     // Swordsman.
     public const float SwordsmanWalkSpeed = 2.6f;
     public const float SwordsmanRunSpeed = 5.2f;
@@ -78,6 +85,10 @@ public static class Balance
     // Helmets: how many hits an enemy's helmet takes.
     public const int EnemyHelmetHits = 1;
     public const int EnemyStrongHelmetHits = 2;
+
+    // Outside services: defaults of the settings that name them (a stored value replaces each).
+    public const string PrivacyPolicyAddress = "https://tarnwick.example/privacy";
+    public const string PackageId = "com.tarnwick.game";
 
     // Tutorial: a body or head arrow (2 × 1.5 or 2 × 3) kills its archer, an arm or a leg (2) leaves it
     // standing for "Finish him!". Its arrows weigh what a spear does, so a full pull of 6 starts them at
@@ -100,4 +111,22 @@ public static class Balance
     public const float FlyingShieldBoostTime = 0.8f;
     public const float FlyingShieldReloadTime = 3f;
     public const int FlyingShieldBalls = 3;
+
+    // Main menu: settings defaults, the background duel, the menu player and the camera.
+    /// <summary>The aiming tip of a fresh install: the straight line.</summary>
+    public const int DefaultAimingTip = 2;
+    /// <summary>Background pictures of the menu; the draw never picks the last one.</summary>
+    public const int MenuBackgroundCount = 4;
+    /// <summary>Seconds of the button click; a scene load waits this long, sound or not.</summary>
+    public const float ButtonClickLength = 0.3f;
+    /// <summary>The menu music is a bed under the duel, not a tune to listen to.</summary>
+    public const float MenuMusicVolume = 0.35f;
+    public const float MenuArcherHealth = 10f;
+    public const float MenuArcherHeadDamage = 10f;
+    public const float MenuArcherBodyDamage = 4f;
+    public const float MenuArcherLimbDamage = 2f;
+    /// <summary>Windows at most this wide for their height get the taller, raised view.</summary>
+    public const float SquareAspectLimit = 1.37f;
+    /// <summary>How many finished games the statistics chart keeps.</summary>
+    public const int ScoreHistoryLength = 12;
 }

@@ -26,13 +26,16 @@ public sealed class Autoplay : Behaviour
     /// <summary>Aim at the head this often (a headshot kills at once).</summary>
     public float headChance = 0.5f;
 
+    /// <summary>Leave the first game-over screen that offers the continue as it is, for a picture of it.</summary>
+    public bool stayAtContinueOffer;
+
     private enum Phase { Idle, Dragging, Release, Clicking }
 
     private Phase _phase;
     private int _frames;
     private float _wait, _held;
     private Vector2 _press, _drag;
-    private float _gameOverSince = -1f;
+    private double _gameOverSince = -1d;
 
     private Camera? MainCamera => Engine.Rendering.MainCamera;
 
@@ -75,13 +78,14 @@ public sealed class Autoplay : Behaviour
         if (game.isGameOver)
         {
             // The continue slides in a second after the screen opens: give it time before restarting.
-            if (_gameOverSince < 0f) _gameOverSince = Time.UnscaledTime;
+            if (_gameOverSince < 0d) _gameOverSince = Time.UnscaledTimeAsDouble;
             var score = ScoreController.instance;
+            if (stayAtContinueOffer && score is { ContinueOffered: true }) return;
             if (score is not null && score.ContinueOffered && PlayerInventory.money_count >= score.continue_money_count && TryClick("Continue")) return;
-            if (Time.UnscaledTime - _gameOverSince > 2.5f) TryClick("Restart", under: "GameOverPanel");
+            if (Time.UnscaledTimeAsDouble - _gameOverSince > 2.5) TryClick("Restart", under: "GameOverPanel");
             return;
         }
-        _gameOverSince = -1f;
+        _gameOverSince = -1d;
         if (game.isPlayerDead || game.player is null || !game.player.IsAlive()) return;
         UseSkill(game.player);
         var aiming = game.player.GetComponent<PlayerAimingSpear>();

@@ -1,7 +1,6 @@
 using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Feedback;
-using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;

@@ -65,7 +65,7 @@ public sealed class EnemyAimingD : EnemyShooter
         float s;
         do
         {
-            s = 2f * (Time.GameTime - startTime);
+            s = 2f * (float)(Time.GameTimeAsDouble - startTime);
             var f = Mathf.Clamp01(s);
             RotateHandsAndBow(Mathf.Lerp(previousAngle, angle, f), Mathf.Lerp(0f, distance, f));
             yield return null;

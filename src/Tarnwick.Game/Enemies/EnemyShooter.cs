@@ -14,7 +14,7 @@ public abstract class EnemyShooter : Behaviour
     public float previousAngle, angle;
     public float power;
     public float distance;
-    public float startTime;
+    public double startTime;
     public bool is_Dead;
     public bool is_frozen;
     public float minShotDelay, maxShotDelay;
@@ -39,7 +39,7 @@ public abstract class EnemyShooter : Behaviour
         TakeUpProjectile();
         previousAngle = angle;
         (angle, power, distance) = Ballistics.Aim(Random, Transform.Position, PlayerTarget.Refresh(ref target));
-        startTime = Time.GameTime;
+        startTime = Time.GameTimeAsDouble;
         StartCoroutine(nameof(Rotate));
     }
 

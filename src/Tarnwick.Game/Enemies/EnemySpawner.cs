@@ -21,6 +21,9 @@ public sealed class EnemySpawner : Behaviour
     public Template? swordsman, swordsman_with_shield, swordsman_with_shield_in_helmet, swordsman_with_metal_shield;
     public Template? mage, mage_wist_shield, mage_teleport, mage_two_fireballs;
 
+    /// <summary>The shielded mage whose shield sends spears back; it takes its share of every shielded mage sent.</summary>
+    public Template? mage_wist_reflecting_shield;
+
     public int spawned_enemy_count;
     public bool we_can_spawn_swordsmans;
     public int test;
@@ -158,9 +161,9 @@ public sealed class EnemySpawner : Behaviour
         var w = Random.Value;
         Template? t;
         if (n <= 45) t = mage;
-        else if (n <= 65) t = v > 0.2f ? mage : w > 0.5f ? mage_wist_shield : mage_teleport;
-        else if (n <= 85) t = v > 0.4f ? mage : w > 0.5f ? mage_wist_shield : mage_teleport;
-        else t = v <= 0.15f ? mage : v <= 0.55f ? mage_wist_shield : v <= 0.95f ? mage_teleport : mage_two_fireballs;
+        else if (n <= 65) t = v > 0.2f ? mage : w > 0.5f ? ShieldedMage() : mage_teleport;
+        else if (n <= 85) t = v > 0.4f ? mage : w > 0.5f ? ShieldedMage() : mage_teleport;
+        else t = v <= 0.15f ? mage : v <= 0.55f ? ShieldedMage() : v <= 0.95f ? mage_teleport : mage_two_fireballs;
         Create(t, pos, "mage");
     }
 
@@ -205,8 +208,12 @@ public sealed class EnemySpawner : Behaviour
         CountStep();
         var pos = SpawnPosition.GetSpawnPos(Random, false, true);
         var v = Random.Value;
-        Create(v < 0.05f ? mage_two_fireballs : v < 0.2f ? mage_teleport : v < 0.35f ? mage_wist_shield : mage, pos, "mage");
+        Create(v < 0.05f ? mage_two_fireballs : v < 0.2f ? mage_teleport : v < 0.35f ? ShieldedMage() : mage, pos, "mage");
     }
+
+    /// <summary>A shielded mage: the swallowing or, with its share, the reflecting one (when the scene gives it).</summary>
+    private Template? ShieldedMage() =>
+        mage_wist_reflecting_shield is not null && Random.Value < Content.Balance.MageReflectingShieldShare ? mage_wist_reflecting_shield : mage_wist_shield;
 
     public void SpawnRandomSwordsman()
     {

@@ -44,7 +44,7 @@ public sealed class EnemyVornicAiming : EnemyShooter
         float s;
         do
         {
-            s = (Time.GameTime - startTime) / 0.3f;
+            s = (float)(Time.GameTimeAsDouble - startTime) / 0.3f;
             RotateHandsAndBow(Mathf.Lerp(previousAngle, angle, Mathf.Clamp01(s)));
             yield return null;
         } while (s <= 1f);

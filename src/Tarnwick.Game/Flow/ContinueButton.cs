@@ -32,8 +32,11 @@ public sealed class ContinueButton : Behaviour
 
     public void ContinueGame()
     {
+        // The offer's own rules (11 points, once per run, its price) hold for every press, however
+        // it arrives: without a standing offer there is nothing to buy.
         var score = ScoreController.instance;
-        var cost = score?.continue_money_count ?? 0;
+        if (score is null || !score.ContinueOffered) return;
+        var cost = score.continue_money_count;
         if (PlayerInventory.money_count < cost) return;
         GameInventoryPanel.instance?.SpendMoneyToContinueGame(cost);
         var controller = SingleGameController_1.instance;
@@ -45,7 +48,7 @@ public sealed class ContinueButton : Behaviour
             controller.ScoreText?.SetActive(true);
         }
         GameInventoryPanel.instance?.Show();
-        score?.HideGameOverCanvas();
+        score.HideGameOverCanvas();
         Invoke(nameof(RecreatePlayer), 0.2f);
         Invoke(nameof(KillAllEnemies), 0.4f);
         Continued?.Invoke();

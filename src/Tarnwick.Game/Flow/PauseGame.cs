@@ -27,6 +27,9 @@ public sealed class PauseGame : Behaviour
     public Sprite? music_on, music_off;
     public Text? background_text;
 
+    /// <summary>The game-over screen's way back; Escape there presses it instead of pausing.</summary>
+    public Button? game_over_back;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -38,13 +41,23 @@ public sealed class PauseGame : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape)) Pause();
+        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
+        // The pause menu has no place over the game-over screen: resuming would bring the score and
+        // the pause button back over it.
+        if (IsGameOver)
+        {
+            game_over_back?.Click();
+            return;
+        }
+        Pause();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus && !isPaused) Pause();
+        if (!hasFocus && !isPaused && !IsGameOver) Pause();
     }
+
+    private static bool IsGameOver => SingleGameController_1.instance is { isGameOver: true };
 
     public void Pause()
     {

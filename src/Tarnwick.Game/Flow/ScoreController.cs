@@ -28,11 +28,20 @@ public sealed class ScoreController : Behaviour
     public Leaderboard? leader_board;
     public GameObject? share_button;
     public RectTransform? share_right;
+
+    /// <summary>Where the new-best banner rests off screen and where it slides to; set by the layout from its size.</summary>
+    public Vector2 share_hidden_pos = new(200f, 0f), share_shown_pos = new(-120f, -120f);
     public RectTransform? new_high_score;
     public RectTransform? money;
     public RectTransform? rewarted_button, Rewarted_button_20_coins;
     public bool coins_less_20;
     public RectTransform? continue_button;
+
+    /// <summary>
+    /// Where the continue button rests while it is not offered and where it slides to; the layout
+    /// sets them from the button's size so the hidden pose is wholly off screen.
+    /// </summary>
+    public Vector2 continue_hidden_pos = new(-200f, 0f), continue_shown_pos = new(100f, 0f);
     public Text? continue_money_count_text;
     public int continue_money_count;
     public bool is_continue_button_was_used;
@@ -45,7 +54,10 @@ public sealed class ScoreController : Behaviour
     /// <summary>The best score; a damaged stored pair reads as 0 or the int32 maximum, never negative.</summary>
     public int BestScore => ValuePair.Sum(b_qar, b_qar_k);
 
-    /// <summary>True while the continue button is offered on the game-over screen.</summary>
+    /// <summary>
+    /// True while the continue button is offered on the game-over screen: only after a game over
+    /// with 11 points or more, once per run. A continue is accepted only while it holds.
+    /// </summary>
     public bool ContinueOffered { get; private set; }
 
     protected override void Awake() => instance = this;
@@ -60,6 +72,7 @@ public sealed class ScoreController : Behaviour
     protected override void Start()
     {
         GameOverCanvas?.SetActive(false);
+        if (continue_button is not null) HideContinueButton(continue_button);
         qar = ValuePair.DrawHalf(Random);
         qar_k = -qar;
         if (!Store.HasKey(StoredKeys.BestScoreHalf))
@@ -131,13 +144,20 @@ public sealed class ScoreController : Behaviour
         money_count_text?.SetText(N(GameCoins));
         accuracy_text?.SetText(" " + N(Player_statistics.GetAccuracy()) + "%");
         Player_statistics.SetTotalValues(GameCoins, BestScore);
+        Menus.ScoreHistory.Record(Engine.Application.PersistentDataPath, Score);
     }
 
     public void ShowContinueButton()
     {
+        // A call after a continue or a restart of the screen finds nothing to offer.
+        if (GameOverCanvas is { ActiveSelf: false }) return;
         ContinueOffered = true;
         continue_money_count_text?.SetText(N(continue_money_count));
-        if (continue_button is not null) Engine.Tweens.AnchorPos(continue_button, new Vector2(100f, 0f), 0.5f).SetEase(Ease.OutBounce);
+        if (continue_button is not null)
+        {
+            continue_button.GameObject.SetActive(true);
+            Engine.Tweens.AnchorPos(continue_button, continue_shown_pos, 0.5f).SetEase(Ease.OutBounce);
+        }
         if (total_money_count is not null)
         {
             total_money_count.GameObject.SetActive(true);
@@ -148,7 +168,7 @@ public sealed class ScoreController : Behaviour
 
     public void ShowShareButton()
     {
-        if (share_right is not null) Engine.Tweens.AnchorPos(share_right, new Vector2(-120f, -120f), 0.5f).SetEase(Ease.OutBounce);
+        if (share_right is not null) Engine.Tweens.AnchorPos(share_right, share_shown_pos, 0.5f).SetEase(Ease.OutBounce);
         if (new_high_score is not null) Engine.Tweens.Scale(new_high_score, 1f, 0.5f).SetEase(Ease.OutBounce);
     }
 
@@ -156,16 +176,28 @@ public sealed class ScoreController : Behaviour
     {
         ContinueOffered = false;
         GameOverCanvas?.SetActive(false);
-        if (share_right is not null) share_right.AnchoredPosition = new Vector2(200f, 0f);
+        if (share_right is not null)
+        {
+            Engine.Tweens.Cancel(share_right.GameObject);
+            share_right.AnchoredPosition = share_hidden_pos;
+        }
         if (new_high_score is not null) new_high_score.Transform.LocalScale = Vector2.Zero;
-        if (continue_button is not null) continue_button.AnchoredPosition = new Vector2(-200f, 0f);
+        if (continue_button is not null) HideContinueButton(continue_button);
         if (Rewarted_button_20_coins is not null) Rewarted_button_20_coins.Transform.LocalScale = Vector2.Zero;
         if (rewarted_button is not null) rewarted_button.Transform.LocalScale = Vector2.Zero;
         total_money_count?.GameObject.SetActive(false);
     }
 
+    /// <summary>Off screen and inactive, so no press can reach it; its slide-in tween is stopped first.</summary>
+    private void HideContinueButton(RectTransform button)
+    {
+        Engine.Tweens.Cancel(button.GameObject);
+        button.AnchoredPosition = continue_hidden_pos;
+        button.GameObject.SetActive(false);
+    }
+
     /// <summary>The reward-video button: the advertising component is inert on the desktop, so nothing follows.</summary>
-    public void ShowRewardVideo() => RewardButtonController.ShowRewardedVideo();
+    public void ShowRewardVideo() => Start_Admob.RequestRewardedVideo();
 
     public void GiveRewardToPlayer()
     {

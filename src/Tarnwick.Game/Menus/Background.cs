@@ -1,112 +1,155 @@
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Menus;
 
 /// <summary>
-/// The chosen background behind the field: 0 shows none, n the n-th picture. Kept across scene loads
-/// (first instance wins).
+/// The sky picture behind the menu, with its moon (or sun). The first one created is kept across
+/// scene loads; a later duplicate removes itself. The picture is drawn at random, never the last of
+/// the array: the last picture is kept for a season that has not come yet.
 /// </summary>
 public sealed class Background : Behaviour
 {
     public static Background? instance;
+    public static bool created;
 
-    /// <summary>The background pictures, by id − 1.</summary>
-    public GameObject?[] backgrounds = Array.Empty<GameObject?>();
+    static Background() => GameState.Register(Reset);
+
+    public SpriteRenderer? sprite_renderer;
+    public SpriteRenderer? moon_renderer;
+    public Sprite?[] background_sprites = Array.Empty<Sprite?>();
+    public Sprite?[] moon_sprites = Array.Empty<Sprite?>();
+
+    /// <summary>The index of the picture shown last.</summary>
+    public int bgcolor;
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
-        Show();
+        // The picture is authored for a square-ish screen and widened by the screen's shape.
+        var aspect = Engine.Application.AspectRatio;
+        Transform.LocalScale = new Vector2(aspect * aspect, aspect * aspect);
+        if (created && instance.IsAlive())
+        {
+            Log.Info("Background: one is kept from an earlier scene; this copy removes itself.");
+            Destroy(GameObject);
+        }
+        else
+        {
+            Transform.Root.GameObject.SurvivesSceneLoad = true;
+            created = true;
+            instance = this;
+        }
+        ChangeBackground();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        created = false;
     }
 
-    /// <summary>Moves to the next background, wrapping round through "off".</summary>
+    /// <summary>Draws a new picture from all but the last; the chosen background number is left alone.</summary>
     public void ChangeBackground()
     {
-        var count = backgrounds.Length;
-        GlobalVariables.background_id = count == 0 ? 0 : (GlobalVariables.background_id + 1) % (count + 1);
-        Show();
+        if (background_sprites.Length == 0) return;
+        bgcolor = background_sprites.Length < 2 ? 0 : Random.Range(0, background_sprites.Length - 1);
+        if (sprite_renderer is not null) sprite_renderer.Sprite = background_sprites[bgcolor];
+        if (moon_renderer is not null && bgcolor < moon_sprites.Length) moon_renderer.Sprite = moon_sprites[bgcolor];
     }
 
-    public void Show()
+    public static void Reset()
     {
-        for (var i = 0; i < backgrounds.Length; i++) backgrounds[i]?.SetActive(GlobalVariables.background_id == i + 1);
-    }
-}
-
-/// <summary>The background music; kept across scene loads (first instance wins).</summary>
-public sealed class BackgroundMusic : Behaviour
-{
-    public static BackgroundMusic? instance;
-
-    public AudioSource? source;
-
-    public bool IsPlaying => source is not null && source.IsPlaying;
-
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref instance, this)) return;
-        source ??= GetComponent<AudioSource>();
-    }
-
-    protected override void Start()
-    {
-        if (GlobalVariables.music && !GlobalVariables.is_music_paused) PlayMusic();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
-    public void PlayMusic() => source?.Play();
-
-    public void StopMusic() => source?.Stop();
-
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        if (source is null) return;
-        if (!hasFocus && source.IsPlaying)
-        {
-            source.Pause();
-            GlobalVariables.is_music_paused = true;
-        }
-        else if (hasFocus && GlobalVariables.is_music_paused)
-        {
-            GlobalVariables.is_music_paused = false;
-            if (GlobalVariables.music) source.UnPause();
-        }
+        instance = null;
+        created = false;
     }
 }
 
 /// <summary>
-/// The first settings load of a run: the settings screen's part that the game scenes need until the
-/// menus exist. It copies the stored settings into the shared record (with their defaults) and marks
-/// the tutorial as done, once per run.
+/// The background music. The first player created is kept across scene loads; a later duplicate
+/// removes itself. The source starts itself when created; this component only stops it when the
+/// music setting is off, so a return to the menu never starts music that was switched off.
 /// </summary>
-public static class SettingsLoad
+public sealed class BackgroundMusic : Behaviour
 {
-    public static void EnsureLoaded()
+    public static BackgroundMusic? instance;
+    public static bool created;
+
+    static BackgroundMusic() => GameState.Register(Reset);
+
+    public AudioSource? audio_bg;
+
+    // Focus loss froze the game; the time scale it had, to give back on return.
+    private bool _frozeTime;
+
+    public bool IsPlaying => audio_bg is not null && audio_bg.IsPlaying;
+
+    protected override void Awake()
     {
-        if (GlobalVariables.is_first_launch) return;
-        GlobalVariables.player_potision = ReadBool(StoredKeys.PlayerPosition);
-        GlobalVariables.sound = ReadBool(StoredKeys.Sound);
-        GlobalVariables.music = ReadBool(StoredKeys.Music);
-        if (!Store.HasKey(StoredKeys.BackgroundId)) Store.SetInt(StoredKeys.BackgroundId, 0);
-        GlobalVariables.background_id = Store.GetInt(StoredKeys.BackgroundId);
-        if (!Store.HasKey(StoredKeys.AimingTip)) Store.SetInt(StoredKeys.AimingTip, 1);
-        GlobalVariables.aiming_tip = Store.GetInt(StoredKeys.AimingTip);
-        GlobalVariables.tutorial_is_completed = true;
-        GlobalVariables.is_first_launch = true;
+        audio_bg ??= GetComponent<AudioSource>();
+        if (created && instance.IsAlive() && instance != this)
+        {
+            // Silent at once: a duplicate must not double the music for the frame it still lives.
+            if (audio_bg is not null) { audio_bg.PlayOnAwake = false; audio_bg.Stop(); }
+            Destroy(GameObject);
+        }
+        else
+        {
+            Transform.Root.GameObject.SurvivesSceneLoad = true;
+            created = true;
+            instance = this;
+        }
+        if (!Store.HasKey(StoredKeys.Music)) Store.SetInt(StoredKeys.Music, 1);
+        if (!GlobalVariables.GetBool(StoredKeys.Music) && audio_bg is not null)
+        {
+            audio_bg.PlayOnAwake = false;
+            audio_bg.Stop();
+        }
     }
 
-    private static bool ReadBool(string key)
+    protected override void OnDestroy()
     {
-        if (!Store.HasKey(key)) Store.SetInt(key, 1);
-        return GlobalVariables.GetBool(key);
+        if (instance != this) return;
+        instance = null;
+        created = false;
+    }
+
+    public void PlayMusic() => audio_bg?.Play();
+
+    public void StopMusic() => audio_bg?.Stop();
+
+    protected override void OnApplicationFocus(bool hasFocus) => OnBackroundSoundChange(hasFocus);
+
+    /// <summary>
+    /// Losing the window's focus pauses the music and the game; getting it back resumes both, the
+    /// music as its setting says. A pause menu that is open stays in charge of the time scale.
+    /// </summary>
+    public void OnBackroundSoundChange(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            Log.Info("Focus lost: music and game paused.");
+            audio_bg?.Pause();
+            GlobalVariables.is_music_paused = true;
+            _frozeTime = Time.TimeScale != 0f;
+            Time.TimeScale = 0f;
+            return;
+        }
+        if (_frozeTime && PauseGame.instance is not { isPaused: true }) Time.TimeScale = 1f;
+        _frozeTime = false;
+        Log.Info("Focus back: the game goes on.");
+        if (audio_bg is not null)
+        {
+            if (!GlobalVariables.music) audio_bg.Stop();
+            else if (audio_bg.State == AudioSourceState.Paused) audio_bg.UnPause();
+            else if (!audio_bg.IsPlaying) audio_bg.Play();
+        }
+        GlobalVariables.is_music_paused = false;
+    }
+
+    public static void Reset()
+    {
+        instance = null;
+        created = false;
     }
 }

@@ -168,22 +168,30 @@ public sealed class AimTips : Behaviour
         previous_distance = distance;
     }
 
+    /// <summary>
+    /// Where a body launched from <paramref name="start"/> at <paramref name="v"/> is <paramref name="t"/>
+    /// seconds later as the physics moves it: semi-implicit Euler at the fixed step <paramref name="h"/>
+    /// (each step first adds g·h to the velocity, then moves by it), whose summed steps put the body
+    /// g·h·t/2 below the smooth parabola. Exact at whole steps; between them it bends where the body
+    /// moves straight, by at most g·h²/8.
+    /// </summary>
+    public static Vector2 SteppedPosition(Vector2 start, Vector2 v, float g, float h, float t) =>
+        new(start.X + v.X * t, start.Y + v.Y * t - 0.5f * g * t * (t + h));
+
     /// <summary>Where the spear will be at t = 0.1, 0.15, ... s; the row stops at the first point inside something solid.</summary>
     private void PlacePoints(Vector2 start, Vector2 v)
     {
         var g = -Engine.Physics.Gravity.Y;
-        var s = v.Length();
-        var theta = MathF.Atan2(v.Y, v.X);
-        var (sin, cos) = MathF.SinCos(theta);
+        var h = Time.FixedDeltaTime;
         var cut = false;
         for (var i = 0; i < trajectoryPoints.Count; i++)
         {
             var p = trajectoryPoints[i];
             if (cut) { p.SetActive(false); continue; }
             var t = FirstPointTime + PointSpacing * i;
-            var pos = new Vector2(start.X + s * t * cos, start.Y + s * t * sin - 0.5f * g * t * t);
+            var pos = SteppedPosition(start, v, g, h, t);
             p.Transform.Position = pos;
-            if (use_red_line) p.Transform.Rotation = MathF.Atan2(v.Y - t * g, v.X) * Mathf.Rad2Deg;
+            if (use_red_line) p.Transform.Rotation = MathF.Atan2(v.Y - g * (t + 0.5f * h), v.X) * Mathf.Rad2Deg;
             p.SetActive(true);
             // A point inside anything but a shield ends the row there. Shields are left out of the
             // query rather than tested after it: the query names one collider, and a shield held in

@@ -83,8 +83,15 @@ public sealed class PlayerWeapons : Behaviour
             bonus_arrow_count--;
     }
 
+    /// <summary>
+    /// Raised by every <see cref="AddBonusArrows"/> (a bonus box struck): the stock belongs to the
+    /// second weapon, which never becomes available, so nothing else changes.
+    /// </summary>
+    public event Action? BonusArrowsAdded;
+
+    // The spear stock of the second weapon: with no second weapon there is nothing to save or add.
     public void SaveWeapons() { }
-    public void AddBonusArrows() { }
+    public void AddBonusArrows() => BonusArrowsAdded?.Invoke();
     public void AddBonusArrowsFromHelmet() { }
 }
 
@@ -104,6 +111,8 @@ public sealed class SwitchWeapon : Behaviour
 public sealed class LinkingScriptForWeapons : Behaviour
 {
     public static LinkingScriptForWeapons? instance;
+
+    static LinkingScriptForWeapons() => State.GameState.Register(() => instance = null);
 
     public CurrentWeapon? CurrentWeapon_TwoPlayers_1, CurrentWeapon_TwoPlayers_2;
     public GameObject? player_1_energy_shield_obj, player_2_energy_shield_obj;

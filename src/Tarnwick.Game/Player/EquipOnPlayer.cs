@@ -5,7 +5,9 @@ namespace Tarnwick.Game.Player;
 
 /// <summary>
 /// Dresses the menu's preview figure in the chosen spear, helmet and skill; the shop calls it again
-/// after every purchase or change, so the figure shows the choice at once.
+/// after every purchase or change, so the figure shows the choice at once. In the main menu the
+/// figure throws the menu spear whatever spear is chosen, but shows the chosen one in its hand;
+/// helmet 35 brings the snow.
 /// </summary>
 public sealed class EquipOnPlayer : Behaviour
 {
@@ -19,7 +21,7 @@ public sealed class EquipOnPlayer : Behaviour
     public GameObject? current_hat;
     public Image? current_skill;
     public Sprite?[] skill_sprites = Array.Empty<Sprite?>();
-    public PlayerAimingSpear? player_aiming_spear_0;
+    public Menus.PlayerAimingSpear_0? player_aiming_spear_0;
     public GameObject? snow;
 
     protected override void Start()
@@ -33,7 +35,9 @@ public sealed class EquipOnPlayer : Behaviour
     {
         var id = PlayerInventory.current_spear_id;
         if (player_aiming_spear_0 is not null)
-            player_aiming_spear_0.spear_bullet = Resources.Load(Engine.Scenes.ActiveSceneName == "MainMenu" ? ResourcePaths.MenuSpear : ResourcePaths.Spear(id));
+            player_aiming_spear_0.spear_bullet = Engine.Scenes.ActiveSceneName == "MainMenu"
+                ? Resources.Load(ResourcePaths.MenuSpear)
+                : Resources.Load(ResourcePaths.Spear(id)) ?? Resources.Load(ResourcePaths.Spear(0));
         if (player_spear_spr_rnd is not null && id >= 0 && id < spears.Length && spears[id] is { } shaft) player_spear_spr_rnd.Sprite = shaft;
         if (player_spears_blade_spr_rnd is not null && id >= 0 && id < spears_blade.Length && spears_blade[id] is { } blade) player_spears_blade_spr_rnd.Sprite = blade;
     }

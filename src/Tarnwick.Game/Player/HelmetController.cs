@@ -1,5 +1,4 @@
 using Tarnwick.Game.Content;
-using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Player;

@@ -200,6 +200,13 @@ public sealed class PlayerAimingSpear : Behaviour
             var fx = Instantiate(effect, arrow.Transform);
             fx.Transform.LocalPosition = Vector2.Zero;
             power_arrow_activate_effect = fx.GetComponentInChildren<ParticleSystem>();
+            // The charge shows only from the moment the spear is charged: the template plays on
+            // creation, and the spear's object is hidden and shown again at every throw.
+            if (power_arrow_activate_effect is not null)
+            {
+                power_arrow_activate_effect.PlayOnAwake = false;
+                power_arrow_activate_effect.Stop(clear: true);
+            }
         }
         power_arrow_sound = Resources.Load<AudioClip>(ResourcePaths.PowerSpearSound);
     }

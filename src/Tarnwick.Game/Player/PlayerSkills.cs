@@ -104,7 +104,7 @@ public sealed class PlayerSkills : Behaviour
     protected override void Update()
     {
         // A fallen player keeps no shield: none stands round the body or circles it.
-        if (!_dropped && SingleGameController_1.instance is { isPlayerDead: true }) DropShields();
+        if (!_dropped && SingleGameController_1.PlayerIsDead) DropShields();
         var input = Engine.Input;
         if (!input.GetKeyDown(EnergyKey) && !input.GetKeyDown(BowKey) && !input.GetKeyDown(FlyingKey)) return;
         // Keys act only where a press of the button could: in play, with the button shown.
@@ -124,12 +124,15 @@ public sealed class PlayerSkills : Behaviour
         if (flying_shield.IsAlive()) flying_shield.GameObject.SetActive(false);
     }
 
+    /// <summary>A shield of a skill not chosen stays switched off, and its button does nothing.</summary>
+    private static bool Usable(Behaviour? shield) => shield.IsAlive() && shield.GameObject.ActiveInHierarchy;
+
     private static bool Shown(Button? b) => b is not null && b.GameObject.ActiveInHierarchy;
 
     /// <summary>The energy button.</summary>
     public void Shield1()
     {
-        if (energy_shield.IsAlive() is false || energy_shield!.is_active || !is_energy_shield_reload) return;
+        if (!Usable(energy_shield) || energy_shield!.is_active || !is_energy_shield_reload) return;
         energy_shield.Activate();
         is_energy_shield_reload = false;
         PlayUp();
@@ -139,7 +142,7 @@ public sealed class PlayerSkills : Behaviour
     /// <summary>The bow button.</summary>
     public void Shield2()
     {
-        if (bow_shield.IsAlive() is false || bow_shield!.is_active || !is_bow_shield_reload) return;
+        if (!Usable(bow_shield) || bow_shield!.is_active || !is_bow_shield_reload) return;
         bow_shield.Activate();
         is_bow_shield_reload = false;
         PlayUp();
@@ -149,7 +152,7 @@ public sealed class PlayerSkills : Behaviour
     /// <summary>The flying button: turns the balls the other way, once per reload.</summary>
     public void Shield3()
     {
-        if (flying_shield.IsAlive() is false || !flying_shield!.is_active) return;
+        if (!Usable(flying_shield) || !flying_shield!.is_active) return;
         flying_shield.ChangeDirection();
         if (flying_shield_icon is not null) flying_shield_icon.Color = deactive_color;
         var img = flying_shield_reload_img;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Feedback;
-using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
 

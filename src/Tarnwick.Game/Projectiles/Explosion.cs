@@ -1,6 +1,5 @@
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Feedback;
-using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
 
 namespace Tarnwick.Game.Projectiles;

@@ -3,47 +3,47 @@ using Tarnwick.Game.State;
 namespace Tarnwick.Game.Services;
 
 /// <summary>
-/// Receives new best scores. On the desktop there is no games service to report to, so the best score
-/// is kept as the local leaderboard entry (the stored pair is already written by the score controller).
+/// The level's leaderboard client (the score controller's): new best scores go to the local
+/// leaderboard under the leaderboard identifier setting. Sign-in always succeeds on the desktop.
 /// </summary>
 public sealed class Leaderboard : Behaviour
 {
+    public const string SentLogLine = "------------------- Send data in Leaderboord ------------------->";
+
     /// <summary>The last score reported, or −1.</summary>
     public int LastReported { get; private set; } = -1;
 
-    public void IncludeScoreInLeaderboard(int b_qar, int b_qar_k)
+    public void IncludeScoreInLeaderboard(int q, int z)
     {
-        LastReported = ValuePair.Sum(b_qar, b_qar_k);
-        Log.Info($"Best score {LastReported} recorded on the local leaderboard.");
+        LastReported = ValuePair.Sum(q, z);
+        LocalGamesService.Report(Engine, LastReported);
+        Log.Info(SentLogLine);
     }
+
+    public void ShowLeaderboard() => ORV_LeaderBoard.ShowLocal(Scene);
 }
 
-/// <summary>The advertising component: inert on the desktop; a rewarded video is never shown, so no reward follows.</summary>
-public static class RewardButtonController
+/// <summary>Activates the games service when created; on the desktop that is the local leaderboard, always signed in.</summary>
+public sealed class GPGS_Init : Behaviour
 {
-    public static int Requests { get; private set; }
-
-    static RewardButtonController() => GameState.Register(() => Requests = 0);
-
-    public static void ShowRewardedVideo()
-    {
-        Requests++;
-        Log.Info("A rewarded video was asked for; there is no advertising on the desktop.");
-    }
+    protected override void Awake() => Log.Info($"Games service: the local leaderboard in {Engine.Services.Leaderboard.FilePath}.");
 }
 
-/// <summary>The shared scene status: one process-wide plain record.</summary>
-public sealed class Status_Scene
+/// <summary>The games service as the desktop provides it: a local leaderboard with the game's figures beside each score.</summary>
+public static class LocalGamesService
 {
-    public static Status_Scene Inst { get; private set; } = new();
+    public static bool IsSignedIn => true;
 
-    static Status_Scene() => GameState.Register(Reset);
-
-    public string? scene_of_last_request;
-    public bool is_first_entry_to_main_menu = true;
-    public int count_load_level1_scene;
-    public bool gdpr_asked;
-    public bool player_potision = true;
-
-    public static void Reset() => Inst = new Status_Scene();
+    /// <summary>Reports a score with the figures of the game that made it; false when it did not reach the board.</summary>
+    public static bool Report(GameEngine engine, int score)
+    {
+        var figures = new Dictionary<string, int>
+        {
+            ["kills"] = Player_statistics.kills_count,
+            ["headshots"] = Player_statistics.headshots_count,
+            ["throws"] = Player_statistics.arrows_count,
+            ["hits"] = Player_statistics.number_of_hits,
+        };
+        return engine.Services.Leaderboard.Report(score, figures);
+    }
 }

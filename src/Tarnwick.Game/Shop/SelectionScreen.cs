@@ -36,9 +36,9 @@ public static class SelectionScreen
 
         // Each mode has a "controller" (the tiles' frame and the mark under its mode button) and an
         // interface (the tiles).
-        script.SpearController = Frame(root.Transform, "SpearController", 0, 2);
-        script.HelmetController = Frame(root.Transform, "HelmetController", 1, 3);
-        script.shieldcontroller = Frame(root.Transform, "ShieldController", 2, 1);
+        script.SpearController = Frame(root.Transform, "SpearController", 0, 8, 2);
+        script.HelmetController = Frame(root.Transform, "HelmetController", 1, 12, 3);
+        script.shieldcontroller = Frame(root.Transform, "ShieldController", 2, 6, 1);
 
         script.SpearUI = Tiles(root.Transform, "SpearUI", SpearCatalog.All.Count, 8,
             (t, i) => ItemPictures.Spear(t, "Picture", i, Middle, Vector2.Zero, new Vector2(Tile - 14f, Tile - 14f), 40f).GameObject,
@@ -55,11 +55,11 @@ public static class SelectionScreen
         return script;
     }
 
-    private static GameObject Frame(Transform parent, string name, int mode, int rows)
+    private static GameObject Frame(Transform parent, string name, int mode, int perRow, int rows)
     {
         var group = UiFactory.Rect(parent, name, Middle, Vector2.Zero, Vector2.Zero).Stretch();
-        var height = rows * (Tile + Gap + 24f) + 60f;
-        var img = UiFactory.Image(group.Transform, "Frame", Middle, new Vector2(0f, -60f), new Vector2(1460f, height), Palette.UiPanel.WithAlpha(0.55f), UiArt.Panel);
+        var size = new Vector2(perRow * (Tile + Gap) + 80f, rows * (Tile + Gap + 24f) + 60f);
+        var img = UiFactory.Image(group.Transform, "Frame", Middle, new Vector2(0f, -60f), size, Palette.UiPanel.WithAlpha(0.55f), UiArt.Panel);
         img.GetComponent<RectTransform>()!.Pivot = Middle;
         img.RaycastTarget = false;
         var mark = UiFactory.Image(group.Transform, "Mark", Top, new Vector2(-300f + mode * 300f, -176f), new Vector2(220f, 10f), Palette.UiButton, UiArt.Panel);

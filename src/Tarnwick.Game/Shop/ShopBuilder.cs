@@ -16,6 +16,9 @@ namespace Tarnwick.Game.Shop;
 public static class ShopBuilder
 {
     public const float CardWidth = 250f, CardHeight = 320f, CardGap = 26f;
+
+    /// <summary>The shop is laid out on this many canvas units and scaled down to fit a smaller area.</summary>
+    public static readonly Vector2 DesignSize = new(1800f, 900f);
     public static readonly Vector2 ViewportSize = new(1420f, 690f);
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), TopRight = new(1f, 1f);
@@ -34,20 +37,28 @@ public static class ShopBuilder
     }
 
     /// <summary>
-    /// Fills <paramref name="parent"/> with the shop. <paramref name="coinLabel"/> is the coin label of
-    /// an existing shop screen, or null for one of its own; <paramref name="figure"/> the preview
-    /// figure that wears the choices.
+    /// Fills <paramref name="parent"/> with the shop, scaled to fit it when it is smaller than
+    /// <see cref="DesignSize"/>. <paramref name="coinLabel"/> is the coin label of an existing shop
+    /// screen, or null for one of its own (at <paramref name="coinsAt"/>, under the top-right corner
+    /// of <paramref name="coinParent"/>); <paramref name="figure"/> the preview figure that wears the choices.
     /// </summary>
-    public static Parts Build(Transform parent, Text? coinLabel = null, EquipOnPlayer? figure = null)
+    public static Parts Build(Transform parent, Text? coinLabel = null, EquipOnPlayer? figure = null, Transform? coinParent = null, Vector2 coinsAt = default)
     {
         var p = new Parts();
-        var root = UiFactory.Rect(parent, "ShopContent", Middle, Vector2.Zero, Vector2.Zero).Stretch();
+        var root = UiFactory.Rect(parent, "Shop", Middle, Vector2.Zero, DesignSize);
+        root.Pivot = Middle;
+        var room = parent.GameObject.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
+        if (room.X > 0f && room.Y > 0f)
+        {
+            var k = MathF.Min(1f, MathF.Min(room.X / DesignSize.X, room.Y / DesignSize.Y));
+            root.Transform.LocalScale = new Vector2(k, k);
+        }
         p.Root = root.GameObject;
         root.GameObject.AddComponent<Shop>();
 
         if (coinLabel is null)
         {
-            var money = UiFactory.Image(root.Transform, "Money", TopRight, new Vector2(-40f, -40f), new Vector2(320f, 100f), Palette.UiPanel, UiArt.Panel);
+            var money = UiFactory.Image(coinParent ?? root.Transform, "Money", TopRight, coinsAt, new Vector2(320f, 100f), Palette.UiPanel, UiArt.Panel);
             money.GameObject.AddComponent<Money>();
             Icon(money.Transform, "CoinIcon", UiArt.Coin, new Vector2(-100f, 0f), new Vector2(66f, 66f));
             coinLabel = Label(money.Transform, "Coins", "0", 58f, Middle, new Vector2(40f, 0f), new Vector2(200f, 90f), TextAlignment.MiddleLeft, Palette.Gold, "title");
@@ -61,11 +72,11 @@ public static class ShopBuilder
         p.TabButtons = new Button[tabNames.Length];
         for (var i = 0; i < tabNames.Length; i++)
         {
-            var tab = UiFactory.Button(root.Transform, "Tab_" + tabIds[i], Top, new Vector2(-465f + i * 310f, -150f), new Vector2(290f, 88f), Palette.UiPanelLight, tabNames[i], 44f, UiArt.Button);
+            var tab = UiFactory.Button(root.Transform, "Tab_" + tabIds[i], Top, new Vector2(-465f + i * 310f, -6f), new Vector2(290f, 88f), Palette.UiPanelLight, tabNames[i], 44f, UiArt.Button);
             tab.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
             Style(tab.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, Palette.UiText, "title");
             p.TabButtons[i] = tab;
-            pages[i] = UiFactory.Rect(root.Transform, "Page_" + tabIds[i], Middle, new Vector2(0f, -105f), new Vector2(1800f, 780f)).GameObject;
+            pages[i] = UiFactory.Rect(root.Transform, "Page_" + tabIds[i], Middle, new Vector2(0f, -52f), new Vector2(DesignSize.X, 790f)).GameObject;
         }
 
         p.Spears = BuildSpears(pages[0].Transform, figure, out p.SpearScroller);
@@ -214,7 +225,7 @@ public static class ShopBuilder
         picture(pictureHolder.Transform);
 
         // 1: the name.
-        Label(t, "Name", itemName, 30f, Middle, new Vector2(0f, -38f), new Vector2(CardWidth - 20f, 44f), TextAlignment.MiddleCenter, Palette.UiText);
+        Label(t, "Name", itemName, 33f, Middle, new Vector2(0f, -38f), new Vector2(CardWidth - 20f, 44f), TextAlignment.MiddleCenter, Palette.UiText);
 
         // 2: the "equipped" ribbon.
         var ribbon = UiFactory.Image(t, "Ribbon", Top, new Vector2(0f, 16f), new Vector2(190f, 46f), Color.White, ShopArt.Ribbon);
@@ -235,7 +246,7 @@ public static class ShopBuilder
         Label(equip.Transform, "Caption", "EQUIP", 38f, Middle, Vector2.Zero, new Vector2(200f, 64f), TextAlignment.MiddleCenter, Palette.Outline, "title");
 
         // 5: the lock caption; 6: the lock (a veil and a padlock over the picture).
-        var caption = Label(t, "LockCaption", "", 27f, Bottom, new Vector2(0f, 28f), new Vector2(CardWidth - 16f, 60f), TextAlignment.MiddleCenter, Palette.Gold);
+        var caption = Label(t, "LockCaption", "", 30f, Bottom, new Vector2(0f, 28f), new Vector2(CardWidth - 16f, 60f), TextAlignment.MiddleCenter, Palette.Gold);
         caption.GameObject.SetActive(false);
         var veil = UiFactory.Image(t, "Lock", Top, new Vector2(0f, -6f), new Vector2(CardWidth - 12f, CardHeight - 100f), Color.White, ShopArt.Veil);
         veil.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
@@ -273,7 +284,7 @@ public static class ShopBuilder
     }
 }
 
-/// <summary>The shop's tabs: one page shown, its tab lit; Tab goes to the next, 1 to 4 straight to one.</summary>
+/// <summary>The shop's tabs: one page shown, its tab lit; the keys 1 to 4 go straight to one.</summary>
 public sealed class ShopTabs : Behaviour
 {
     public GameObject?[] pages = Array.Empty<GameObject?>();
@@ -296,9 +307,8 @@ public sealed class ShopTabs : Behaviour
 
     protected override void Update()
     {
-        // Tab and the digit keys change the page; the arrows belong to the cards.
+        // The digit keys change the page (Tab and the arrows are the keyboard focus's and the cards').
         var input = Engine.Input;
-        if (input.GetKeyDown(Tarnwick.Engine.Input.Key.Tab)) Show((current + 1) % Math.Max(1, pages.Length));
         for (var i = 0; i < pages.Length && i < 9; i++)
             if (input.GetKeyDown(Tarnwick.Engine.Input.Key.Digit1 + i)) Show(i);
     }

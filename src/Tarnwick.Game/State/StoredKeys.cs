@@ -49,6 +49,12 @@ public static class StoredKeys
     public const string ReminderId = "timeLeft";
     public const string DateCheckValue = "DateCheckValue";
 
+    // Settings of the outside services (text; empty or missing takes the default).
+    public const string Region = "region";
+    public const string RemoteFlagsUrl = "remote_flags_url";
+    public const string PrivacyPolicyUrl = "privacy_policy_url";
+    public const string PackageId = "package_id";
+
     public const int HelmetCount = 36;
     public const int SpearCount = 15;
     public const int ProtectiveSkillCount = 6;

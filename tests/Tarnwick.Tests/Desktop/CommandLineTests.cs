@@ -21,11 +21,12 @@ public class CommandLineTests
     [Fact]
     public void Every_option_reaches_the_run_options()
     {
-        var o = Parse("--scene", "Demo", "--seed", "7", "--seconds", "2.5", "--screenshot", "shots/demo.png", "--bench-render");
+        var o = Parse("--scene", "Demo", "--seed", "7", "--seconds", "2.5", "--screenshot", "shots/demo.png", "--bench-render", "--window", "1024x768");
         Assert.Equal("Demo", o.Scene);
         Assert.Equal(7, o.Seed);
         Assert.Equal(2.5f, o.Seconds);
         Assert.True(o.BenchRender);
+        Assert.Equal((1024, 768), (o.WindowWidth, o.WindowHeight));
         Assert.False(o.Headless);
         // Resolved against the working directory at once, so a later change of directory cannot move the file.
         Assert.Equal(Path.GetFullPath("shots/demo.png"), o.Screenshot);
@@ -35,9 +36,10 @@ public class CommandLineTests
     [Fact]
     public void The_game_options_reach_the_run_options()
     {
-        var o = Parse("--bot", "--bot-hold", "1.5", "--set", "current_spear_id=7", "--set", "player_name = Ann", "--spawn", "flying");
+        var o = Parse("--bot", "--bot-hold", "1.5", "--bot-stay", "--set", "current_spear_id=7", "--set", "player_name = Ann", "--spawn", "flying");
         Assert.True(o.Bot);
         Assert.Equal(1.5f, o.BotHold);
+        Assert.True(o.BotStay);
         Assert.Equal(new[] { KeyValuePair.Create("current_spear_id", "7"), KeyValuePair.Create("player_name", "Ann") }, o.Set);
         Assert.Equal(new[] { "flying" }, o.Spawn);
     }
@@ -114,6 +116,12 @@ public class CommandLineTests
     [InlineData("--frobnicate", "--frobnicate")]
     [InlineData("--bot-hold 1", "--bot")]
     [InlineData("--bot --bot-hold 99", "--bot-hold")]
+    [InlineData("--bot-stay", "--bot")]
+    [InlineData("--window 1024", "1024")]
+    [InlineData("--window 100x100", "100x100")]
+    [InlineData("--window -5x700", "-5x700")]
+    [InlineData("--window 1,024x768", "1,024x768")]
+    [InlineData("--headless --window 1024x768", "--headless")]
     [InlineData("--set current_spear_id", "current_spear_id")]
     [InlineData("--set =3", "=3")]
     [InlineData("--spawn dragon", "dragon")]

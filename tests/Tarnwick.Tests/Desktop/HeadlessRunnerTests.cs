@@ -26,6 +26,25 @@ public class HeadlessRunnerTests : Tarnwick.Tests.Game.GameTest
     }
 
     [Fact]
+    public void Half_an_hour_of_game_time_takes_exactly_its_frames()
+    {
+        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 1800, Seed = 2, Scene = "Sandbox", ConfigDirectory = TestEngine.NewTempDir() }, TextWriter.Null);
+        Assert.Equal(108_000, (int)r["frames"]);
+        Assert.InRange((double)r["game_seconds"], 1800.0, 1800.001);
+    }
+
+    [Fact]
+    public void A_long_game_with_the_exploding_spear_leaves_no_more_lying_about_than_a_plain_one()
+    {
+        int Peak(params KeyValuePair<string, string>[] set) =>
+            (int)HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 200, Seed = 1, Scene = "level1", Bot = true, Set = set, ConfigDirectory = TestEngine.NewTempDir() }, TextWriter.Null)["peak_objects"];
+        var plain = Peak();
+        // Spear 5 explodes at every hit and tears parts off; before loose parts were cleared away this peaked over twice as high.
+        var exploding = Peak(KeyValuePair.Create("current_spear_id", "5"), KeyValuePair.Create("spear_5", "1"));
+        Assert.True(exploding < plain * 1.3f, $"peak objects {exploding} with the exploding spear against {plain} with the plain one");
+    }
+
+    [Fact]
     public void The_bot_plays_the_level_through_the_input_model()
     {
         var output = new StringWriter();

@@ -8,7 +8,7 @@ public sealed class ReplayTests : IDisposable
 {
     private readonly string _dir = TestEngine.NewTempDir();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TestEngine.DeleteDir(_dir);
 
     private RunOptions Options(string store, float seconds = 40f) => new()
     {

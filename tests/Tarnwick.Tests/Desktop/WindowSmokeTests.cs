@@ -7,7 +7,7 @@ namespace Tarnwick.Tests.Desktop;
 
 /// <summary>
 /// The real built host, started as a process: under a virtual screen (xvfb-run) it opens its
-/// window, plays the demo and saves a screenshot; without a display it refuses cleanly. CI
+/// window, plays the game and saves a screenshot; without a display it refuses cleanly. CI
 /// installs Xvfb, so there these run (and fail if it is missing); elsewhere without xvfb-run the
 /// window tests are skipped.
 /// </summary>
@@ -71,11 +71,11 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_demo_opens_in_a_window_and_its_screenshot_is_a_full_picture()
+    public void The_game_opens_in_a_window_and_its_screenshot_is_a_full_picture()
     {
         var folder = _folder;
-        var shot = Path.Combine(folder, "shots", "demo.png");
-        var run = UnderXvfb(folder, "--scene", "Demo", "--seconds", "1", "--screenshot", shot);
+        var shot = Path.Combine(folder, "shots", "level1.png");
+        var run = UnderXvfb(folder, "--scene", "level1", "--seconds", "1", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains($"screenshot: {shot}", run.Output);
@@ -83,12 +83,12 @@ public sealed class WindowSmokeTests : IDisposable
         var png = PngFile.Read(shot);
         Assert.Equal(WindowHost.DefaultWidth, png.Width);
         Assert.Equal(WindowHost.DefaultHeight, png.Height);
-        // A gradient sky, hills, a figure, sparks and text give thousands of colours; a blank or broken frame gives a handful.
+        // A gradient sky, hills, figures and text give thousands of colours; a blank or broken frame gives a handful.
         var counts = png.Pixels.GroupBy(p => p).Select(g => g.Count()).ToArray();
         Assert.True(counts.Length > 2000, $"only {counts.Length} distinct colours");
         Assert.True(counts.Max() < png.Pixels.Length / 4, "one colour covers a quarter of the picture");
         var log = File.ReadAllText(Path.Combine(folder, "data", "tarnwick.log"));
-        Assert.Contains("scene Demo", log);
+        Assert.Contains("scene level1", log);
     }
 
     [SkippableFact]
@@ -112,7 +112,7 @@ public sealed class WindowSmokeTests : IDisposable
         var folder = _folder;
         var dll = HostDll();
 
-        var window = Start("dotnet", new[] { dll, "--scene", "Demo" }, folder, withDisplay: false);
+        var window = Start("dotnet", new[] { dll, "--scene", "level1" }, folder, withDisplay: false);
         Assert.Equal(ExitCodes.NoWindow, window.ExitCode);
         Assert.Contains("DISPLAY", window.Errors);
         Assert.Contains("--headless", window.Errors);

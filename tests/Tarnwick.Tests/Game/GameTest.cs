@@ -30,6 +30,9 @@ public abstract class GameTest : IDisposable
     /// <summary>An engine wired with the game, sharing this test's settings folder.</summary>
     protected GameEngine Engine => _engine ??= CreateEngine(Seed);
 
+    /// <summary>Clock, downloads and starter of the engines this test creates; null takes the machine's own.</summary>
+    protected Func<Tarnwick.Engine.Services.PlatformServices>? ServicesFactory { get; set; }
+
     /// <summary>Seed of the engine <see cref="Engine"/> creates on first use.</summary>
     protected int Seed { get; set; } = 1;
 
@@ -48,7 +51,7 @@ public abstract class GameTest : IDisposable
     protected GameEngine CreateEngine(int seed = 1)
     {
         Store.Prefs.Save(); // what the test stored so far is what the engine's launch reads
-        var engine = TestEngine.Create(seed, ConfigDir);
+        var engine = TestEngine.Create(seed, ConfigDir, ServicesFactory?.Invoke());
         GameSetup.Configure(engine);
         return engine;
     }

@@ -169,193 +169,258 @@ public static class WeaponArt
 
     private static Sprite BuildBlade(SpearInfo info)
     {
+        var b = Start($"spear_blade_{info.Id}");
+        switch (info.Blade)
+        {
+            case BladeShape.Barbed: Barbed(b, info); break;
+            case BladeShape.Flame: Flame(b, info); break;
+            case BladeShape.Crystal: Crystal(b, info); break;
+            case BladeShape.Serpent: Serpent(b, info); break;
+            case BladeShape.Bulb: Bulb(b, info); break;
+            case BladeShape.Broad: Broad(b, info); break;
+            case BladeShape.Glaive: Glaive(b, info); break;
+            case BladeShape.Lance: Lance(b, info); break;
+            case BladeShape.Trident: Trident(b, info); break;
+            case BladeShape.Sun: Sun(b, info); break;
+            case BladeShape.Void: Void(b, info); break;
+            case BladeShape.Training: Training(b, info); break;
+            case BladeShape.Obsidian: Obsidian(b, info); break;
+            case BladeShape.Scythe: Scythe(b, info); break;
+            default: Leaf(b, info); break;
+        }
+        return b.Pivot(Vector2.Zero).Build();
+    }
+
+    /// <summary>The socket's iron: the blade's metal darkened halfway to iron.</summary>
+    private static Color SocketMetal(SpearInfo info) => Color.Lerp(info.Metal, Palette.IronDark, 0.5f);
+
+    /// <summary>The plain leaf of the starter spear.</summary>
+    private static void Leaf(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        Socket(b, SocketMetal(info));
+        var up = new Vector2[] { new(0.14f, 0.07f), new(0.3f, 0.17f), new(0.5f, 0.2f), new(0.72f, 0.14f), new(1.08f, 0f) };
+        Faceted(b, up, Mirror(up), metal);
+    }
+
+    /// <summary>Barbs swept back from the point, and two bands of the accent on the socket.</summary>
+    private static void Barbed(SpriteBuilder b, SpearInfo info)
+    {
         var metal = info.Metal;
         var accent = info.Accent;
         var ink = Palette.Outline;
-        var b = Start($"spear_blade_{info.Id}");
-        var socketMetal = Color.Lerp(metal, Palette.IronDark, 0.5f);
-        switch (info.Blade)
+        Socket(b, SocketMetal(info), 0.22f);
+        var up = new Vector2[] { new(0.14f, 0.06f), new(0.44f, 0.09f), new(0.3f, 0.28f), new(0.62f, 0.16f), new(1.06f, 0f) };
+        Faceted(b, up, Mirror(up), metal);
+        foreach (var x in new[] { 0.02f, 0.1f })
+            b.Outline(ink, Palette.OutlineWidth * 0.5f).Fill(accent).Box(new(x, 0f), new(0.05f, 0.18f));
+    }
+
+    /// <summary>A wavy blade with a glowing core.</summary>
+    private static void Flame(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        Socket(b, Color.FromHex("#7a2a1c"));
+        var up = new Vector2[] { new(0.12f, 0.08f), new(0.28f, 0.22f), new(0.4f, 0.1f), new(0.58f, 0.25f), new(0.7f, 0.1f), new(0.86f, 0.17f), new(1.12f, 0f) };
+        var low = new Vector2[] { new(0.12f, -0.08f), new(0.32f, -0.15f), new(0.46f, -0.24f), new(0.6f, -0.1f), new(0.76f, -0.19f), new(0.92f, -0.06f), new(1.12f, 0f) };
+        Faceted(b, up, low, metal, 0.3f);
+        b.NoOutline().Fill(accent).Polygon(new(0.2f, 0.04f), new(0.42f, 0.06f), new(0.6f, 0.12f), new(0.7f, 0.04f), new(0.95f, 0f), new(0.6f, -0.06f), new(0.42f, -0.1f), new(0.2f, -0.04f));
+        b.Fill(Color.White.WithAlpha(0.8f)).Polygon(new(0.36f, 0.015f), new(0.8f, 0f), new(0.36f, -0.03f));
+    }
+
+    /// <summary>A bright point between two shards.</summary>
+    private static void Crystal(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var ink = Palette.Outline;
+        var shard = Color.Lerp(metal, Palette.IceDark, 0.4f);
+        b.Gradient(Color.Lerp(shard, ink, 0.2f), shard, 90f)
+         .Polygon(new(0.1f, 0.04f), new(0.56f, 0.36f), new(0.42f, 0.08f))
+         .Polygon(new(0.1f, -0.04f), new(0.46f, -0.3f), new(0.36f, -0.06f));
+        var up = new Vector2[] { new(0.06f, 0.08f), new(0.42f, 0.21f), new(1.14f, 0f) };
+        Faceted(b, up, Mirror(up), metal, 0.6f);
+        b.NoOutline().Fill(Color.White.WithAlpha(0.85f)).Polygon(new(0.42f, 0.16f), new(0.86f, 0.04f), new(0.42f, 0.04f));
+        b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Color.White).Box(new(0.02f, 0f), new(0.06f, 0.2f));
+    }
+
+    /// <summary>A wavy blade whose socket is a snake's head.</summary>
+    private static void Serpent(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        var ink = Palette.Outline;
+        var up = new Vector2[] { new(0.2f, 0.09f), new(0.36f, 0.17f), new(0.52f, 0.07f), new(0.68f, 0.15f), new(0.82f, 0.06f), new(1.1f, 0f) };
+        var low = new Vector2[] { new(0.2f, -0.09f), new(0.3f, -0.06f), new(0.46f, -0.15f), new(0.6f, -0.05f), new(0.76f, -0.13f), new(0.92f, -0.04f), new(1.1f, 0f) };
+        Faceted(b, up, low, metal, 0.4f);
+        // The socket is a snake's head; the blade is its tongue of steel.
+        var head = Color.Lerp(info.Shaft, metal, 0.35f);
+        b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(head, ink, 0.3f), Color.Lerp(head, Color.White, 0.2f), 90f)
+         .Polygon(new(-0.06f, 0.07f), new(0.08f, 0.15f), new(0.22f, 0.12f), new(0.28f, 0.03f), new(0.22f, -0.1f), new(0.06f, -0.12f), new(-0.06f, -0.07f));
+        b.NoOutline().Fill(accent).Circle(new(0.16f, 0.06f), 0.04f).Fill(ink).Box(new(0.16f, 0.06f), new(0.015f, 0.06f));
+    }
+
+    /// <summary>A round charge behind a short point, marked with a bolt.</summary>
+    private static void Bulb(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        var ink = Palette.Outline;
+        Socket(b, SocketMetal(info), 0.16f);
+        b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, ink, 0.3f), Color.Lerp(metal, Color.White, 0.3f), 90f)
+         .Polygon(new(0.46f, 0.08f), new(0.98f, 0f), new(0.46f, -0.08f));
+        b.Gradient(Color.Lerp(metal, ink, 0.45f), Color.Lerp(metal, Color.White, 0.2f), 90f).Circle(new(0.32f, 0f), 0.23f);
+        b.NoOutline().Fill(accent).Polygon(new(0.2f, 0.18f), new(0.34f, 0.05f), new(0.27f, 0.04f), new(0.42f, -0.17f), new(0.3f, -0.02f), new(0.37f, -0.01f));
+        b.Fill(Color.White.WithAlpha(0.6f)).Circle(new(0.24f, 0.12f), 0.05f);
+        b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Color.Lerp(metal, ink, 0.2f)).Box(new(0.32f, 0f), new(0.05f, 0.48f));
+        b.NoOutline().Fill(accent).Circle(new(0.2f, 0.27f), 0.03f).Circle(new(0.28f, 0.3f), 0.02f);
+    }
+
+    /// <summary>A broad head with a tassel tied under it.</summary>
+    private static void Broad(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        // A red tassel tied under the blade, its strands swept back by the throw.
+        b.Gradient(Palette.BloodDark, Color.FromHex("#e0403a"), 90f)
+         .Polygon(new(-0.02f, -0.07f), new(-0.3f, -0.3f), new(-0.2f, -0.31f), new(-0.26f, -0.4f), new(-0.12f, -0.32f), new(-0.1f, -0.42f), new(0.04f, -0.08f));
+        b.Fill(Palette.Gold).Circle(new(0.01f, -0.07f), 0.045f);
+        Socket(b, SocketMetal(info), 0.18f);
+        var up = new Vector2[] { new(0.12f, 0.08f), new(0.2f, 0.2f), new(0.1f, 0.34f), new(0.36f, 0.25f), new(0.52f, 0.17f), new(1.14f, 0f) };
+        Faceted(b, up, Mirror(up), metal, 0.4f);
+        b.NoOutline().Fill(accent.WithAlpha(0.9f)).Polyline(0.03f, new(0.36f, 0.2f), new(0.52f, 0.13f), new(1.04f, 0f));
+    }
+
+    /// <summary>A curved blade with a white-hot edge.</summary>
+    private static void Glaive(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        var ink = Palette.Outline;
+        Socket(b, Color.FromHex("#3a2418"), 0.2f);
+        var up = new Vector2[] { new(0.12f, 0.08f), new(0.4f, 0.2f), new(0.74f, 0.34f), new(1.04f, 0.34f), new(1.22f, 0.16f), new(1.26f, 0.04f) };
+        var low = new Vector2[] { new(0.12f, -0.08f), new(0.5f, -0.09f), new(0.48f, -0.27f), new(0.66f, -0.07f), new(1.0f, -0.03f), new(1.26f, 0.04f) };
+        var outline = up.Concat(low.Reverse()).ToArray();
+        b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, ink, 0.35f), metal, 90f).Polygon(outline);
+        // The edge runs white-hot along the curve.
+        b.NoOutline().Fill(accent).Polyline(0.07f, new(0.4f, 0.17f), new(0.74f, 0.3f), new(1.03f, 0.3f), new(1.19f, 0.15f));
+        b.Fill(Color.White.WithAlpha(0.8f)).Polyline(0.025f, new(0.55f, 0.22f), new(0.76f, 0.3f), new(1.0f, 0.3f));
+    }
+
+    /// <summary>A long narrow point over a flared guard.</summary>
+    private static void Lance(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var ink = Palette.Outline;
+        var up = new Vector2[] { new(0.16f, 0.17f), new(0.6f, 0.11f), new(1.4f, 0f) };
+        Faceted(b, up, Mirror(up), metal, 0.55f);
+        b.NoOutline().Fill(Color.White.WithAlpha(0.75f)).Polyline(0.025f, new(0.22f, 0.08f), new(1.1f, 0.01f));
+        b.Fill(Color.Lerp(metal, ink, 0.35f)).Polyline(0.025f, new(0.22f, -0.08f), new(1.1f, -0.01f));
+        // A flared guard at the base of the point.
+        b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, ink, 0.3f), Color.Lerp(metal, Color.White, 0.5f), 90f)
+         .Polygon(new(-0.04f, 0.07f), new(0.14f, 0.26f), new(0.2f, 0.22f), new(0.2f, -0.22f), new(0.14f, -0.26f), new(-0.04f, -0.07f));
+    }
+
+    /// <summary>Three prongs on a crossbar.</summary>
+    private static void Trident(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        var ink = Palette.Outline;
+        var dark = Color.Lerp(metal, ink, 0.3f);
+        var light = Color.Lerp(metal, Color.White, 0.35f);
+        Socket(b, Color.Lerp(metal, ink, 0.4f), 0.16f);
+        b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(dark, light, 90f)
+         .Polygon(new(0.12f, 0.05f), new(0.86f, 0.045f), new(0.8f, 0.13f), new(1.1f, 0f), new(0.8f, -0.13f), new(0.86f, -0.045f), new(0.12f, -0.05f))
+         .Polygon(new(0.16f, 0.26f), new(0.6f, 0.3f), new(0.5f, 0.4f), new(0.9f, 0.3f), new(0.6f, 0.21f), new(0.26f, 0.2f))
+         .Polygon(new(0.16f, -0.26f), new(0.6f, -0.3f), new(0.5f, -0.4f), new(0.9f, -0.3f), new(0.6f, -0.21f), new(0.26f, -0.2f))
+         .RoundedBox(new(0.19f, 0f), new(0.13f, 0.62f), 0.05f);
+        b.NoOutline().Fill(accent).Circle(new(0.19f, 0f), 0.045f).Circle(new(0.98f, -0.12f), 0.03f).Circle(new(0.74f, -0.4f), 0.025f);
+    }
+
+    /// <summary>A point from a rayed disc round a red stone.</summary>
+    private static void Sun(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        var ink = Palette.Outline;
+        var rays = new List<Vector2>();
+        for (var i = 0; i < 16; i++)
         {
-            case BladeShape.Barbed:
-            {
-                Socket(b, socketMetal, 0.22f);
-                var up = new Vector2[] { new(0.14f, 0.06f), new(0.44f, 0.09f), new(0.3f, 0.28f), new(0.62f, 0.16f), new(1.06f, 0f) };
-                Faceted(b, up, Mirror(up), metal);
-                foreach (var x in new[] { 0.02f, 0.1f })
-                    b.Outline(ink, Palette.OutlineWidth * 0.5f).Fill(accent).Box(new(x, 0f), new(0.05f, 0.18f));
-                break;
-            }
-            case BladeShape.Flame:
-            {
-                Socket(b, Color.FromHex("#7a2a1c"));
-                var up = new Vector2[] { new(0.12f, 0.08f), new(0.28f, 0.22f), new(0.4f, 0.1f), new(0.58f, 0.25f), new(0.7f, 0.1f), new(0.86f, 0.17f), new(1.12f, 0f) };
-                var low = new Vector2[] { new(0.12f, -0.08f), new(0.32f, -0.15f), new(0.46f, -0.24f), new(0.6f, -0.1f), new(0.76f, -0.19f), new(0.92f, -0.06f), new(1.12f, 0f) };
-                Faceted(b, up, low, metal, 0.3f);
-                b.NoOutline().Fill(accent).Polygon(new(0.2f, 0.04f), new(0.42f, 0.06f), new(0.6f, 0.12f), new(0.7f, 0.04f), new(0.95f, 0f), new(0.6f, -0.06f), new(0.42f, -0.1f), new(0.2f, -0.04f));
-                b.Fill(Color.White.WithAlpha(0.8f)).Polygon(new(0.36f, 0.015f), new(0.8f, 0f), new(0.36f, -0.03f));
-                break;
-            }
-            case BladeShape.Crystal:
-            {
-                var shard = Color.Lerp(metal, Palette.IceDark, 0.4f);
-                b.Gradient(Color.Lerp(shard, ink, 0.2f), shard, 90f)
-                 .Polygon(new(0.1f, 0.04f), new(0.56f, 0.36f), new(0.42f, 0.08f))
-                 .Polygon(new(0.1f, -0.04f), new(0.46f, -0.3f), new(0.36f, -0.06f));
-                var up = new Vector2[] { new(0.06f, 0.08f), new(0.42f, 0.21f), new(1.14f, 0f) };
-                Faceted(b, up, Mirror(up), metal, 0.6f);
-                b.NoOutline().Fill(Color.White.WithAlpha(0.85f)).Polygon(new(0.42f, 0.16f), new(0.86f, 0.04f), new(0.42f, 0.04f));
-                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Color.White).Box(new(0.02f, 0f), new(0.06f, 0.2f));
-                break;
-            }
-            case BladeShape.Serpent:
-            {
-                var up = new Vector2[] { new(0.2f, 0.09f), new(0.36f, 0.17f), new(0.52f, 0.07f), new(0.68f, 0.15f), new(0.82f, 0.06f), new(1.1f, 0f) };
-                var low = new Vector2[] { new(0.2f, -0.09f), new(0.3f, -0.06f), new(0.46f, -0.15f), new(0.6f, -0.05f), new(0.76f, -0.13f), new(0.92f, -0.04f), new(1.1f, 0f) };
-                Faceted(b, up, low, metal, 0.4f);
-                // The socket is a snake's head; the blade is its tongue of steel.
-                var head = Color.Lerp(info.Shaft, metal, 0.35f);
-                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(head, ink, 0.3f), Color.Lerp(head, Color.White, 0.2f), 90f)
-                 .Polygon(new(-0.06f, 0.07f), new(0.08f, 0.15f), new(0.22f, 0.12f), new(0.28f, 0.03f), new(0.22f, -0.1f), new(0.06f, -0.12f), new(-0.06f, -0.07f));
-                b.NoOutline().Fill(accent).Circle(new(0.16f, 0.06f), 0.04f).Fill(ink).Box(new(0.16f, 0.06f), new(0.015f, 0.06f));
-                break;
-            }
-            case BladeShape.Bulb:
-            {
-                Socket(b, socketMetal, 0.16f);
-                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, ink, 0.3f), Color.Lerp(metal, Color.White, 0.3f), 90f)
-                 .Polygon(new(0.46f, 0.08f), new(0.98f, 0f), new(0.46f, -0.08f));
-                b.Gradient(Color.Lerp(metal, ink, 0.45f), Color.Lerp(metal, Color.White, 0.2f), 90f).Circle(new(0.32f, 0f), 0.23f);
-                b.NoOutline().Fill(accent).Polygon(new(0.2f, 0.18f), new(0.34f, 0.05f), new(0.27f, 0.04f), new(0.42f, -0.17f), new(0.3f, -0.02f), new(0.37f, -0.01f));
-                b.Fill(Color.White.WithAlpha(0.6f)).Circle(new(0.24f, 0.12f), 0.05f);
-                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Color.Lerp(metal, ink, 0.2f)).Box(new(0.32f, 0f), new(0.05f, 0.48f));
-                b.NoOutline().Fill(accent).Circle(new(0.2f, 0.27f), 0.03f).Circle(new(0.28f, 0.3f), 0.02f);
-                break;
-            }
-            case BladeShape.Broad:
-            {
-                // A red tassel tied under the blade, its strands swept back by the throw.
-                b.Gradient(Palette.BloodDark, Color.FromHex("#e0403a"), 90f)
-                 .Polygon(new(-0.02f, -0.07f), new(-0.3f, -0.3f), new(-0.2f, -0.31f), new(-0.26f, -0.4f), new(-0.12f, -0.32f), new(-0.1f, -0.42f), new(0.04f, -0.08f));
-                b.Fill(Palette.Gold).Circle(new(0.01f, -0.07f), 0.045f);
-                Socket(b, socketMetal, 0.18f);
-                var up = new Vector2[] { new(0.12f, 0.08f), new(0.2f, 0.2f), new(0.1f, 0.34f), new(0.36f, 0.25f), new(0.52f, 0.17f), new(1.14f, 0f) };
-                Faceted(b, up, Mirror(up), metal, 0.4f);
-                b.NoOutline().Fill(accent.WithAlpha(0.9f)).Polyline(0.03f, new(0.36f, 0.2f), new(0.52f, 0.13f), new(1.04f, 0f));
-                break;
-            }
-            case BladeShape.Glaive:
-            {
-                Socket(b, Color.FromHex("#3a2418"), 0.2f);
-                var up = new Vector2[] { new(0.12f, 0.08f), new(0.4f, 0.2f), new(0.74f, 0.34f), new(1.04f, 0.34f), new(1.22f, 0.16f), new(1.26f, 0.04f) };
-                var low = new Vector2[] { new(0.12f, -0.08f), new(0.5f, -0.09f), new(0.48f, -0.27f), new(0.66f, -0.07f), new(1.0f, -0.03f), new(1.26f, 0.04f) };
-                var outline = up.Concat(low.Reverse()).ToArray();
-                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, ink, 0.35f), metal, 90f).Polygon(outline);
-                // The edge runs white-hot along the curve.
-                b.NoOutline().Fill(accent).Polyline(0.07f, new(0.4f, 0.17f), new(0.74f, 0.3f), new(1.03f, 0.3f), new(1.19f, 0.15f));
-                b.Fill(Color.White.WithAlpha(0.8f)).Polyline(0.025f, new(0.55f, 0.22f), new(0.76f, 0.3f), new(1.0f, 0.3f));
-                break;
-            }
-            case BladeShape.Lance:
-            {
-                var up = new Vector2[] { new(0.16f, 0.17f), new(0.6f, 0.11f), new(1.4f, 0f) };
-                Faceted(b, up, Mirror(up), metal, 0.55f);
-                b.NoOutline().Fill(Color.White.WithAlpha(0.75f)).Polyline(0.025f, new(0.22f, 0.08f), new(1.1f, 0.01f));
-                b.Fill(Color.Lerp(metal, ink, 0.35f)).Polyline(0.025f, new(0.22f, -0.08f), new(1.1f, -0.01f));
-                // A flared guard at the base of the point.
-                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, ink, 0.3f), Color.Lerp(metal, Color.White, 0.5f), 90f)
-                 .Polygon(new(-0.04f, 0.07f), new(0.14f, 0.26f), new(0.2f, 0.22f), new(0.2f, -0.22f), new(0.14f, -0.26f), new(-0.04f, -0.07f));
-                break;
-            }
-            case BladeShape.Trident:
-            {
-                var dark = Color.Lerp(metal, ink, 0.3f);
-                var light = Color.Lerp(metal, Color.White, 0.35f);
-                Socket(b, Color.Lerp(metal, ink, 0.4f), 0.16f);
-                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(dark, light, 90f)
-                 .Polygon(new(0.12f, 0.05f), new(0.86f, 0.045f), new(0.8f, 0.13f), new(1.1f, 0f), new(0.8f, -0.13f), new(0.86f, -0.045f), new(0.12f, -0.05f))
-                 .Polygon(new(0.16f, 0.26f), new(0.6f, 0.3f), new(0.5f, 0.4f), new(0.9f, 0.3f), new(0.6f, 0.21f), new(0.26f, 0.2f))
-                 .Polygon(new(0.16f, -0.26f), new(0.6f, -0.3f), new(0.5f, -0.4f), new(0.9f, -0.3f), new(0.6f, -0.21f), new(0.26f, -0.2f))
-                 .RoundedBox(new(0.19f, 0f), new(0.13f, 0.62f), 0.05f);
-                b.NoOutline().Fill(accent).Circle(new(0.19f, 0f), 0.045f).Circle(new(0.98f, -0.12f), 0.03f).Circle(new(0.74f, -0.4f), 0.025f);
-                break;
-            }
-            case BladeShape.Sun:
-            {
-                var rays = new List<Vector2>();
-                for (var i = 0; i < 16; i++)
-                {
-                    var a = (i * 22.5f + 11.25f) * Mathf.Deg2Rad;
-                    var r = i % 2 == 0 ? 0.34f : 0.2f;
-                    rays.Add(new Vector2(0.26f + MathF.Cos(a) * r, MathF.Sin(a) * r));
-                }
-                b.Gradient(Color.Lerp(accent, ink, 0.15f), metal, 90f).Polygon(rays);
-                var up = new Vector2[] { new(0.34f, 0.11f), new(0.62f, 0.12f), new(1.16f, 0f) };
-                Faceted(b, up, Mirror(up), metal, 0.5f);
-                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, accent, 0.5f), Color.Lerp(metal, Color.White, 0.4f), 90f).Circle(new(0.26f, 0f), 0.15f);
-                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Palette.Blood).Circle(new(0.26f, 0f), 0.065f);
-                b.NoOutline().Fill(Color.White.WithAlpha(0.8f)).Circle(new(0.24f, 0.025f), 0.022f);
-                break;
-            }
-            case BladeShape.Void:
-            {
-                Socket(b, info.Shaft, 0.18f);
-                var up = new Vector2[] { new(0.12f, 0.1f), new(0.28f, 0.27f), new(0.4f, 0.18f), new(0.56f, 0.28f), new(0.7f, 0.14f), new(1.12f, 0f) };
-                var low = Mirror(up);
-                var outline = up.Concat(low.Reverse()).ToArray();
-                // A lilac glow round a blade darker than the night.
-                b.NoOutline().Fill(accent.WithAlpha(0.35f)).Polygon(outline.Select(q => new Vector2(0.06f + (q.X - 0.06f) * 1.07f, q.Y * 1.3f)).ToArray());
-                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.FromHex("#120c22"), metal, 90f).Polygon(outline);
-                b.NoOutline().Fill(accent.WithAlpha(0.8f)).Polyline(0.03f, new(0.3f, 0.2f), new(0.56f, 0.2f), new(1.0f, 0.02f));
-                b.Outline(accent, 0.035f).Fill(Color.FromHex("#06040c")).Circle(new(0.44f, 0f), 0.1f);
-                b.NoOutline().Fill(Color.White.WithAlpha(0.85f)).Circle(new(0.41f, 0.03f), 0.02f);
-                break;
-            }
-            case BladeShape.Training:
-            {
-                // A padded end: cloth round straw, tied with cord.
-                var cloth = Color.FromHex("#e8dcc0");
-                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(cloth, ink, 0.25f), cloth, 90f).Ellipse(new(0.22f, 0f), new(0.22f, 0.17f));
-                b.NoOutline().Fill(Color.Lerp(cloth, ink, 0.35f)).Polyline(0.025f, new(0.12f, 0.13f), new(0.2f, 0f), new(0.12f, -0.13f))
-                 .Polyline(0.025f, new(0.3f, 0.15f), new(0.36f, 0f), new(0.3f, -0.15f));
-                b.Fill(Color.White.WithAlpha(0.5f)).Circle(new(0.18f, 0.08f), 0.04f);
-                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Color.Lerp(cloth, ink, 0.45f)).Box(new(0.0f, 0f), new(0.06f, 0.16f));
-                break;
-            }
-            case BladeShape.Obsidian:
-            {
-                Socket(b, info.Shaft, 0.16f);
-                var up = new Vector2[] { new(0.12f, 0.08f), new(0.22f, 0.2f), new(0.34f, 0.18f), new(0.46f, 0.27f), new(0.6f, 0.18f), new(0.72f, 0.2f), new(0.86f, 0.1f), new(1.16f, 0f) };
-                var low = new Vector2[] { new(0.12f, -0.08f), new(0.26f, -0.18f), new(0.38f, -0.23f), new(0.5f, -0.15f), new(0.64f, -0.22f), new(0.78f, -0.12f), new(0.92f, -0.08f), new(1.16f, 0f) };
-                Faceted(b, up, low, metal, 0.2f);
-                // Knapped facets catching a violet light.
-                b.NoOutline().Fill(accent.WithAlpha(0.55f)).Polygon(new(0.22f, 0.16f), new(0.46f, 0.23f), new(0.4f, 0.06f))
-                 .Polygon(new(0.6f, 0.15f), new(0.84f, 0.08f), new(0.64f, 0.04f))
-                 .Fill(accent.WithAlpha(0.3f)).Polygon(new(0.3f, -0.16f), new(0.62f, -0.18f), new(0.5f, -0.05f));
-                b.Fill(Color.White.WithAlpha(0.7f)).Polyline(0.02f, new(0.5f, 0.02f), new(1.0f, 0.01f));
-                break;
-            }
-            case BladeShape.Scythe:
-            {
-                Socket(b, Color.FromHex("#2b2733"), 0.22f);
-                // A reaping blade hooked back under a slim point.
-                var dark = Color.Lerp(metal, ink, 0.35f);
-                b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(dark, metal, 90f)
-                 .Polygon(new(0.16f, -0.04f), new(0.58f, -0.14f), new(0.84f, -0.34f), new(0.86f, -0.58f), new(0.58f, -0.82f), new(0.36f, -0.86f), new(0.6f, -0.64f), new(0.66f, -0.42f), new(0.52f, -0.26f), new(0.2f, -0.14f));
-                b.NoOutline().Fill(Color.White.WithAlpha(0.75f)).Polyline(0.03f, new(0.62f, -0.65f), new(0.68f, -0.44f), new(0.54f, -0.29f));
-                var up = new Vector2[] { new(0.16f, 0.06f), new(0.5f, 0.07f), new(1.02f, 0f) };
-                Faceted(b, up, Mirror(up), metal, 0.5f);
-                b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(accent).Box(new(0.08f, 0f), new(0.08f, 0.2f));
-                break;
-            }
-            default:
-            {
-                Socket(b, socketMetal);
-                var up = new Vector2[] { new(0.14f, 0.07f), new(0.3f, 0.17f), new(0.5f, 0.2f), new(0.72f, 0.14f), new(1.08f, 0f) };
-                Faceted(b, up, Mirror(up), metal);
-                break;
-            }
+            var a = (i * 22.5f + 11.25f) * Mathf.Deg2Rad;
+            var r = i % 2 == 0 ? 0.34f : 0.2f;
+            rays.Add(new Vector2(0.26f + MathF.Cos(a) * r, MathF.Sin(a) * r));
         }
-        return b.Pivot(Vector2.Zero).Build();
+        b.Gradient(Color.Lerp(accent, ink, 0.15f), metal, 90f).Polygon(rays);
+        var up = new Vector2[] { new(0.34f, 0.11f), new(0.62f, 0.12f), new(1.16f, 0f) };
+        Faceted(b, up, Mirror(up), metal, 0.5f);
+        b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(metal, accent, 0.5f), Color.Lerp(metal, Color.White, 0.4f), 90f).Circle(new(0.26f, 0f), 0.15f);
+        b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Palette.Blood).Circle(new(0.26f, 0f), 0.065f);
+        b.NoOutline().Fill(Color.White.WithAlpha(0.8f)).Circle(new(0.24f, 0.025f), 0.022f);
+    }
+
+    /// <summary>A dark blade in a lilac glow, with an eye of night.</summary>
+    private static void Void(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        var ink = Palette.Outline;
+        Socket(b, info.Shaft, 0.18f);
+        var up = new Vector2[] { new(0.12f, 0.1f), new(0.28f, 0.27f), new(0.4f, 0.18f), new(0.56f, 0.28f), new(0.7f, 0.14f), new(1.12f, 0f) };
+        var low = Mirror(up);
+        var outline = up.Concat(low.Reverse()).ToArray();
+        // A lilac glow round a blade darker than the night.
+        b.NoOutline().Fill(accent.WithAlpha(0.35f)).Polygon(outline.Select(q => new Vector2(0.06f + (q.X - 0.06f) * 1.07f, q.Y * 1.3f)).ToArray());
+        b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.FromHex("#120c22"), metal, 90f).Polygon(outline);
+        b.NoOutline().Fill(accent.WithAlpha(0.8f)).Polyline(0.03f, new(0.3f, 0.2f), new(0.56f, 0.2f), new(1.0f, 0.02f));
+        b.Outline(accent, 0.035f).Fill(Color.FromHex("#06040c")).Circle(new(0.44f, 0f), 0.1f);
+        b.NoOutline().Fill(Color.White.WithAlpha(0.85f)).Circle(new(0.41f, 0.03f), 0.02f);
+    }
+
+    /// <summary>A padded end instead of a blade.</summary>
+    private static void Training(SpriteBuilder b, SpearInfo info)
+    {
+        var ink = Palette.Outline;
+        // A padded end: cloth round straw, tied with cord.
+        var cloth = Color.FromHex("#e8dcc0");
+        b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(Color.Lerp(cloth, ink, 0.25f), cloth, 90f).Ellipse(new(0.22f, 0f), new(0.22f, 0.17f));
+        b.NoOutline().Fill(Color.Lerp(cloth, ink, 0.35f)).Polyline(0.025f, new(0.12f, 0.13f), new(0.2f, 0f), new(0.12f, -0.13f))
+         .Polyline(0.025f, new(0.3f, 0.15f), new(0.36f, 0f), new(0.3f, -0.15f));
+        b.Fill(Color.White.WithAlpha(0.5f)).Circle(new(0.18f, 0.08f), 0.04f);
+        b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(Color.Lerp(cloth, ink, 0.45f)).Box(new(0.0f, 0f), new(0.06f, 0.16f));
+    }
+
+    /// <summary>A knapped stone blade.</summary>
+    private static void Obsidian(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        Socket(b, info.Shaft, 0.16f);
+        var up = new Vector2[] { new(0.12f, 0.08f), new(0.22f, 0.2f), new(0.34f, 0.18f), new(0.46f, 0.27f), new(0.6f, 0.18f), new(0.72f, 0.2f), new(0.86f, 0.1f), new(1.16f, 0f) };
+        var low = new Vector2[] { new(0.12f, -0.08f), new(0.26f, -0.18f), new(0.38f, -0.23f), new(0.5f, -0.15f), new(0.64f, -0.22f), new(0.78f, -0.12f), new(0.92f, -0.08f), new(1.16f, 0f) };
+        Faceted(b, up, low, metal, 0.2f);
+        // Knapped facets catching a violet light.
+        b.NoOutline().Fill(accent.WithAlpha(0.55f)).Polygon(new(0.22f, 0.16f), new(0.46f, 0.23f), new(0.4f, 0.06f))
+         .Polygon(new(0.6f, 0.15f), new(0.84f, 0.08f), new(0.64f, 0.04f))
+         .Fill(accent.WithAlpha(0.3f)).Polygon(new(0.3f, -0.16f), new(0.62f, -0.18f), new(0.5f, -0.05f));
+        b.Fill(Color.White.WithAlpha(0.7f)).Polyline(0.02f, new(0.5f, 0.02f), new(1.0f, 0.01f));
+    }
+
+    /// <summary>A slim point over a reaping hook.</summary>
+    private static void Scythe(SpriteBuilder b, SpearInfo info)
+    {
+        var metal = info.Metal;
+        var accent = info.Accent;
+        var ink = Palette.Outline;
+        Socket(b, Color.FromHex("#2b2733"), 0.22f);
+        // A reaping blade hooked back under a slim point.
+        var dark = Color.Lerp(metal, ink, 0.35f);
+        b.Outline(ink, Palette.OutlineWidth * 0.8f).Gradient(dark, metal, 90f)
+         .Polygon(new(0.16f, -0.04f), new(0.58f, -0.14f), new(0.84f, -0.34f), new(0.86f, -0.58f), new(0.58f, -0.82f), new(0.36f, -0.86f), new(0.6f, -0.64f), new(0.66f, -0.42f), new(0.52f, -0.26f), new(0.2f, -0.14f));
+        b.NoOutline().Fill(Color.White.WithAlpha(0.75f)).Polyline(0.03f, new(0.62f, -0.65f), new(0.68f, -0.44f), new(0.54f, -0.29f));
+        var up = new Vector2[] { new(0.16f, 0.06f), new(0.5f, 0.07f), new(1.02f, 0f) };
+        Faceted(b, up, Mirror(up), metal, 0.5f);
+        b.Outline(ink, Palette.OutlineWidth * 0.6f).Fill(accent).Box(new(0.08f, 0f), new(0.08f, 0.2f));
     }
 
     public static Sprite ArrowShaft { get; } = Start("arrow_shaft")

@@ -8,8 +8,8 @@ using Tarnwick.Game.Enemies;
 namespace Tarnwick.Game.Content.Characters;
 
 /// <summary>
-/// The mages: plain, with a (reflecting) energy shield, teleporting, teleporting in windows, and
-/// throwing two fireballs. The staff is held in the near hand; the fireball is cast from the palm
+/// The mages: plain, with an energy shield that swallows spears or one that sends them back,
+/// teleporting, teleporting in windows, and throwing two fireballs. The staff is held in the near hand; the fireball is cast from the palm
 /// of the free hand, which the attack clip swings to the front of the belly at the throwing moment.
 /// The detector's trigger covers the space in front through which spears arrive.
 /// </summary>
@@ -19,13 +19,14 @@ public static class MageTemplates
 
     public static readonly Template Mage = new("mage", () => Build("mage", Variant.Plain));
     public static readonly Template MageWithShield = new("mage_wist_shield", () => Build("mage_wist_shield", Variant.Shield));
+    public static readonly Template MageWithReflectingShield = new("mage_wist_reflecting_shield", () => Build("mage_wist_reflecting_shield", Variant.ReflectingShield));
     public static readonly Template MageTeleport = new("mage_teleport", () => Build("mage_teleport", Variant.Teleport));
     public static readonly Template MageTwoFireballs = new("mage_two_fireballs", () => Build("mage_two_fireballs", Variant.TwoFireballs));
 
     /// <summary>Not sent by the spawner: a mage that may teleport at every detection during its windows.</summary>
     public static readonly Template MageContinuousTeleport = new("mage_continuous_teleport", () => Build("mage_continuous_teleport", Variant.ContinuousTeleport));
 
-    private enum Variant { Plain, Shield, Teleport, TwoFireballs, ContinuousTeleport }
+    private enum Variant { Plain, Shield, ReflectingShield, Teleport, TwoFireballs, ContinuousTeleport }
 
     public const float AttackLength = 0.8f;
 
@@ -149,8 +150,8 @@ public static class MageTemplates
         attack.fireball_spawn_point = spawnPoint.Transform;
         attack.fireball = ProjectileTemplates.Fireball;
         attack.make_two_shots = variant == Variant.TwoFireballs;
-        attack.use_shield = variant == Variant.Shield;
-        attack.shield_is_reflects_arrows = variant == Variant.Shield;
+        attack.use_shield = variant is Variant.Shield or Variant.ReflectingShield;
+        attack.shield_is_reflects_arrows = variant == Variant.ReflectingShield;
         attack.use_teleport = variant is Variant.Teleport or Variant.ContinuousTeleport;
         attack.use_continuous_teleport = variant == Variant.ContinuousTeleport;
         attack.teleport_start_particles = EffectTemplates.Teleport;
@@ -167,7 +168,7 @@ public static class MageTemplates
         detector.mage = attack;
         attack.arrow_detector = detector;
 
-        if (variant == Variant.Shield) attack.e_energy_shield = EnergyShield(root);
+        if (attack.use_shield) attack.e_energy_shield = EnergyShield(root);
         return root;
     }
 

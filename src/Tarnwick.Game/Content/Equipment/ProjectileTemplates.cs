@@ -18,8 +18,8 @@ public static class ProjectileTemplates
 
     public static readonly Template PowerSpear10 = PowerSpear(10, EffectTemplates.FireBlast);
     public static readonly Template PowerSpear11 = PowerSpear(11, EffectTemplates.VoidBlast);
-    public static readonly Template MenuSpear = Projectile("spear_mainmenu", Tags.Arrow, WeaponArt.SpearShaft(0), WeaponArt.SpearBlade(0), WeaponArt.SpearHalfLength,
-        Balance.SpearMass, isSpear: true, damage: 5f, damageType: DamageTypes.Plain, explosion: null);
+    /// <summary>The menu player's spear: it sticks in the background duel's archers (and scores nothing).</summary>
+    public static readonly Template MenuSpear = Characters.MenuDuelTemplates.Spear;
 
     public static readonly Template EnemyArrow = Projectile("enemy_arrow", Tags.EnemyArrow, WeaponArt.ArrowShaft, WeaponArt.ArrowHead, 0.75f,
         Balance.EnemyArrowMass, isSpear: false, damage: Balance.ArrowDamage, damageType: DamageTypes.Plain, explosion: null);

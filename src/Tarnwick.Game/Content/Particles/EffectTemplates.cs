@@ -2,7 +2,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Feedback;
-using Tarnwick.Game.Flow;
 using Tarnwick.Game.Projectiles;
 
 namespace Tarnwick.Game.Content.Particles;

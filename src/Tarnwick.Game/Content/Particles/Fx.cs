@@ -1,6 +1,5 @@
 using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Feedback;
-using Tarnwick.Game.Flow;
 
 namespace Tarnwick.Game.Content.Particles;
 

@@ -23,5 +23,6 @@ public static class EnemyRosterTemplates
         s.mage_wist_shield = MageTemplates.MageWithShield;
         s.mage_teleport = MageTemplates.MageTeleport;
         s.mage_two_fireballs = MageTemplates.MageTwoFireballs;
+        s.mage_wist_reflecting_shield = MageTemplates.MageWithReflectingShield;
     }
 }

@@ -14,6 +14,13 @@ public static class Hud
 {
     public static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f), Left = new(0f, 0.5f);
 
+    /// <summary>The continue button's width and its two poses (its left edge, from the screen's left edge).</summary>
+    public const float ContinueWidth = 330f;
+    public static readonly Vector2 ContinueHidden = new(-ContinueWidth - 60f, 0f), ContinueShown = new(100f, 0f);
+
+    /// <summary>The in-game score's top-left corner, from the page's top-left corner, and its size.</summary>
+    public static readonly Vector2 ScorePosition = new(200f, -20f), ScoreSize = new(420f, 140f);
+
     public sealed class Parts
     {
         public GameObject Canvas = null!, InGame = null!, Score = null!, PauseButtonGroup = null!, Skills = null!;
@@ -73,8 +80,10 @@ public static class Hud
         // In play.
         p.InGame = UiFactory.Rect(root, "InGame", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
         p.Skills = UiFactory.Rect(root, "Skills", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
-        p.Score = UiFactory.Rect(root, "Score", Top, new Vector2(0f, -80f), new Vector2(600f, 140f)).GameObject;
-        p.ScoreText = Label(p.Score.Transform, "ScoreText", "0", 110f, Centre, Vector2.Zero, new Vector2(600f, 140f), font: "title");
+        // The score stands over the player's side of the sky, clear of the enemies' field (x 0 to 18
+        // starts about 710 units from the page's left edge) and of the pause button.
+        p.Score = UiFactory.Rect(root, "Score", TopLeft, ScorePosition, ScoreSize).GameObject;
+        p.ScoreText = Label(p.Score.Transform, "ScoreText", "0", 110f, Centre, Vector2.Zero, ScoreSize, font: "title");
 
         p.CoinPanel = UiFactory.Image(p.InGame.Transform, "CoinPanel", TopRight, new Vector2(-40f, -40f), new Vector2(300f, 100f), Palette.UiPanel, UiArt.Panel).GameObject;
         p.CoinPanel.GetComponent<Image>()!.RaycastTarget = true;
@@ -88,7 +97,7 @@ public static class Hud
         // Pause menu.
         p.Shading = UiFactory.Panel(root, "Shading", new Color(8, 6, 16, 150)).GameObject;
         p.Shading.SetActive(false);
-        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 760f), Palette.UiPanel, UiArt.Panel);
+        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 830f), Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel);
         p.PausePanel = pause.GameObject;
         Label(pause.Transform, "Title", "PAUSED", 100f, Top, new Vector2(0f, -90f), new Vector2(700f, 130f), font: "title", color: Palette.Gold);
         p.Resume = Button(pause.Transform, "Resume", "RESUME", Top, new Vector2(0f, -250f), new Vector2(480f, 110f), Palette.UiButton);
@@ -102,44 +111,66 @@ public static class Hud
         p.BackgroundText = Label(p.BackgroundButton.Transform, "BackgroundText", "bg\noff", 30f, Centre, Vector2.Zero, new Vector2(110f, 110f));
         p.PausePanel.SetActive(false);
 
-        // Game over.
+        BuildGameOver(p, root);
+        return p;
+    }
+
+    // The game-over screen on the 1920×1080 page (the view is letterboxed to 16:9, so the page is the
+    // same at 4:3): a dimmed field, an opaque panel in the middle with the title, score, best and five
+    // statistic rows over a clear band for the two buttons; the continue offer slides in at the left
+    // of the panel, the new-best banner at the top right; neither touches the panel.
+    public static readonly Vector2 GameOverPanelSize = new(1000f, 920f);
+    // Positions are of each element's pivot, which is its anchor: top edges for rows hung from the
+    // panel's top, bottom edges for the buttons standing on its bottom.
+    private const float RowTop = -350f, RowStep = 66f, RowHeight = 58f, ButtonsBottom = 40f;
+
+    /// <summary>The new-best banner's size and its two poses (its top-left corner, from the page's top-right corner).</summary>
+    public static readonly Vector2 NewBestSize = new(380f, 140f);
+    public static readonly Vector2 NewBestHidden = new(200f, 0f), NewBestShown = new(-NewBestSize.X - 40f, -50f);
+
+    private static void BuildGameOver(Parts p, Transform root)
+    {
         var over = UiFactory.Rect(root, "GameOverCanvas", Centre, Vector2.Zero, Vector2.Zero).Stretch();
         p.GameOver = over.GameObject;
-        var panel = UiFactory.Image(over.Transform, "GameOverPanel", Centre, new Vector2(0f, -10f), new Vector2(900f, 860f), Palette.UiPanel, UiArt.Panel).Transform;
-        Label(panel, "Title", "GAME OVER", 96f, Top, new Vector2(0f, -80f), new Vector2(860f, 120f), font: "title", color: Palette.Blood);
-        p.GameOverScore = Label(panel, "Score", "SCORE : 0", 70f, Top, new Vector2(0f, -190f), new Vector2(860f, 90f), font: "title");
-        p.Best = Label(panel, "Best", "BEST : 0", 48f, Top, new Vector2(0f, -270f), new Vector2(860f, 70f), color: Palette.Gold);
+        var shade = UiFactory.Panel(over.Transform, "GameOverShading", new Color(8, 6, 16, 140));
+        shade.RaycastTarget = true; // presses on the dimmed field reach nothing behind it
+        var panel = UiFactory.Image(over.Transform, "GameOverPanel", Centre, Vector2.Zero, GameOverPanelSize, Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel).Transform;
+        Label(panel, "Title", "GAME OVER", 96f, Top, new Vector2(0f, -40f), new Vector2(900f, 120f), font: "title", color: Palette.Blood);
+        p.GameOverScore = Label(panel, "Score", "SCORE : 0", 70f, Top, new Vector2(0f, -170f), new Vector2(620f, 90f), font: "title");
+        p.Best = Label(panel, "Best", "BEST : 0", 48f, Top, new Vector2(0f, -262f), new Vector2(620f, 64f), color: Palette.Gold);
         var rows = new (string name, Sprite icon)[] { ("Headshots", UiArt.Target), ("Apples", UiArt.Apple), ("Spears", UiArt.Spear), ("Coins", UiArt.Coin), ("Accuracy", UiArt.Target) };
         var texts = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = -360f - i * 68f;
-            Icon(panel, rows[i].name + "Icon", rows[i].icon, new Vector2(54f, 54f), new Vector2(-170f, y), Top);
-            Label(panel, rows[i].name + "Caption", rows[i].name.ToUpperInvariant(), 38f, Top, new Vector2(-20f, y), new Vector2(260f, 60f), TextAlignment.MiddleLeft);
-            texts[i] = Label(panel, rows[i].name + "Value", "0", 42f, Top, new Vector2(220f, y), new Vector2(200f, 60f), TextAlignment.MiddleRight, "title");
+            var y = RowTop - i * RowStep;
+            Icon(panel, rows[i].name + "Icon", rows[i].icon, new Vector2(52f, 52f), new Vector2(-270f, y - (RowHeight - 52f) / 2f), Top);
+            Label(panel, rows[i].name + "Caption", rows[i].name.ToUpperInvariant(), 38f, Top, new Vector2(-80f, y), new Vector2(300f, RowHeight), TextAlignment.MiddleLeft);
+            texts[i] = Label(panel, rows[i].name + "Value", "0", 42f, Top, new Vector2(190f, y), new Vector2(220f, RowHeight), TextAlignment.MiddleRight, "title");
         }
         (p.Headshots, p.Apples, p.Spears, p.GameCoins, p.Accuracy) = (texts[0], texts[1], texts[2], texts[3], texts[4]);
         p.Money = texts[3].GetComponent<RectTransform>()!;
-        p.GameOverRestart = Button(panel, "Restart", "RESTART", new Vector2(0.5f, 0f), new Vector2(-200f, 80f), new Vector2(360f, 110f), Palette.UiButton);
-        p.GameOverMenu = Button(panel, "Menu", "MENU", new Vector2(0.5f, 0f), new Vector2(200f, 80f), new Vector2(360f, 110f), Palette.UiPanelLight);
+        p.GameOverRestart = Button(panel, "Restart", "RESTART", new Vector2(0.5f, 0f), new Vector2(-210f, ButtonsBottom), new Vector2(360f, 110f), Palette.UiButton);
+        p.GameOverMenu = Button(panel, "Menu", "MENU", new Vector2(0.5f, 0f), new Vector2(210f, ButtonsBottom), new Vector2(360f, 110f), Palette.UiPanelLight);
 
-        p.Continue = Button(over.Transform, "Continue", null, new Vector2(0f, 0.32f), new Vector2(-200f, 0f), new Vector2(330f, 170f), Palette.UiAccent, pivot: new Vector2(0f, 0.5f));
+        p.Continue = Button(over.Transform, "Continue", null, new Vector2(0f, 0.32f), ContinueHidden, new Vector2(ContinueWidth, 200f), Palette.UiAccent, pivot: new Vector2(0f, 0.5f));
         p.ContinueRect = p.Continue.GetComponent<RectTransform>()!;
-        Label(p.Continue.Transform, "Caption", "CONTINUE", 44f, Top, new Vector2(0f, -45f), new Vector2(320f, 60f), font: "title");
-        Icon(p.Continue.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-55f, 40f), new Vector2(0.5f, 0f));
-        p.ContinueCost = Label(p.Continue.Transform, "Cost", "0", 46f, new Vector2(0.5f, 0f), new Vector2(40f, 40f), new Vector2(160f, 60f), TextAlignment.MiddleLeft, "title", Palette.Gold);
-        p.TotalMoney = UiFactory.Image(over.Transform, "TotalMoney", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(330f, 80f), Palette.UiPanel, UiArt.Panel).GetComponent<RectTransform>()!;
-        p.TotalMoney.Pivot = new Vector2(0f, 0.5f);
+        // The caption in the upper half, the price with its coin in the lower half.
+        Label(p.Continue.Transform, "Caption", "CONTINUE", 44f, Top, new Vector2(0f, -24f), new Vector2(ContinueWidth - 30f, 60f), font: "title");
+        Icon(p.Continue.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-70f, 33f), new Vector2(0.5f, 0f));
+        p.ContinueCost = Label(p.Continue.Transform, "Cost", "0", 46f, new Vector2(0.5f, 0f), new Vector2(45f, 28f), new Vector2(160f, 60f), TextAlignment.MiddleLeft, "title", Palette.Gold);
+        p.Continue.GameObject.SetActive(false);
+        p.TotalMoney = UiFactory.Image(over.Transform, "TotalMoney", new Vector2(0f, 0.5f), new Vector2(100f, 20f), new Vector2(ContinueWidth, 80f), Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel).GetComponent<RectTransform>()!;
+        p.TotalMoney.Pivot = new Vector2(0f, 0f);
         Icon(p.TotalMoney.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-110f, 0f));
         p.TotalMoneyText = Label(p.TotalMoney.Transform, "Total", "0", 44f, Centre, new Vector2(30f, 0f), new Vector2(220f, 70f), TextAlignment.MiddleLeft, "title", Palette.Gold);
         p.TotalMoney.Transform.LocalScale = Vector2.Zero;
         p.TotalMoney.GameObject.SetActive(false);
 
-        p.ShareRight = UiFactory.Image(over.Transform, "NewBest", TopRight, new Vector2(200f, 0f), new Vector2(420f, 150f), Palette.UiButton, UiArt.Panel).GetComponent<RectTransform>()!;
+        p.ShareRight = UiFactory.Image(over.Transform, "NewBest", TopRight, NewBestHidden, NewBestSize, Palette.UiButton, UiArt.Panel).GetComponent<RectTransform>()!;
         p.ShareRight.Pivot = new Vector2(0f, 1f);
-        Label(p.ShareRight.Transform, "Caption", "NEW BEST!", 58f, Centre, Vector2.Zero, new Vector2(400f, 140f), font: "title");
-        p.NewHighScore = UiFactory.Image(panel, "NewHighScore", Top, new Vector2(330f, -190f), new Vector2(150f, 150f), Palette.Gold, UiArt.Round).GetComponent<RectTransform>()!;
-        Label(p.NewHighScore.Transform, "Caption", "NEW", 40f, Centre, Vector2.Zero, new Vector2(140f, 140f), font: "title");
+        Label(p.ShareRight.Transform, "Caption", "NEW BEST!", 58f, Centre, Vector2.Zero, NewBestSize - new Vector2(30f, 20f), font: "title");
+        p.NewHighScore = UiFactory.Image(panel, "NewHighScore", Top, new Vector2(390f, -165f), new Vector2(140f, 140f), Palette.Gold, UiArt.Round).GetComponent<RectTransform>()!;
+        Label(p.NewHighScore.Transform, "Caption", "NEW", 40f, Centre, Vector2.Zero, new Vector2(130f, 130f), font: "title");
         p.NewHighScore.Transform.LocalScale = Vector2.Zero;
         p.ShareButton = UiFactory.Rect(over.Transform, "Share", TopRight, new Vector2(-60f, -60f), new Vector2(10f, 10f)).GameObject;
 
@@ -151,7 +182,6 @@ public static class Hud
         p.Reward20Rect = p.Reward20.GetComponent<RectTransform>()!;
         p.Reward20Rect.Transform.LocalScale = Vector2.Zero;
         p.GameOver.SetActive(false);
-        return p;
     }
 
     /// <summary>Binds the controls to the game's operations and hands the labels to their owners.</summary>
@@ -195,16 +225,21 @@ public static class Hud
         score.accuracy_text = p.Accuracy;
         score.share_button = p.ShareButton;
         score.share_right = p.ShareRight;
+        score.share_hidden_pos = NewBestHidden;
+        score.share_shown_pos = NewBestShown;
         score.new_high_score = p.NewHighScore;
         score.money = p.Money;
         score.rewarted_button = p.RewardDoubleRect;
         score.Rewarted_button_20_coins = p.Reward20Rect;
         score.continue_button = p.ContinueRect;
+        score.continue_hidden_pos = ContinueHidden;
+        score.continue_shown_pos = ContinueShown;
         score.continue_money_count_text = p.ContinueCost;
         score.total_money_count = p.TotalMoney;
         score.total_money_count_text = p.TotalMoneyText;
         p.GameOverRestart.OnClick.AddListener(pause, nameof(PauseGame.Restart));
         p.GameOverMenu.OnClick.AddListener(pause, nameof(PauseGame.Exit2));
+        pause.game_over_back = p.GameOverMenu;
         p.Continue.OnClick.AddListener(cont, nameof(ContinueButton.ContinueGame));
         p.RewardDouble.OnClick.AddListener(score, nameof(ScoreController.ShowRewardVideo));
         p.Reward20.OnClick.AddListener(score, nameof(ScoreController.ShowRewardVideo));

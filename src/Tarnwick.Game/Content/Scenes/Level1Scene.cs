@@ -29,6 +29,10 @@ public static class Level1Scene
     /// <summary>Half the visible height: the view is 16:9, so the field from x −18.5 to 31.5 shows.</summary>
     public const float CameraSize = 14.1f;
 
+    /// <summary>On nearly square windows: a taller view with the same left edge and ground line, so the player keeps its place.</summary>
+    public static readonly Vector2 SquareCameraCentre = new(4.03f, 0.4f);
+    public const float SquareCameraSize = 16.9f;
+
     public static void Build(Scene scene)
     {
         RunStart.EnsureLoaded();
@@ -37,6 +41,10 @@ public static class Level1Scene
         BuildWorld(scene);
 
         var player = scene.Instantiate(PlayerTemplate.Player, PlayerStart, 0f);
+        var align = player.AddComponent<PlayerAlignment>();
+        // The wide view's own margin: the player keeps the scene's place on a 16:9 view.
+        align.edge_inset = PlayerStart.X - (CameraCentre.X - CameraSize * 16f / 9f);
+        align.ground_y = PlayerStart.Y;
 
         // Scene-wide records and services.
         var services = scene.Add(new GameObject("GameServices"));
@@ -103,8 +111,9 @@ public static class Level1Scene
         source.Clip = SoundBank.Music;
         source.Loop = true;
         source.IsMusic = true;
-        source.Volume = 0.6f;
-        music.AddComponent<BackgroundMusic>().source = source;
+        source.Volume = Balance.MenuMusicVolume;
+        source.PlayOnAwake = true;
+        music.AddComponent<BackgroundMusic>().audio_bg = source;
     }
 
     private static GameObject Marker(GameObject parent, string name)
@@ -122,6 +131,10 @@ public static class Level1Scene
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = Palette.SkyTop;
         camera.Mirrored = !GlobalVariables.player_potision;
+        var shape = cameraObject.AddComponent<CameraController>();
+        shape.cam = camera;
+        (shape.wide_position, shape.wide_scale) = (CameraCentre, CameraSize);
+        (shape.square_position, shape.square_scale) = (SquareCameraCentre, SquareCameraSize);
         scene.Add(cameraObject);
     }
 

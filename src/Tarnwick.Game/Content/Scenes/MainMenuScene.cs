@@ -1,47 +1,93 @@
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Content.Art;
-using Tarnwick.Game.Services;
+using Tarnwick.Game.Content.Scenes.Menu;
+using Tarnwick.Game.Content.Sounds;
+using Tarnwick.Game.Menus;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Content.Scenes;
 
-/// <summary>"MainMenu" for now: the title over the field and a button that opens a game.</summary>
+/// <summary>
+/// "MainMenu", the home of the game: the background duel and the menu player behind a set of
+/// panels (play, information, settings, privacy, statistics, coins, the shop, the leaderboard and
+/// the exit question). Each panel has its builder under <c>Menu/</c>; the order below is the
+/// hierarchy order, which is also the keyboard's focus order.
+/// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => BuildMenu(scene);
+
+    /// <summary>Builds the menu into <paramref name="scene"/> and hands back its parts (for the parts that attach to it, and tests).</summary>
+    public static MainMenuParts BuildMenu(Scene scene)
     {
         RunStart.EnsureLoaded();
-        Level1Scene.BuildCamera(scene);
-        Level1Scene.BuildWorld(scene);
+        var world = MenuWorld.Build(scene);
+
         var canvas = UiFactory.Canvas(BodyParts.Canvas);
-        var root = canvas.Transform;
-        var title = UiFactory.Text(root, "Title", "TARNWICK", 190f, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(1400f, 260f));
-        title.Font = "title";
-        title.Color = Palette.Gold;
-        title.OutlineColor = Palette.Outline;
-        title.OutlineWidth = 6f;
-        var play = UiFactory.Button(root, "Play", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(520f, 150f), Palette.UiButton, "PLAY", 80f, UiArt.Button);
-        var label = play.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        label.Font = "title";
-        label.Color = Palette.UiText;
-        label.OutlineColor = Palette.Outline;
-        label.OutlineWidth = 4f;
-        var menu = canvas.GameObject.AddComponent<MainMenuButtons>();
-        play.OnClick.AddListener(menu, nameof(MainMenuButtons.Play));
+        var p = new MainMenuParts { Canvas = canvas.GameObject, Root = canvas.Transform };
+
+        var services = canvas.GameObject;
+        var click = services.AddComponent<AudioSource>();
+        click.Clip = MenuSounds.Click;
+        p.Sound = services.AddComponent<ButtonSound>();
+        p.Sound.audio_sound = click;
+        p.Exit = services.AddComponent<ExitScript2>();
+        services.AddComponent<MainMenuScript>();
+
+        var shading = UiFactory.Panel(p.Root, "Shading", Color.White);
+        shading.RaycastTarget = false;
+        shading.Sprite = MenuArt.Shadings[0];
+        shading.GameObject.AddComponent<shadingscript>().BGs = MenuArt.Shadings;
+
+        p.PlayPanel = UiFactory.Rect(p.Root, "PlayPanel", MenuUi.Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
+        SettingsPanel.Build(p);
+        InfoPanel.Build(p);
+        StatisticsPanel.Build(p);
+        PrivacyPanel.Build(p);
+        CoinsPanel.Build(p);
+        ShopPanel.Build(p);
+        LeaderboardPanel.Build(p);
+        ExitPanel.Build(p);
+        PlayPanel.Build(p);
+        AddServicePieces(scene, p);
+
+        p.Exit.PlayPanel = p.PlayPanel;
+        p.Exit.InfoPanel = p.InfoPanel;
+        p.Exit.SettingsPanel = p.SettingsPanel;
+        p.Exit.Privacy_preferences = p.PrivacyPanel;
+        p.Exit.StatisticPanel = p.StatisticPanel;
+        p.Exit.Coins = p.CoinsPanel;
+        p.Exit.ExitPanel = p.ExitPanel;
+
+        var start = services.AddComponent<Scene0Controller>();
+        start.main_Panel = p.PlayPanel;
+        start.shop_panel = p.ShopPanel;
+
+        var focus = UiFactory.Image(p.Root, "FocusFrame", MenuUi.Centre, Vector2.Zero, Vector2.Zero, Color.White, MenuArt.FocusFrame);
+        focus.RaycastTarget = false;
+        focus.GameObject.SetActive(false);
+        p.Navigation = services.AddComponent<KeyboardNavigation>();
+        p.Navigation.FocusFrame = focus.GetComponent<RectTransform>();
+
         scene.Add(canvas.GameObject);
+        return p;
     }
-}
 
-/// <summary>The main menu's buttons.</summary>
-public sealed class MainMenuButtons : Behaviour
-{
-    public void Play() => Tutorial.TutorialRoute.SinglePlayer(Engine);
-
-    protected override void Update()
+    /// <summary>
+    /// The outside services' pieces, each in the place its panel keeps for it: the scene loader and
+    /// the leaderboard client, the stored consent choices with the withdraw button and the policy
+    /// link, the best scores, and the reward button (inert on the desktop).
+    /// </summary>
+    private static void AddServicePieces(Scene scene, MainMenuParts p)
     {
-        if (Engine.Input.GetKeyDown(Tarnwick.Engine.Input.Key.Enter)) Play();
-        else if (Engine.Input.GetKeyDown(Tarnwick.Engine.Input.Key.Escape)) Engine.Application.Quit();
+        PlatformObjects.AddTo(scene);
+        PrivacyChoices.Build(p.PrivacyChoicesSlot.Transform, 0f, p.PrivacyChoicesSlot.SizeDelta.X);
+        ConsentWithdrawal.Build(p.PrivacyWithdrawSlot);
+        var scores = LeaderboardList.Build(p.LeaderboardContent);
+        scores.panel = p.LeaderboardPanel;
+        p.LeaderboardButton.OnClick.AddListener(scores, nameof(LeaderboardList.ShowLeaderboard));
+        RewardButton.Build(p.CoinsRewardSlot.Transform, MenuUi.Centre, Vector2.Zero, p.CoinsRewardSlot.SizeDelta);
     }
 }

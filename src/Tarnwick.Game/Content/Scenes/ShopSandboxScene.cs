@@ -26,7 +26,9 @@ public static class ShopSandboxScene
         title.Color = Palette.Gold;
         title.OutlineColor = Palette.Outline;
         title.OutlineWidth = 4f;
-        ShopBuilder.Build(canvas.Transform);
+        var area = UiFactory.Rect(canvas.Transform, "ShopArea", new Vector2(0.5f, 0.5f), new Vector2(0f, -75f), ShopBuilder.DesignSize);
+        area.Pivot = new Vector2(0.5f, 0.5f);
+        ShopBuilder.Build(area.Transform, coinParent: canvas.Transform, coinsAt: new Vector2(-40f, -40f));
         canvas.GameObject.AddComponent<ShopSandboxKeys>();
         scene.Add(canvas.GameObject);
     }

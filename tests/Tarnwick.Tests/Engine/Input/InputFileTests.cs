@@ -11,7 +11,7 @@ public sealed class InputFileTests : IDisposable
 {
     private readonly string _dir = TestEngine.NewTempDir();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => TestEngine.DeleteDir(_dir);
 
     private string Write(string name, params string[] lines)
     {

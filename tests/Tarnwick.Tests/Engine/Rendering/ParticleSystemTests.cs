@@ -33,6 +33,24 @@ public class ParticleSystemTests
         Assert.Equal(10, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(7.0)]
+    [InlineData(30.0)]
+    public void A_looping_emitter_keeps_its_cycle_after_days_of_play(double days)
+    {
+        using var engine = TestEngine.Create();
+        var ps = Make(engine, p => { p.Duration = 1f; p.StartDelay = 0.25f; p.Bursts.Add(new Burst(0.5f, 3)); p.MaxParticles = 10; });
+        engine.Step(0.02f);
+        engine.Time.MaxFrameTime = float.MaxValue;
+        engine.Step((float)(days * 86_400.0));
+        engine.Time.MaxFrameTime = 0.1f;
+        Assert.InRange(ps.Time, 0f, 1.25f);
+        ps.Clear();
+        engine.RunFor(2f);
+        Assert.Equal(6, ps.ParticleCount); // one burst in each of the two cycles
+    }
+
     [Fact]
     public void Start_delay_holds_the_first_burst_back()
     {

@@ -21,7 +21,7 @@ public sealed class PrefsHostileFilesTests : IDisposable
     public void Dispose()
     {
         Log.Sink = _previousSink;
-        Directory.Delete(_dir, recursive: true);
+        TestEngine.DeleteDir(_dir);
     }
 
     private string PrefsPath => Path.Combine(_dir, "prefs.json");

@@ -30,6 +30,7 @@ public class EnemyRosterTests : LevelTest
         { nameof(EnemySpawner.mage_wist_shield), E_hp.types_of_enemies.mage, typeof(E_mageAttack) },
         { nameof(EnemySpawner.mage_teleport), E_hp.types_of_enemies.mage, typeof(E_mageAttack) },
         { nameof(EnemySpawner.mage_two_fireballs), E_hp.types_of_enemies.mage, typeof(E_mageAttack) },
+        { nameof(EnemySpawner.mage_wist_reflecting_shield), E_hp.types_of_enemies.mage, typeof(E_mageAttack) },
     };
 
     private static Template? FieldOf(EnemySpawner spawner, string field) =>

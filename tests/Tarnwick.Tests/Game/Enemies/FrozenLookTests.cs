@@ -5,7 +5,6 @@ using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Feedback;
-using Tarnwick.Game.Flow;
 
 namespace Tarnwick.Tests.Game.Enemies;
 

@@ -40,7 +40,7 @@ public class MageTests : LevelTest
     {
         var data = new TheoryData<float, float, string, float>();
         foreach (var (x, y) in new[] { (6f, -12f), (12f, -3f), (18f, 6f) }) data.Add(x, y, "none", 2.95f);
-        foreach (var guard in new[] { "shield", "teleport" })
+        foreach (var guard in new[] { "shield", "reflecting shield", "teleport" })
         {
             foreach (var (x, y) in new[] { (6f, -12f), (12f, -3f), (18f, 6f), (9f, 4f), (15f, -8f) }) data.Add(x, y, guard, 2.95f);
             foreach (var (x, y) in new[] { (6f, 6f), (18f, -12f) }) data.Add(x, y, guard, 4f);
@@ -54,7 +54,13 @@ public class MageTests : LevelTest
     {
         var engine = StartLevel();
         var player = Player;
-        var template = guard switch { "shield" => MageTemplates.MageWithShield, "teleport" => MageTemplates.MageTeleport, _ => MageTemplates.Mage };
+        var template = guard switch
+        {
+            "shield" => MageTemplates.MageWithShield,
+            "reflecting shield" => MageTemplates.MageWithReflectingShield,
+            "teleport" => MageTemplates.MageTeleport,
+            _ => MageTemplates.Mage,
+        };
         var mage = QuietMage(engine, template, new Vector2(x, y));
         var hp = mage.GetComponent<E_hp>()!;
         var target = new Vector2(x, y + aim);
@@ -70,6 +76,10 @@ public class MageTests : LevelTest
                 Assert.True(hp.hp < Balance.MageHealth, "the throw missed an unguarded mage");
                 break;
             case "shield":
+                Assert.True(spear.IsDestroyed, "the swallowing shield let the spear be");
+                Assert.Equal(Balance.MageHealth, hp.hp);
+                break;
+            case "reflecting shield":
                 Assert.Equal(Tags.EnemyArrow, spear.Tag);
                 Assert.True(spear.GetComponent<Rigidbody2D>()!.Velocity.X < 0f, "the shield did not send the spear back");
                 Assert.Equal(Balance.MageHealth, hp.hp);
@@ -102,7 +112,7 @@ public class MageTests : LevelTest
         var engine = StartLevel();
         var player = Player;
         var playerHp = PlayerHp;
-        var mage = QuietMage(engine, MageTemplates.MageWithShield, new Vector2(-6f, PlayerFeet.Y));
+        var mage = QuietMage(engine, MageTemplates.MageWithReflectingShield, new Vector2(-6f, PlayerFeet.Y));
         mage.UseShield();
         engine.Run(0.15f);
         Assert.True(mage.e_energy_shield!.is_active);
@@ -122,11 +132,13 @@ public class MageTests : LevelTest
         Assert.Equal(Balance.MageHealth, mage.GetComponent<E_hp>()!.hp);
     }
 
-    [Fact]
-    public void The_shield_opens_shut_and_closes_at_its_third_stop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shield_opens_shut_and_closes_at_its_third_stop(bool reflecting)
     {
         var engine = StartLevel();
-        var mage = QuietMage(engine, MageTemplates.MageWithShield, new Vector2(0f, PlayerFeet.Y));
+        var mage = QuietMage(engine, reflecting ? MageTemplates.MageWithReflectingShield : MageTemplates.MageWithShield, new Vector2(0f, PlayerFeet.Y));
         var shield = mage.e_energy_shield!;
         Assert.Equal(Vector2.Zero, shield.Transform.LocalScale);
         Assert.False(shield.shield_coll!.Enabled);
@@ -144,13 +156,30 @@ public class MageTests : LevelTest
             Assert.True(shield.is_active, $"closed after {i} stops");
             var spear = engine.Scene.Instantiate(ProjectileTemplates.Spears[0], shield.Transform.Position + new Vector2(-4f, 0.3f * i), 0f);
             spear.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(24f, 0f);
-            engine.RunUntil(() => spear.Tag == Tags.EnemyArrow, 0.4f);
-            Assert.Equal(Tags.EnemyArrow, spear.Tag);
+            engine.RunUntil(() => spear.Tag == Tags.EnemyArrow || spear.IsDestroyed, 0.4f);
+            if (reflecting) Assert.Equal(Tags.EnemyArrow, spear.Tag);
+            else Assert.True(spear.IsDestroyed, "the swallowing shield let the spear through");
         }
         Assert.False(shield.shield_coll.Enabled);
         engine.Run(0.35f);
         Assert.False(shield.is_active);
         Assert.True(shield.Transform.LocalScale.X < 0.01f);
+    }
+
+    [Theory]
+    [InlineData("mage_wist_shield", false)]
+    [InlineData("mage_wist_reflecting_shield", true)]
+    public void Both_shielded_mages_raise_their_own_form_of_shield(string name, bool reflects)
+    {
+        var template = name == "mage_wist_shield" ? MageTemplates.MageWithShield : MageTemplates.MageWithReflectingShield;
+        var mage = QuietMage(Engine, template, new Vector2(10f, 0f));
+        Assert.Equal(name, mage.GameObject.Name);
+        Assert.True(mage.use_shield);
+        Assert.False(mage.use_teleport);
+        Assert.Equal(reflects, mage.shield_is_reflects_arrows);
+        var shield = mage.e_energy_shield!;
+        Assert.Equal(reflects, shield.is_reflects_arrows);
+        Assert.Equal(reflects, shield.GetComponent<Tarnwick.Engine.Rendering.SpriteRenderer>()!.Sprite == shield.reflecting_sprite);
     }
 
     [Fact]

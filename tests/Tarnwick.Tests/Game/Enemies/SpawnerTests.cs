@@ -175,6 +175,27 @@ public class SpawnerTests : GameTest
     }
 
     [Theory]
+    [InlineData(50, false, new[] { "mage", "mage_wist_shield", "mage_wist_reflecting_shield", "mage_teleport" })]
+    [InlineData(90, false, new[] { "mage", "mage_wist_shield", "mage_wist_reflecting_shield", "mage_teleport", "mage_two_fireballs" })]
+    [InlineData(1, true, new[] { "mage", "mage_wist_shield", "mage_wist_reflecting_shield", "mage_teleport", "mage_two_fireballs" })]
+    public void Both_shielded_mages_come(int count, bool experienced, string[] kinds)
+    {
+        Setup(4);
+        var seen = new Dictionary<string, int>();
+        for (var i = 0; i < 1500; i++)
+        {
+            _spawner.spawned_enemy_count = count - 1;
+            if (experienced) _spawner.SpawnRandomMage();
+            else _spawner.SpawnMage();
+            seen[_sent[^1].kind] = seen.GetValueOrDefault(_sent[^1].kind) + 1;
+        }
+        Assert.Equal(kinds.OrderBy(k => k), seen.Keys.OrderBy(k => k));
+        // The two shields share the shielded mages about evenly.
+        var share = seen["mage_wist_reflecting_shield"] / (float)(seen["mage_wist_reflecting_shield"] + seen["mage_wist_shield"]);
+        Assert.InRange(share, 0.38f, 0.62f);
+    }
+
+    [Theory]
     [InlineData(20, new[] { "archer", "archer_with_helmet", "vornic" })]
     [InlineData(50, new[] { "archer", "archer_with_helmet", "vornic_with_helmet" })]
     [InlineData(170, new[] { "archer_with_helmet_2", "archer_with_helmet_3", "vornic_with_helmet" })]

@@ -51,8 +51,10 @@ public class AimTipsTests : GameTest
 
     private static int Shown(AimTips tips) => tips.trajectoryPoints.Count(p => p.ActiveSelf);
 
+    // The physics steps at 0.02 s, gravity first: at a whole step t = n·h the body has fallen
+    // g·h²·n(n+1)/2 = g·t·(t + h)/2.
     private static Vector2 Expected(float angle, float t, Vector2? from = null) =>
-        (from ?? Start) + Mathf.Direction(angle) * PreviewSpeed * t - new Vector2(0f, 0.5f * G * t * t);
+        (from ?? Start) + Mathf.Direction(angle) * PreviewSpeed * t - new Vector2(0f, 0.5f * G * t * (t + 0.02f));
 
     [Fact]
     public void The_preview_assumes_the_speed_the_throw_gives_a_spear()
@@ -220,7 +222,7 @@ public class AimTipsTests : GameTest
             var t = 0.1f + 0.05f * i;
             var p = tips.trajectoryPoints[i];
             Assert.Equal("trajectory_point_red", p.Name);
-            Assert.Equal(MathF.Atan2(v.Y - G * t, v.X) * Mathf.Rad2Deg, p.Transform.Rotation, 3);
+            Assert.Equal(MathF.Atan2(v.Y - G * (t + 0.01f), v.X) * Mathf.Rad2Deg, p.Transform.Rotation, 3);
         }
         tips.DeactivateRedLines();
         Assert.All(tips.trajectoryPoints, p => Assert.Equal("trajectory_point", p.Name));

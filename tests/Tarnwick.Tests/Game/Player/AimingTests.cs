@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Game.Content.Scenes;
 using Tarnwick.Game.Player;
@@ -136,6 +137,37 @@ public class AimingTests : LevelTest
         Assert.True(aiming.power_arrow_activated);
         Assert.True(aiming.power_arrow_activate_effect!.IsPlaying);
         engine.Dispose();
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void The_charge_effect_shows_only_while_the_power_spear_is_charged(int spear)
+    {
+        PlayerInventory_Set(spear);
+        StartLevel();
+        var fx = Aiming.power_arrow_activate_effect!;
+        Engine.RunFor(1f, 0.02f);
+        Assert.False(fx.IsPlaying);
+        Assert.Equal(0, fx.ParticleCount);
+
+        // Held, but not yet long enough: still nothing.
+        var press = new Vector2(-6f, -2f);
+        var drag = press - Tarnwick.Engine.Mathf.Direction(20f) * 3f;
+        new InputScript().PressAtWorld(press).DragToWorld(drag, 4).Hold(30).Run(Engine);
+        Assert.False(Aiming.power_arrow_activated);
+        Assert.False(fx.IsPlaying);
+        new InputScript().Hold(60).Run(Engine);
+        Assert.True(Aiming.power_arrow_activated);
+        Assert.True(fx.IsPlaying);
+
+        // Thrown: the effect stops and stays off when the next spear appears in the hand.
+        new InputScript().Release().Run(Engine);
+        Assert.True(RunUntil(() => Aiming.can_throw_spear, 2f));
+        Engine.RunFor(0.5f, 0.02f);
+        Assert.False(Aiming.power_arrow_activated);
+        Assert.False(fx.IsPlaying);
+        Assert.Equal(0, fx.ParticleCount);
     }
 
     private void PlayerInventory_Set(int spear)

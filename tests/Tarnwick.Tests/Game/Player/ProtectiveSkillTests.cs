@@ -72,6 +72,9 @@ public class ProtectiveSkillTests : LevelTest
         Start(-1);
         Skills.Shield1();
         Skills.Shield2();
+        Skills.Shield3();
+        Assert.False(Skills.energy_shield!.is_active || Skills.bow_shield!.is_active);
+        Assert.True(Skills.is_energy_shield_reload && Skills.is_bow_shield_reload);
         ArrowAtPlayer();
         Engine.Run(0.6f);
         Assert.True(PlayerHp.hp < Balance.PlayerHealth, "an arrow was stopped without any shield");
@@ -282,5 +285,27 @@ public class ProtectiveSkillTests : LevelTest
         Assert.False(s.energy_shield!.is_active);
         Assert.False(s.bow_shield!.is_active);
         Assert.False(s.flying_shield!.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_bot_raises_its_shield_when_an_arrow_comes(int skill)
+    {
+        Start(skill);
+        Engine.Scene.Add(new GameObject("Autoplay")).AddComponent<Tarnwick.Game.Diagnostics.Autoplay>();
+        var speed = Skills.flying_shield!.rotation_speed;
+        Engine.StepFixed(2);
+        Assert.False(Skills.energy_shield!.is_active || Skills.bow_shield!.is_active);
+        var arrow = ArrowAtPlayer(distance: 14f, speed: 22f);
+        Engine.RunUntil(() => arrow.IsDestroyed || arrow.GetComponent<ArrowControllerD>()!.isStack || arrow.GetComponent<ArrowControllerD>()!.reflected_by_player, 1.5f);
+        switch (skill % 3)
+        {
+            case 0: Assert.True(ShieldBlock.Blocks == 1 && Skills.energy_shield.is_active, "the bot did not raise the energy shield in time"); break;
+            case 1: Assert.True(ShieldBlock.Blocks == 1 && Skills.bow_shield.is_active, "the bot did not raise the bow shield in time"); break;
+            default: Assert.True(Skills.flying_shield.rotation_speed * speed < 0f, "the bot did not turn the balls"); break;
+        }
     }
 }

@@ -13,9 +13,10 @@ using Xunit.Abstractions;
 namespace Tarnwick.Tests.Game.Player;
 
 /// <summary>
-/// Do the trajectory points show where the spear really flies? The points follow the closed-form
-/// parabola; the physics steps it with semi-implicit Euler at 0.02 s, which leaves the body
-/// g·Δt·t/2 below the parabola (0.049 at 0.5 s, 0.098 at 1 s, 0.196 at 2 s) and nothing sideways.
+/// Do the trajectory points show where the spear really flies? The physics steps the flight with
+/// semi-implicit Euler at 0.02 s, which leaves the body g·Δt·t/2 below the smooth parabola (0.049 at
+/// 0.5 s, 0.098 at 1 s, 0.196 at 2 s) and nothing sideways; the points follow the stepped flight, so
+/// every shown point and the spear agree within 0.01.
 /// </summary>
 public class TrajectoryAccuracyTests : EquippedLevelTest
 {
@@ -25,14 +26,17 @@ public class TrajectoryAccuracyTests : EquippedLevelTest
 
     public TrajectoryAccuracyTests(ITestOutputHelper output) => _out = output;
 
-    /// <summary>The parabola the points are placed on.</summary>
-    private static Vector2 Preview(Vector2 start, Vector2 v, float t) => start + v * t - new Vector2(0f, 0.5f * G * t * t);
+    /// <summary>The smooth parabola of the launch, which the stepped flight falls away from.</summary>
+    private static Vector2 Parabola(Vector2 start, Vector2 v, float t) => start + v * t - new Vector2(0f, 0.5f * G * t * t);
+
+    /// <summary>How far apart every shown point and the spear may be.</summary>
+    private const float Agreement = 0.01f;
 
     public static TheoryData<float> Angles => new() { -60f, -30f, 0f, 20f, 45f, 65f };
 
     [Theory]
     [MemberData(nameof(Angles))]
-    public void Over_two_seconds_the_points_and_the_flying_spear_part_only_by_the_step_lag(float angle)
+    public void Over_two_seconds_every_point_and_the_flying_spear_agree(float angle)
     {
         // The real spear template with its mass, the throw's one force, and the help's own points
         // (7 + 32 extra reach t = 2.0 s) from the same start, in a scene with nothing in the way.
@@ -60,12 +64,13 @@ public class TrajectoryAccuracyTests : EquippedLevelTest
             var point = tips.trajectoryPoints[i].Transform.Position;
             var body = spear.Transform.Position;
             var gap = point - body;
-            Assert.InRange(MathF.Abs(gap.X), 0f, 2e-3f);
-            Assert.InRange(gap.Y - 0.5f * G * Dt * t, -3e-3f, 3e-3f);
             worst = MathF.Max(worst, gap.Length());
-            if (n is 25 or 50 or 100) _out.WriteLine($"{angle,4}°  t = {t:0.0} s: points {gap.Length():0.000} above the spear");
+            Assert.True(gap.Length() < Agreement, $"at {t:0.00} s the point is {gap.Length():0.000} from the spear");
+            // The smooth parabola would have drifted by the step lag: the check can tell the two apart.
+            if (t >= 0.5f) Assert.True(Vector2.Distance(Parabola(start, direction * (PlayerAimingSpear.ThrowForce * Dt / Tarnwick.Game.Content.Balance.SpearMass), t), body) > 4f * Agreement);
+            if (n is 25 or 50 or 100) _out.WriteLine($"{angle,4}°  t = {t:0.0} s: point {gap.Length():0.0000} from the spear");
         }
-        Assert.True(worst < 0.2f, $"the points drifted {worst:0.000} from the spear");
+        Assert.True(worst < Agreement, $"the points drifted {worst:0.000} from the spear");
         Assert.True(spear.GetComponent<ArrowControllerD>()!.isFollowTrajectory);
     }
 
@@ -125,14 +130,21 @@ public class TrajectoryAccuracyTests : EquippedLevelTest
         var reach = 0.1f + 0.05f * (shown.Count - 1);
         Assert.True(path.Count * Dt >= reach, "the spear flew past the last point");
 
-        var sameTime = path.Select(s => Vector2.Distance(Preview(start, v, s.T), s.Centre)).ToArray();
+        var sameTime = path.Select(s => Vector2.Distance(AimTips.SteppedPosition(start, v, G, Dt, s.T), s.Centre)).ToArray();
         var offPath = shown.Select(p => DistanceToPath(p, path.Select(s => s.Centre).ToList())).ToArray();
         _out.WriteLine($"{angle,3}° helmet {helmet,2}: same-time gap at 0.1 s {sameTime[4]:0.000}, at {reach:0.0} s {sameTime[(int)MathF.Round(reach / Dt) - 1]:0.000}; the {shown.Count} points lie at most {offPath.Max():0.000} off the path");
 
-        foreach (var (t, centre) in path)
-            Assert.True(Vector2.Distance(Preview(start, v, t), centre) < 0.5f * G * Dt * t + 0.01f, $"at {t:0.00} s the spear is off the points' parabola");
-        Assert.True(offPath.Max() < 0.5f * G * Dt * reach + 0.01f, $"the points lie {offPath.Max():0.000} off the spear's path");
-        if (shown.Count == 7) Assert.True(offPath.Max() < 0.05f, "the plain row should sit on the path");
+        // Every shown point against the spear at the point's own moment (on the step grid, or
+        // between the two steps around it, where the spear moves straight).
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var t = 0.1f + 0.05f * i;
+            var k = (int)MathF.Floor(t / Dt + 1e-3f);
+            var f = t / Dt - k;
+            var at = f < 1e-3f ? path[k - 1].Centre : Vector2.Lerp(path[k - 1].Centre, path[k].Centre, f);
+            Assert.True(Vector2.Distance(shown[i], at) < Agreement, $"the point at {t:0.00} s is {Vector2.Distance(shown[i], at):0.000} from the spear");
+        }
+        Assert.True(offPath.Max() < Agreement, $"the points lie {offPath.Max():0.000} off the spear's path");
     }
 
     private static float DistanceToPath(Vector2 p, List<Vector2> path)

@@ -44,4 +44,21 @@ public class WeaponPanelTests : LevelTest
         Assert.Equal(0, CurrentWeapon.instance.current_weapon_id);
         Assert.Equal(0, CurrentWeapon.instance.current_weapon_slot);
     }
+
+    [Fact]
+    public void The_link_gives_each_players_weapon_record_its_own_controller()
+    {
+        StartLevel();
+        var scene = Engine.Scene;
+        var link = scene.CreateObject("link").AddComponent<LinkingScriptForWeapons>();
+        link.CurrentWeapon_TwoPlayers_1 = scene.CreateObject("weapons_1").AddComponent<CurrentWeapon>();
+        link.CurrentWeapon_TwoPlayers_2 = scene.CreateObject("weapons_2").AddComponent<CurrentWeapon>();
+        var first = scene.CreateObject("controller_1").AddComponent<PlayerWeaponController>();
+        var second = scene.CreateObject("controller_2").AddComponent<PlayerWeaponController>();
+        Assert.Same(link, LinkingScriptForWeapons.instance);
+        link.Linking_With_CurrentWeapon_1(first);
+        link.Linking_With_CurrentWeapon_2(second);
+        Assert.Same(first, link.CurrentWeapon_TwoPlayers_1.player_weapon_controller);
+        Assert.Same(second, link.CurrentWeapon_TwoPlayers_2.player_weapon_controller);
+    }
 }

@@ -78,6 +78,8 @@ public class TutorialBowTests : TutorialTest
     [Fact]
     public void The_drawing_hand_comes_back_with_the_pull_and_the_aiming_tip_is_fed_the_pull_length()
     {
+        // The trajectory points are the help that takes the pull length (a fresh install shows the line).
+        Store.SetInt(StoredKeys.AimingTip, 1);
         StartQuiet();
         var press = new Vector2(-8f, -4f);
         new InputScript().PressAtWorld(press).DragToWorld(press - new Vector2(2f, 0f), 3).Hold(1).Run(Engine);

@@ -1,0 +1,203 @@
+using Tarnwick.Game.Content.Art;
+using Tarnwick.Game.Content.Equipment;
+using Tarnwick.Game.Content.Particles;
+using Tarnwick.Game.Content.Rigs;
+using Tarnwick.Game.Content.Sounds;
+using Tarnwick.Game.Menus;
+
+namespace Tarnwick.Game.Content.Characters;
+
+/// <summary>
+/// The figures and shots of the menu's background duel: an archer for each side (the left one faces
+/// +x), their arrow, and the spear the menu player throws. Their hits go through the duel's own
+/// hit zones, not the game's, so nothing here pays coins or scores.
+/// </summary>
+public static class MenuDuelTemplates
+{
+    public static readonly Vector2 LeftTarget = new(18f, -9.75f), RightTarget = new(-18f, -9.75f);
+
+    public static readonly Template LeftArcher = new("menu_archer_left", () => BuildArcher(left: true, helmet: null));
+    public static readonly Template RightArcher = new("menu_archer_right", () => BuildArcher(left: false, helmet: null));
+
+    /// <summary>A right archer in a helmet (for tests of the helmet rule; the scene sends plain ones).</summary>
+    public static readonly Template RightArcherWithHelmet = new("menu_archer_right_helmet", () => BuildArcher(left: false, helmet: HelmetTemplates.EnemyHelmet(1)));
+
+    public static readonly Template Arrow = Shot("menu_arrow", WeaponArt.ArrowShaft, WeaponArt.ArrowHead, 0.75f, Balance.EnemyArrowMass);
+
+    public static readonly Template Spear = Shot("spear_mainmenu", WeaponArt.SpearShaft(0), WeaponArt.SpearBlade(0), WeaponArt.SpearHalfLength, Balance.SpearMass);
+
+    private static readonly Sprite DrawArm = new SpriteBuilder("menu_archer_draw_arm").Outline(Palette.Outline, Palette.OutlineWidth)
+        .Fill(Palette.ArcherDark).RoundedBox(new(0f, -ArcherTemplates.DrawPieceLength * 0.45f), new(0.3f, ArcherTemplates.DrawPieceLength * 0.9f), 0.15f)
+        .Fill(Palette.Skin).Circle(new(0f, -ArcherTemplates.DrawPieceLength), 0.17f)
+        .Pivot(Vector2.Zero).Build();
+
+    private static readonly Sprite LeftTunic = CostumeArt.PlayerTunic;
+
+    /// <summary>The pieces of a bow figure that its shooting component drives.</summary>
+    private sealed class BowFigure
+    {
+        public RigParts Rig = null!;
+        public GameObject DrawPiece = null!, Bow = null!, BowPoint = null!, Arrow = null!;
+        public LineRenderer Bowstring = null!;
+    }
+
+    private static BowFigure BuildBowFigure(string name, bool left, bool player, Template? helmet)
+    {
+        var rig = Rig.Build(new FigureDesign
+        {
+            Name = name,
+            Facing = left ? 1 : -1,
+            IsPlayer = player,
+            Face = left ? null : CostumeArt.EnemyFace,
+            TorsoCostume = left ? LeftTunic : CostumeArt.ArcherTunic,
+            HeadCostume = helmet is null ? (left ? CostumeArt.PlayerHair : CostumeArt.ArcherHood) : null,
+            HipsCostume = CostumeArt.Belt(left ? Palette.PlayerDark : Palette.ArcherDark),
+            ArmCostume = left ? null : CostumeArt.Sleeve("archer_sleeve", Palette.Archer),
+        });
+        var f = left ? 1f : -1f;
+
+        // The drawing hand slides along the drawing arm; its hinge holds only once the figure is dead.
+        var drawPiece = rig.RightForearm;
+        drawPiece.GetComponent<SpriteRenderer>()!.Sprite = DrawArm;
+        var drawCollider = drawPiece.GetComponent<CapsuleCollider2D>()!;
+        drawCollider.Size = new Vector2(0.3f, ArcherTemplates.DrawPieceLength + 0.15f);
+        drawCollider.Offset = new Vector2(0f, -ArcherTemplates.DrawPieceLength / 2f);
+        drawPiece.GetComponent<HingeJoint2D>()!.Enabled = false;
+
+        var bow = Rig.Child(rig.LeftForearm, "bow", new Vector2(0f, -FigureArt.ForearmLength));
+        bow.Layer = GameLayers.LoosePieces;
+        Rig.Renderer(bow, WeaponArt.Bow, 20);
+        var bowBody = bow.AddComponent<Rigidbody2D>();
+        bowBody.BodyType = RigidbodyType2D.Kinematic;
+        bowBody.Mass = 0.6f;
+        bow.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 2.6f);
+        var bowPoint = Rig.Child(bow, "bow_point", new Vector2(-0.4f, 0.1f));
+        var stringObject = Rig.Child(bow, "bowstring", Vector2.Zero);
+        var bowstring = stringObject.AddComponent<LineRenderer>();
+        bowstring.UseWorldSpace = false;
+        bowstring.PositionCount = 3;
+        bowstring.StartWidth = bowstring.EndWidth = 0.05f;
+        bowstring.StartColor = bowstring.EndColor = Color.FromHex("#efe6d2");
+
+        var arrow = Rig.Child(drawPiece, "arrow", new Vector2(0f, -ArcherTemplates.DrawPieceLength), -90f);
+        arrow.Layer = GameLayers.LoosePieces;
+        Rig.Renderer(arrow, WeaponArt.ArrowShaft, 19);
+        Rig.Renderer(Rig.Child(arrow, "arrow_head", new Vector2(0.75f, 0f)), WeaponArt.ArrowHead, 19);
+        var arrowBody = arrow.AddComponent<Rigidbody2D>();
+        arrowBody.BodyType = RigidbodyType2D.Kinematic;
+        arrowBody.Mass = 0.2f;
+        arrow.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 0.08f);
+
+        // Drawn at rest: the bow arm towards the other side, the drawing arm along it.
+        rig.LeftArm.Transform.LocalRotation = 90f * f;
+        rig.RightArm.Transform.LocalRotation = 90f * f;
+        bow.Transform.LocalRotation = -90f;
+
+        // The body stands back from the root by the bow arm's reach, so the arrow leaves above the root.
+        rig.Hips.Transform.LocalPosition -= new Vector2(ArcherTemplates.BowReach * f, 0f);
+        rig.Shadow.Transform.LocalPosition -= new Vector2(ArcherTemplates.BowReach * f, 0f);
+
+        if (helmet is not null) EnemyParts.PutOnHelmet(rig, helmet, Balance.EnemyHelmetHits);
+        return new BowFigure { Rig = rig, DrawPiece = drawPiece, Bow = bow, BowPoint = bowPoint, Arrow = arrow, Bowstring = bowstring };
+    }
+
+    private static GameObject BuildArcher(bool left, Template? helmet)
+    {
+        var b = BuildBowFigure(left ? "menu_archer_left" : "menu_archer_right", left, player: false, helmet);
+        var rig = b.Rig;
+        var root = rig.Root;
+
+        var hp = root.AddComponent<ME_HP>();
+        hp.hp = Balance.MenuArcherHealth;
+        hp.rgd_bodies = rig.Bodies.ToArray();
+        hp.body_rgd = rig.BodyOf(rig.Body);
+        hp.head_shot_sound = SoundBank.Headshot;
+        hp.impact_sounds = SoundBank.Impacts;
+        hp.dead_sounds = SoundBank.Deaths;
+        foreach (var rb in rig.Bodies)
+        {
+            var zone = rb.GameObject.AddComponent<ME_CriticalPoint>();
+            zone.hp = hp;
+            (zone.damage, zone.sound_type, zone.blood_particle) = rb.GameObject.Name switch
+            {
+                BodyParts.Head => (Balance.MenuArcherHeadDamage, 1, EffectTemplates.BloodHead),
+                BodyParts.Body => (Balance.MenuArcherBodyDamage, 2, EffectTemplates.BloodBody),
+                _ => (Balance.MenuArcherLimbDamage, 2, EffectTemplates.BloodBody),
+            };
+        }
+        rig.Body.AddComponent<ME_Enemy_Destroyer>();
+
+        var aiming = root.AddComponent<ME_Aiming>();
+        aiming.R_arm = rig.RightArm.Transform;
+        aiming.L_arm = rig.LeftArm.Transform;
+        aiming.R_arm_part = b.DrawPiece.Transform;
+        aiming.L_arm_part = rig.LeftForearm.Transform;
+        aiming.head = rig.Head.Transform;
+        aiming.bow = b.Bow.Transform;
+        aiming.bow_point = b.BowPoint.Transform;
+        aiming.R_arm_spr_rnd = rig.RightArm.GetComponent<SpriteRenderer>();
+        aiming.bowstring = b.Bowstring;
+        aiming.arrow = b.Arrow;
+        aiming.bullet = Arrow;
+        aiming.is_left_enemy = left;
+        (aiming.target_x, aiming.target_y) = left ? (LeftTarget.X, LeftTarget.Y) : (RightTarget.X, RightTarget.Y);
+        aiming.lunching_arrow_sound = SoundBank.BowReleases;
+        hp.enemy_aiming = aiming;
+        return root;
+    }
+
+    /// <summary>
+    /// The bow-armed player of the menu: the visitor draws and shoots with a drag, and the arrows
+    /// stick in the duel's archers. A scene that wants a bow in place of the spear places this one.
+    /// </summary>
+    public static readonly Template BowPlayer = new("menu_bow_player", () =>
+    {
+        var b = BuildBowFigure("menu_bow_player", left: true, player: true, helmet: null);
+        var rig = b.Rig;
+        var bow = rig.Root.AddComponent<PlayerBowShooting_0>();
+        bow.R_arm = rig.RightArm.Transform;
+        bow.L_arm = rig.LeftArm.Transform;
+        bow.R_arm_part = b.DrawPiece.Transform;
+        bow.L_arm_part = rig.LeftForearm.Transform;
+        bow.head = rig.Head.Transform;
+        bow.bow = b.Bow.Transform;
+        bow.bow_point = b.BowPoint.Transform;
+        bow.R_arm_spr_rnd = rig.RightArm.GetComponent<SpriteRenderer>();
+        bow.bowstring = b.Bowstring;
+        bow.arrow = b.Arrow;
+        bow.bullet = Arrow;
+        bow.lunching_arrow_sound = SoundBank.BowReleases;
+        return rig.Root;
+    });
+
+    private static Template Shot(string name, Sprite shaft, Sprite head, float halfLength, float mass) => new(name, () =>
+    {
+        var root = new GameObject(name) { Layer = GameLayers.ArrowLayer };
+        Rig.Renderer(root, shaft, 30, "Foreground");
+        var rb = root.AddComponent<Rigidbody2D>();
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        rb.Mass = mass;
+        rb.LinearDrag = 0f;
+        rb.SweepTriggers = true;
+        rb.SweepPoint = new Vector2(halfLength, 0f);
+
+        var shaftObject = Rig.Child(root, "shaft", Vector2.Zero);
+        shaftObject.Tag = Tags.Arrow;
+        shaftObject.Layer = GameLayers.ArrowLayer;
+        var collider = shaftObject.AddComponent<BoxCollider2D>();
+        collider.Size = new Vector2(halfLength * 2f, 0.14f);
+        collider.IsTrigger = true;
+
+        var blade = Rig.Child(root, BodyParts.Blade, new Vector2(halfLength - 0.05f, 0f));
+        var bladeRenderer = Rig.Renderer(blade, head, 31, "Foreground");
+        var point = Rig.Child(root, "point", new Vector2(halfLength + 0.3f, 0f));
+
+        var arrow = root.AddComponent<ME_Arrow>();
+        arrow.rgb = rb;
+        arrow.blade = blade.Transform;
+        arrow.point = point.Transform;
+        arrow.blade_spr_rnd = bladeRenderer;
+        arrow.mini_explosion = EffectTemplates.Sparks;
+        return root;
+    });
+}
