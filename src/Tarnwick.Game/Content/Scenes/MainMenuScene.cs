@@ -52,6 +52,7 @@ public static class MainMenuScene
         ExitPanel.Build(p);
         PlayPanel.Build(p);
         AddServicePieces(scene, p);
+        AddShop(p, world);
 
         p.Exit.PlayPanel = p.PlayPanel;
         p.Exit.InfoPanel = p.InfoPanel;
@@ -73,6 +74,22 @@ public static class MainMenuScene
 
         scene.Add(canvas.GameObject);
         return p;
+    }
+
+    /// <summary>
+    /// The shop's panels in the shop's empty area, sharing its coin label and dressing the menu's
+    /// figure; the chosen skill's picture stands beside the shop's title.
+    /// </summary>
+    private static void AddShop(MainMenuParts p, MenuWorld.Built world)
+    {
+        var figure = world.Equipment;
+        figure.skill_sprites = Enumerable.Range(0, Equipment.ShopCatalog.Skills.Count).Select(SkillArt.IconOf).ToArray();
+        var skill = UiFactory.Image(p.ShopPanel.Transform, "CurrentSkill", MenuUi.Top, new Vector2(-330f, -78f), new Vector2(96f, 96f), Color.White);
+        skill.RaycastTarget = false;
+        skill.PreserveAspect = true;
+        skill.Enabled = false;
+        figure.current_skill = skill;
+        Tarnwick.Game.Shop.ShopBuilder.Build(p.ShopContent.Transform, p.ShopCoinLabel, figure);
     }
 
     /// <summary>
