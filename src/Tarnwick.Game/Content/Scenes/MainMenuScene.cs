@@ -84,7 +84,8 @@ public static class MainMenuScene
     {
         var figure = world.Equipment;
         figure.skill_sprites = Enumerable.Range(0, Equipment.ShopCatalog.Skills.Count).Select(SkillArt.IconOf).ToArray();
-        var skill = UiFactory.Image(p.ShopPanel.Transform, "CurrentSkill", MenuUi.Top, new Vector2(-330f, -78f), new Vector2(96f, 96f), Color.White);
+        var skill = UiFactory.Image(p.ShopPanel.Transform, "CurrentSkill", MenuUi.Top, new Vector2(-285f, -78f), new Vector2(92f, 92f), Color.White);
+        skill.GetComponent<RectTransform>()!.Pivot = MenuUi.Centre;
         skill.RaycastTarget = false;
         skill.PreserveAspect = true;
         skill.Enabled = false;
