@@ -67,6 +67,7 @@ public sealed class Autoplay : Behaviour
         _wait -= Time.UnscaledDeltaTime;
         if (_wait > 0f) return;
 
+        if (TwoPlayer.PlayerSpawner_TwoPlayers.instance is { } match) { PlayBothSides(match); return; }
         if (Tutorial.Tutorial.instance is { is_guiding: true } tutorial)
         {
             PlayTutorial(tutorial);
@@ -95,10 +96,33 @@ public sealed class Autoplay : Behaviour
         Throw(aiming, target.Value);
     }
 
+    /// <summary>In the two-player match the bot is the computer on both sides; after the result it plays again.</summary>
+    private void PlayBothSides(TwoPlayer.PlayerSpawner_TwoPlayers match)
+    {
+        if (_sides[0] is null || _sides[0]!.IsDestroyed)
+            for (var i = 0; i < 2; i++)
+            {
+                _sides[i] = GameObject.AddComponent<TwoPlayer.ComputerPlayer>();
+                _sides[i]!.player_number = i + 1;
+                _sides[i]!.miss_chance = TwoPlayer.TwoPlayerSetup.computer_miss_chance;
+            }
+        if (PauseGame.instance is { isPaused: true }) { TryClick("Resume"); return; }
+        if (!match.result_shown) { _gameOverSince = -1f; return; }
+        if (_gameOverSince < 0f) _gameOverSince = Time.UnscaledTime;
+        if (Time.UnscaledTime - _gameOverSince > 2.5f) TryClick("Again", under: "ResultPanel");
+    }
+
+    private readonly TwoPlayer.ComputerPlayer?[] _sides = new TwoPlayer.ComputerPlayer?[2];
+
     /// <summary>How near (world units) an enemy projectile flying at the player must be before the bot raises its shield.</summary>
     public float shieldReach = 11f;
 
     private float _skillWait;
+
+    // The scene is asked every frame; these lists are kept so the asking allocates nothing.
+    private readonly List<Projectiles.ArrowControllerD> _arrows = new();
+    private readonly List<E_hp> _enemies = new();
+    private readonly List<Button> _buttons = new();
 
     /// <summary>Raises the chosen shield, by its key, when an enemy projectile is on its way in.</summary>
     private void UseSkill(GameObject player)
@@ -114,7 +138,8 @@ public sealed class Autoplay : Behaviour
         };
         if (key == Tarnwick.Engine.Input.Key.None) return;
         var centre = player.Transform.Position + Content.Characters.SkillTemplates.Centre;
-        foreach (var arrow in Scene.FindObjectsOfType<Projectiles.ArrowControllerD>())
+        Scene.FindObjectsOfType(_arrows);
+        foreach (var arrow in _arrows)
         {
             if (arrow.isStack || arrow.reflected_by_player || arrow.GameObject.Tag != Tags.EnemyArrow || arrow.rgb is null) continue;
             var offset = arrow.Transform.Position - centre;
@@ -129,7 +154,8 @@ public sealed class Autoplay : Behaviour
     {
         E_hp? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var hp in Scene.FindObjectsOfType<E_hp>())
+        Scene.FindObjectsOfType(_enemies);
+        foreach (var hp in _enemies)
         {
             if (hp.isDead || hp.IsDestroyed) continue;
             var p = hp.Transform.Position;
@@ -224,7 +250,8 @@ public sealed class Autoplay : Behaviour
 
     private bool TryClick(string buttonName, string? under = null)
     {
-        foreach (var b in Scene.FindObjectsOfType<Button>())
+        Scene.FindObjectsOfType(_buttons);
+        foreach (var b in _buttons)
         {
             if (b.GameObject.Name != buttonName || !b.IsActiveAndEnabled || !b.GameObject.ActiveInHierarchy) continue;
             if (under is not null && b.Transform.Parent?.GameObject.Name != under) continue;

@@ -51,6 +51,9 @@ public static class MainMenuScene
         LeaderboardPanel.Build(p);
         ExitPanel.Build(p);
         PlayPanel.Build(p);
+        // Clear of the box of game modes, beside the button it belongs to.
+        TwoPlayer.TwoPlayerModeButtons.Attach(p.TwoPlayers, p.AgainstComputer,
+            (parent, caption, size) => MenuUi.Button(p, parent, "Difficulty", caption, MenuUi.Centre, Vector2.Zero, size, Palette.UiPanelLight, 36f), gap: 70f);
         AddServicePieces(scene, p);
         world.Equipment.current_skill = p.SkillBadge;
         world.Equipment.skill_sprites = Enumerable.Range(0, StoredKeys.ProtectiveSkillCount).Select(SkillArt.IconOf).ToArray();
