@@ -5,6 +5,8 @@ var mode = args.Length > 0 ? args[0] : "help";
 var rest = args.Skip(1).ToArray();
 switch (mode)
 {
+    case "game":
+        return GameBench.Run(rest);
     case "frame":
         return FrameBench.Run(rest);
     case "models":
@@ -13,6 +15,6 @@ switch (mode)
         return PhysicsBench.Run(rest);
     default:
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/Tarnwick.Benchmarks -- <mode> [--quick]");
-        Console.WriteLine("modes: frame, models, physics");
+        Console.WriteLine("modes: game, frame, models, physics");
         return mode == "help" ? 0 : 2;
 }

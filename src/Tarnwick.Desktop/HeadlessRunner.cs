@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Services;
 using Tarnwick.Game;
 
@@ -17,7 +18,8 @@ public static class HeadlessRunner
     /// <summary>Frames left out of the allocation figure while the scene warms up.</summary>
     private const int WarmUpFrames = 120;
 
-    public static Dictionary<string, object> Run(RunOptions options, TextWriter output)
+    /// <param name="afterFrame">Called after every frame with the engine (benchmarks sample it).</param>
+    public static Dictionary<string, object> Run(RunOptions options, TextWriter output, Action<GameEngine>? afterFrame = null)
     {
         var seconds = options.Seconds ?? 60f;
         // No desktop to show a web page on: addresses the game opens are logged instead.
@@ -35,6 +37,8 @@ public static class HeadlessRunner
         var frames = 0;
         var peakObjects = engine.Scene.ObjectCount;
         long allocStart = 0;
+        long allocFrameStart = 0;
+        var allocFreeFrames = 0;
         // A paused game makes no game time: cap the frames so the run always ends.
         var maxFrames = (long)(seconds / FrameTime) * 4 + 600;
         // A fuzz run is its frames: a quit button pressed at random does not end it, and time only when --seconds says so.
@@ -43,8 +47,11 @@ public static class HeadlessRunner
         while ((!timed || engine.Time.GameTimeAsDouble < seconds) && frames < maxFrames && (input.Fuzzing || !engine.Application.QuitRequested))
         {
             if (frames == WarmUpFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frames >= WarmUpFrames) allocFrameStart = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(input.BeforeStep(engine, FrameTime));
+            if (frames >= WarmUpFrames && GC.GetAllocatedBytesForCurrentThread() == allocFrameStart) allocFreeFrames++;
             frames++;
+            afterFrame?.Invoke(engine);
             if (engine.Scene.ObjectCount > peakObjects) peakObjects = engine.Scene.ObjectCount;
         }
         wall.Stop();
@@ -62,6 +69,13 @@ public static class HeadlessRunner
             ["peak_objects"] = peakObjects,
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
         };
+        // Where the frame time goes, and how many steady frames allocated nothing at all.
+        report["alloc_free_frames_pct"] = frames > WarmUpFrames ? Math.Round(100d * allocFreeFrames / measured, 2) : 0d;
+        if (engine.FindSystem<Physics2D>() is { } physics)
+        {
+            report["physics_ms"] = Math.Round(Stopwatch.GetElapsedTime(0, physics.PhaseTicks).TotalMilliseconds, 1);
+            report["world_step_ms"] = Math.Round(Stopwatch.GetElapsedTime(0, physics.WorldStepTicks).TotalMilliseconds, 1);
+        }
         GameSetup.FinishPendingWork(engine);
         foreach (var (k, v) in GameSetup.DescribeRun(engine)) report[k] = v;
         input.Describe(engine, report);

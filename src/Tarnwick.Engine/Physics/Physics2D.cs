@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -144,6 +145,32 @@ public sealed partial class Physics2D : EngineSystem
     /// <summary>Bodies in the world (rigid bodies and the static bodies of lone colliders).</summary>
     public int BodyCount => _hosts.Count;
 
+    /// <summary>
+    /// Stopwatch ticks spent in the physics phase of all fixed steps so far: everything this layer
+    /// does around the world step, the step itself and the callbacks it dispatches.
+    /// </summary>
+    public long PhaseTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks spent inside <c>World.Step</c> alone, summed like <see cref="PhaseTicks"/>.</summary>
+    public long WorldStepTicks { get; private set; }
+
+    /// <summary>Rigid bodies in the simulation now, and how many of them are awake (walks every body: for reports).</summary>
+    public (int Simulated, int Awake) CountBodies()
+    {
+        var simulated = 0;
+        var awake = 0;
+        foreach (var h in _hosts)
+        {
+            if (h.IsLone || !h.Body.Enabled) continue;
+            simulated++;
+            if (h.Body.Awake) awake++;
+        }
+        return (simulated, awake);
+    }
+
+    /// <summary>Joints in the world now.</summary>
+    public int JointCount => _world.JointList.Count;
+
     protected internal override void Attached()
     {
         _parentChanged = OnParentChanged;
@@ -158,19 +185,23 @@ public sealed partial class Physics2D : EngineSystem
 
     protected internal override void FixedStep()
     {
+        var start = Stopwatch.GetTimestamp();
         var dt = Engine.Time.FixedDeltaTime;
         RunDeferred();
         BuildPendingJoints();
         SyncBeforeStep(dt, drive: true);
         ApplyForces();
         BeginSweeps();
+        var stepStart = Stopwatch.GetTimestamp();
         _world.Step(dt, ref _iterations);
+        WorldStepTicks += Stopwatch.GetTimestamp() - stepStart;
         RunDeferred();
         WriteTransforms();
         EndSweeps();
         TriggerPass();
         _stamp++;
-        Dispatch();
+        try { Dispatch(); }
+        finally { PhaseTicks += Stopwatch.GetTimestamp() - start; }
     }
 
     // ---- deferral ----
@@ -287,6 +318,7 @@ public sealed partial class Physics2D : EngineSystem
         var type = Rigidbody2D.ToAether(rb.BodyType);
         if (body.BodyType == type) return;
         body.BodyType = type;
+        RestJoints(body);
         ApplyMass(host);
         host.Driven = host.DrivenLastStep = host.HasSavedPose = false;
         host.OwnVelocity = body.LinearVelocity;
@@ -645,6 +677,7 @@ public sealed partial class Physics2D : EngineSystem
             && otherBody.World == _world && ownHost.Body.World == _world)
         {
             if (existing.World is null) _world.Add(existing);
+            RestJoint(existing);
             return true;
         }
         if (existing?.World is not null) _world.Remove(existing);
@@ -681,7 +714,36 @@ public sealed partial class Physics2D : EngineSystem
         j.ApplyLimits();
         j.AnchorsDirty = false;
         _world.Add(joint);
+        RestJoint(joint);
         return true;
+    }
+
+    /// <summary>
+    /// A hinge between two bodies that are both kinematic or static holds nothing, yet Aether would
+    /// solve it in every iteration of every step (and time each solve). Such a hinge rests, out of the
+    /// solver but still in the body's joint list (so its bodies still ignore each other), until
+    /// either body turns dynamic. Its accumulated impulse stays 0 while both masses are infinite, so
+    /// resting changes no motion.
+    /// </summary>
+    private static void RestJoint(Joint joint) =>
+        joint.Enabled = joint.BodyA.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic
+            || joint.BodyB.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
+
+    private static void RestJoints(Body body)
+    {
+        for (var je = body.JointList; je is not null; je = je.Next) RestJoint(je.Joint);
+    }
+
+    /// <summary>Hinges the solver works on now (those between two non-dynamic bodies rest).</summary>
+    public int ActiveJointCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var j in _world.JointList)
+                if (j.Enabled) n++;
+            return n;
+        }
     }
 
     /// <summary>The fixed point that hinges with no connected body hang on.</summary>

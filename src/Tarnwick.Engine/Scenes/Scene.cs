@@ -410,8 +410,19 @@ public sealed class Scene
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var results = new List<T>();
-        foreach (var r in _roots) r.GetComponentsInChildren(results);
+        FindObjectsOfType(results);
         return results;
+    }
+
+    /// <summary>
+    /// Every live component of type T on an active object, into <paramref name="results"/> (cleared
+    /// first): the form for code that asks every frame, which keeps one list and allocates nothing.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var r in _roots) r.GetComponentsInChildren(results);
     }
 
     private List<GameObject> RentList() => _scratch.Count > 0 ? _scratch.Pop() : new List<GameObject>();

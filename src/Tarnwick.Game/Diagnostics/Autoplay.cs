@@ -119,6 +119,11 @@ public sealed class Autoplay : Behaviour
 
     private float _skillWait;
 
+    // The scene is asked every frame; these lists are kept so the asking allocates nothing.
+    private readonly List<Projectiles.ArrowControllerD> _arrows = new();
+    private readonly List<E_hp> _enemies = new();
+    private readonly List<Button> _buttons = new();
+
     /// <summary>Raises the chosen shield, by its key, when an enemy projectile is on its way in.</summary>
     private void UseSkill(GameObject player)
     {
@@ -133,7 +138,8 @@ public sealed class Autoplay : Behaviour
         };
         if (key == Tarnwick.Engine.Input.Key.None) return;
         var centre = player.Transform.Position + Content.Characters.SkillTemplates.Centre;
-        foreach (var arrow in Scene.FindObjectsOfType<Projectiles.ArrowControllerD>())
+        Scene.FindObjectsOfType(_arrows);
+        foreach (var arrow in _arrows)
         {
             if (arrow.isStack || arrow.reflected_by_player || arrow.GameObject.Tag != Tags.EnemyArrow || arrow.rgb is null) continue;
             var offset = arrow.Transform.Position - centre;
@@ -148,7 +154,8 @@ public sealed class Autoplay : Behaviour
     {
         E_hp? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var hp in Scene.FindObjectsOfType<E_hp>())
+        Scene.FindObjectsOfType(_enemies);
+        foreach (var hp in _enemies)
         {
             if (hp.isDead || hp.IsDestroyed) continue;
             var p = hp.Transform.Position;
@@ -243,7 +250,8 @@ public sealed class Autoplay : Behaviour
 
     private bool TryClick(string buttonName, string? under = null)
     {
-        foreach (var b in Scene.FindObjectsOfType<Button>())
+        Scene.FindObjectsOfType(_buttons);
+        foreach (var b in _buttons)
         {
             if (b.GameObject.Name != buttonName || !b.IsActiveAndEnabled || !b.GameObject.ActiveInHierarchy) continue;
             if (under is not null && b.Transform.Parent?.GameObject.Name != under) continue;

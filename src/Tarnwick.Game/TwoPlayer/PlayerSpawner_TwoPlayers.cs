@@ -23,6 +23,9 @@ public sealed class PlayerSpawner_TwoPlayers : Behaviour
     /// <summary>How far in from the screen's left edge player 1 stands on a wide screen.</summary>
     public const float EdgeInset = 9.7f;
 
+    /// <summary>Player 1's respawn x on a narrow screen; player 2 takes the mirror.</summary>
+    public const float NarrowSpawnX = -15f;
+
     public const float GroundY = -9.74f;
     public const float HighestSpawnY = 3f;
 
@@ -66,8 +69,8 @@ public sealed class PlayerSpawner_TwoPlayers : Behaviour
     protected override void Awake()
     {
         instance = this;
-        min_spawn_pos = new Vector2(-15f, GroundY);
-        max_spawn_pos = new Vector2(-15f, HighestSpawnY);
+        min_spawn_pos = new Vector2(NarrowSpawnX, GroundY);
+        max_spawn_pos = new Vector2(NarrowSpawnX, HighestSpawnY);
         var camera = Engine.Rendering.MainCamera;
         if (camera is null || camera.Aspect <= NarrowScreenRatio) return;
         // The left edge of what the camera shows (the world is never mirrored here).

@@ -55,6 +55,19 @@ public class HeadlessRunnerTests : Tarnwick.Tests.Game.GameTest
     }
 
     [Fact]
+    public void The_physics_phase_and_the_world_step_are_summed_over_the_run()
+    {
+        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 8, Seed = 2, Scene = "level1", Bot = true, ConfigDirectory = ConfigDir, DataDirectory = DataDir }, TextWriter.Null);
+        var physics = (double)r["physics_ms"];
+        var step = (double)r["world_step_ms"];
+        Assert.True(step > 0, $"world_step_ms {step}");
+        // The phase holds the step, so it can never be the smaller of the two.
+        Assert.True(physics >= step, $"physics_ms {physics} < world_step_ms {step}");
+        Assert.True(physics <= (double)r["wall_ms"], $"physics_ms {physics} beyond the run's wall time");
+        Assert.InRange((double)r["alloc_free_frames_pct"], 0d, 100d);
+    }
+
+    [Fact]
     public void Requested_enemies_join_the_first_frame_beside_the_spawners_own()
     {
         var kinds = new[] { "archer", "vornic", "swordsman", "mage", "flying" };

@@ -51,4 +51,16 @@ public sealed class TwoPlayerRunTests : IDisposable
         Assert.Equal(throws1, Convert.ToInt32(r["throws_player_1"]));
         Assert.Equal(throws2, Convert.ToInt32(r["throws_player_2"]));
     }
+
+    [Fact]
+    public void One_seed_plays_the_same_match_twice()
+    {
+        IReadOnlyDictionary<string, object> Play(string store) =>
+            HeadlessRunner.Run(Options(45f) with { Bot = true, Seed = 11, ConfigDirectory = Path.Combine(_dir, store), DataDirectory = Path.Combine(_dir, store, "data") }, TextWriter.Null);
+        var first = Play("a");
+        var second = Play("b");
+        foreach (var key in new[] { "frames", "matches", "wins_player_1", "wins_player_2", "draws", "throws_player_1", "throws_player_2", "peak_objects" })
+            Assert.Equal(Convert.ToInt64(first[key]), Convert.ToInt64(second[key]));
+        Assert.True(Convert.ToInt32(first["throws_player_1"]) > 0);
+    }
 }

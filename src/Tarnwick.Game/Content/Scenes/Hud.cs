@@ -38,7 +38,7 @@ public static class Hud
         public GameObject ShareButton = null!;
     }
 
-    private static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box, TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null)
+    internal static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box, TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null)
     {
         var t = UiFactory.Text(parent, name, value, size, anchor, pos, box, align);
         t.Font = font;
@@ -48,7 +48,7 @@ public static class Hud
         return t;
     }
 
-    private static Button Button(Transform parent, string name, string? label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Sprite? sprite = null, float font = 46f, Vector2? pivot = null)
+    internal static Button Button(Transform parent, string name, string? label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Sprite? sprite = null, float font = 46f, Vector2? pivot = null)
     {
         var b = UiFactory.Button(parent, name, anchor, pos, size, color, label, font, sprite ?? UiArt.Button);
         if (pivot is { } pv) b.GetComponent<RectTransform>()!.Pivot = pv;
@@ -63,7 +63,7 @@ public static class Hud
         return b;
     }
 
-    private static Image Icon(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 pos, Vector2? anchor = null)
+    internal static Image Icon(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 pos, Vector2? anchor = null)
     {
         var img = UiFactory.Image(parent, name, anchor ?? Centre, pos, size, Color.White, sprite);
         img.RaycastTarget = false;

@@ -45,36 +45,15 @@ public static class TwoPlayersHud
         return c;
     }
 
-    private static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box, TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null)
-    {
-        var t = UiFactory.Text(parent, name, value, size, anchor, pos, box, align);
-        t.Font = font;
-        t.Color = color ?? Palette.UiText;
-        t.OutlineColor = Palette.Outline;
-        t.OutlineWidth = font == "title" ? 4f : 2f;
-        return t;
-    }
+    // The game screens' own pieces, in their look.
+    private static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box, TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null) =>
+        Hud.Label(parent, name, value, size, anchor, pos, box, align, font, color);
 
-    private static Button Button(Transform parent, string name, string? label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Sprite? sprite = null)
-    {
-        var b = UiFactory.Button(parent, name, anchor, pos, size, color, label, 46f, sprite ?? UiArt.Button);
-        var text = b.GameObject.Transform.Find("Label")?.GameObject.GetComponent<Text>();
-        if (text is not null)
-        {
-            text.Font = "title";
-            text.Color = Palette.UiText;
-            text.OutlineColor = Palette.Outline;
-            text.OutlineWidth = 3f;
-        }
-        return b;
-    }
+    private static Button Button(Transform parent, string name, string? label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Sprite? sprite = null) =>
+        Hud.Button(parent, name, label, anchor, pos, size, color, sprite);
 
-    private static Image Icon(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 pos, Vector2? anchor = null)
-    {
-        var img = UiFactory.Image(parent, name, anchor ?? Centre, pos, size, Color.White, sprite);
-        img.RaycastTarget = false;
-        return img;
-    }
+    private static Image Icon(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 pos, Vector2? anchor = null) =>
+        Hud.Icon(parent, name, sprite, size, pos, anchor);
 
     public static Parts Build()
     {

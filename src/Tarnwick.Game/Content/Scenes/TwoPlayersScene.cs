@@ -52,8 +52,8 @@ public static class TwoPlayersScene
         sprites.spears_blade = Enumerable.Range(0, SpearCatalog.All.Count).Select(Art.WeaponArt.SpearBlade).ToArray<Sprite?>();
         var pause = services.AddComponent<PauseGame>();
 
-        var player1 = scene.Instantiate(TwoPlayerTemplates.Player1, new Vector2(-15f, PlayerSpawner_TwoPlayers.GroundY), 0f);
-        var player2 = scene.Instantiate(TwoPlayerTemplates.Player2, new Vector2(15f, PlayerSpawner_TwoPlayers.GroundY), 0f);
+        var player1 = scene.Instantiate(TwoPlayerTemplates.Player1, new Vector2(PlayerSpawner_TwoPlayers.NarrowSpawnX, PlayerSpawner_TwoPlayers.GroundY), 0f);
+        var player2 = scene.Instantiate(TwoPlayerTemplates.Player2, new Vector2(-PlayerSpawner_TwoPlayers.NarrowSpawnX, PlayerSpawner_TwoPlayers.GroundY), 0f);
 
         var input = scene.Add(new GameObject("Multi_Touch_System"));
         var touches = input.AddComponent<Multi_Touch_System_K>();

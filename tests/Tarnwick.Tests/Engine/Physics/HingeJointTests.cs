@@ -103,5 +103,35 @@ public class HingeJointTests
         Assert.True(Vector2.Distance(LeftEnd(link), new Vector2(0f, 5f)) < 0.05f);
     }
 
+    [Fact]
+    public void A_chain_of_kinematic_links_rests_until_it_turns_dynamic_and_then_holds()
+    {
+        using var engine = TestEngine.Create();
+        var (links, joints) = Chain(engine, 3, toWorld: false);
+        foreach (var l in links) l.Rb().BodyType = RigidbodyType2D.Kinematic;
+        engine.StepFixed(5);
+        Assert.All(joints, j => Assert.True(j.IsHolding));
+        Assert.Equal(0, engine.Physics.ActiveJointCount);
+
+        foreach (var l in links) l.Rb().BodyType = RigidbodyType2D.Dynamic;
+        Assert.Equal(3, engine.Physics.ActiveJointCount);
+        var maxGap = 0f;
+        for (var step = 0; step < 120; step++)
+        {
+            engine.StepFixed();
+            for (var i = 1; i < links.Count; i++)
+                maxGap = MathF.Max(maxGap, Vector2.Distance(LeftEnd(links[i]), RightEnd(links[i - 1])));
+        }
+        Assert.True(maxGap < 0.05f, $"links drifted apart by {maxGap}");
+        Assert.True(links[^1].Transform.Position.Y < 3f, "the chain swung down");
+
+        // One link back to kinematic: the hinges that touch a dynamic link still work, none rests wrongly.
+        links[2].Rb().BodyType = RigidbodyType2D.Kinematic;
+        Assert.Equal(3, engine.Physics.ActiveJointCount);
+        links[1].Rb().BodyType = RigidbodyType2D.Kinematic;
+        links[0].Rb().BodyType = RigidbodyType2D.Kinematic;
+        Assert.Equal(0, engine.Physics.ActiveJointCount);
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4));
 }

@@ -138,6 +138,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Finding_into_a_kept_list_gives_what_the_new_list_gives_and_allocates_nothing()
+    {
+        using var engine = TestEngine.Create();
+        var log = new List<string>();
+        var parent = Make(log, "parent");
+        var child = Make(log, "child");
+        var hidden = Make(log, "hidden");
+        child.Transform.SetParent(parent.Transform);
+        engine.Scene.Add(parent.GameObject);
+        engine.Scene.Add(hidden.GameObject);
+        hidden.GameObject.SetActive(false);
+
+        var kept = new List<Recorder> { hidden }; // stale contents from an earlier ask are dropped
+        engine.Scene.FindObjectsOfType(kept);
+        Assert.Equal(new[] { parent, child }, kept);
+        Assert.Equal(engine.Scene.FindObjectsOfType<Recorder>(), kept);
+
+        engine.Scene.FindObjectsOfType(kept); // warm: the list has its room now
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Scene.FindObjectsOfType(kept);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, kept.Count);
+    }
+
+    [Fact]
     public void Destroy_with_delay_waits_for_game_time_and_holds_while_paused()
     {
         using var engine = TestEngine.Create();
