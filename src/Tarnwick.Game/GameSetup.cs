@@ -20,6 +20,7 @@ public static class GameSetup
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         engine.Scenes.Register(Level1Scene.Name, Level1Scene.Build);
         engine.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        engine.Scenes.Register(TwoPlayersScene.Name, TwoPlayersScene.Build);
         engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(StartupScene.Name, StartupScene.Build);
         engine.Scenes.Register(TutorialScene.Name, TutorialScene.Build);

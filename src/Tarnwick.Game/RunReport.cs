@@ -16,6 +16,9 @@ public static class RunReport
 
     private static bool _listening;
 
+    // The two-player match.
+    public static int Matches, WinsPlayer1, WinsPlayer2, Draws, ThrowsPlayer1, ThrowsPlayer2;
+
     // The reset of shared state clears the events this listens to, so it must listen again afterwards.
     static RunReport() => GameState.Register(() =>
     {
@@ -34,11 +37,24 @@ public static class RunReport
         ContinueButton.Continued += () => Continues++;
         SingleGameController_1.PlayerDied += () => Deaths++;
         SingleGameController_1.LevelStarting += () => { FoldGame(); GameRestarted(); };
+        TwoPlayer.PlayerSpawner_TwoPlayers.MatchEnded += winner =>
+        {
+            Matches++;
+            if (winner == 1) WinsPlayer1++;
+            else if (winner == 2) WinsPlayer2++;
+            else Draws++;
+        };
+        TwoPlayer.PlayerAimingSpear_TwoPlayers.Thrown += number =>
+        {
+            if (number == 1) ThrowsPlayer1++;
+            else ThrowsPlayer2++;
+        };
     }
 
     public static void Reset()
     {
         Throws = Hits = Kills = Deaths = Headshots = Games = Continues = CoinsEarned = 0;
+        Matches = WinsPlayer1 = WinsPlayer2 = Draws = ThrowsPlayer1 = ThrowsPlayer2 = 0;
         EnemySpawner.SpawnedByKind.Clear();
         ShieldBlock.Reset();
         _lastHits = _lastKills = _lastHeadshots = 0;
@@ -75,6 +91,12 @@ public static class RunReport
             ["shield_blocks"] = ShieldBlock.Blocks,
             ["reflected_hits"] = ShieldBlock.ReflectedHits,
             ["spawned_by_kind"] = new SortedDictionary<string, int>(EnemySpawner.SpawnedByKind),
+            ["matches"] = Matches,
+            ["wins_player_1"] = WinsPlayer1,
+            ["wins_player_2"] = WinsPlayer2,
+            ["draws"] = Draws,
+            ["throws_player_1"] = ThrowsPlayer1,
+            ["throws_player_2"] = ThrowsPlayer2,
             ["remote_flags"] = new[] { CheckValue.pressButton1, CheckValue.pressButton2, CheckValue.pressButton3, CheckValue.pressButton4 },
             ["flags_source"] = CheckValue.Source.ToString().ToLowerInvariant(),
         };

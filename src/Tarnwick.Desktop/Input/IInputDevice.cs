@@ -28,7 +28,7 @@ public interface IInputDevice
 }
 
 /// <summary>The real window's input, through Raylib.</summary>
-public sealed class RaylibInputDevice : IInputDevice
+public sealed class RaylibInputDevice : IInputDevice, IGamepadDevice
 {
     public bool Focused => Raylib.IsWindowFocused();
     public Vector2 MousePosition => Raylib.GetMousePosition();
@@ -41,4 +41,7 @@ public sealed class RaylibInputDevice : IInputDevice
     public int TouchCount => Raylib.GetTouchPointCount();
     public int TouchId(int index) => Raylib.GetTouchPointId(index);
     public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);
+    public bool IsGamepadAvailable(int index) => Raylib.IsGamepadAvailable(index);
+    public float GamepadAxis(int index, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(index, axis);
+    public bool IsGamepadButtonDown(int index, GamepadButton button) => Raylib.IsGamepadButtonDown(index, button);
 }

@@ -49,6 +49,8 @@ public sealed class InputFeeder
             if (!focused)
             {
                 input.ReleaseAll();
+                // Pads are not read without the focus either: they let go as the mouse does.
+                for (var pad = 0; pad < InputState.MaxGamepads; pad++) input.DisconnectGamepad(pad);
                 _fingerCount = 0;
                 _leftFed = _rightFed = false;
             }
@@ -62,6 +64,7 @@ public sealed class InputFeeder
         var wheel = device.MouseWheel;
         if (wheel != 0f) input.Scroll(wheel);
         FeedTouches(device, mouse, input);
+        if (device is IGamepadDevice pads) GamepadFeeder.Feed(pads, input);
     }
 
     private void FeedButton(IInputDevice device, MouseButton button, Vector2 at, InputState input, bool primary)

@@ -240,7 +240,17 @@ public sealed class Animator : Component
             }
         }
         _stateTime = to;
+        // A loop played on for hours drops whole passes: its time keeps the phase and, unlike an
+        // ever-growing float, keeps moving by every frame's length.
+        if (clip.Looping && _stateTime > LoopWrapSeconds)
+        {
+            var len = (double)clip.Length;
+            _stateTime = (float)(_stateTime - Math.Floor(_stateTime / len) * len);
+        }
     }
+
+    /// <summary>How long a looping state's time may grow before whole passes are taken off it.</summary>
+    public const float LoopWrapSeconds = 3600f;
 
     /// <summary>Calls the event's receivers; false when one of them changed the state or stopped this animator.</summary>
     private bool Fire(in AnimationEvent e, float time, int version)

@@ -21,7 +21,7 @@ namespace Tarnwick.Engine.Input;
 /// ids from 1. Every touch is seen as Began first and Ended (or Canceled) last: a touch that begins
 /// and ends before one step shows Began in that step and Ended in the next.</para>
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private enum EventKind : byte { PointerMove, PointerDown, PointerUp, SecondaryDown, SecondaryUp, KeyDown, KeyUp, TouchDown, TouchMove, TouchUp, TouchCancel }
 
@@ -267,6 +267,7 @@ public sealed class InputState
 
         foreach (var e in _pending) Apply(e);
         _pending.Clear();
+        LatchGamepads();
         _scroll = _fedScroll;
         _fedScroll = 0f;
 

@@ -46,6 +46,8 @@ public sealed class HttpDownloader : IDownloader, IDisposable
         {
             AllowAutoRedirect = false,
             UseProxy = useProxy,
+            // The environment's proxy, but never for this machine's own addresses.
+            Proxy = useProxy ? new LocalBypassProxy(HttpClient.DefaultProxy) : null,
             AutomaticDecompression = DecompressionMethods.None,
             ConnectTimeout = Timeout,
             MaxResponseHeadersLength = 64, // kilobytes
@@ -138,4 +140,17 @@ public sealed class HttpDownloader : IDownloader, IDisposable
     }
 
     public void Dispose() => _client.Dispose();
+
+    private sealed class LocalBypassProxy : IWebProxy
+    {
+        private readonly IWebProxy _inner;
+
+        public LocalBypassProxy(IWebProxy inner) { _inner = inner; }
+
+        public ICredentials? Credentials { get => _inner.Credentials; set => _inner.Credentials = value; }
+
+        public Uri? GetProxy(Uri destination) => destination.IsLoopback ? null : _inner.GetProxy(destination);
+
+        public bool IsBypassed(Uri host) => host.IsLoopback || _inner.IsBypassed(host);
+    }
 }

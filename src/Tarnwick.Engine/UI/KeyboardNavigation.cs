@@ -8,7 +8,9 @@ namespace Tarnwick.Engine.UI;
 /// hierarchy order: Tab, Down and Right go to the next, Shift+Tab, Up and Left to the previous;
 /// Enter or Space presses the focused one. The focus starts only when a key asks for it, so a
 /// mouse player never sees it. <see cref="FocusFrame"/>, when given, is laid over the focused
-/// control (it is moved under it and stretched a little beyond its edges).
+/// control (it is moved under it and stretched a little beyond its edges). While a shown object
+/// under it carries <see cref="ArrowKeysOwner"/> (a page that turns with the arrows), the arrows
+/// are left to that object and only Tab moves the focus.
 /// </summary>
 public sealed class KeyboardNavigation : Behaviour
 {
@@ -28,8 +30,8 @@ public sealed class KeyboardNavigation : Behaviour
         var input = Engine.Input;
         var step = 0;
         if (input.GetKeyDown(Key.Tab)) step = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
-        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right)) step = 1;
-        else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left)) step = -1;
+        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right)) step = ArrowsAreMine() ? 1 : 0;
+        else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left)) step = ArrowsAreMine() ? -1 : 0;
 
         // A focus whose control was hidden (its panel closed) is dropped.
         if (_focused is not null && Focused is not { Interactable: true }) SetFocus(null);
@@ -37,6 +39,9 @@ public sealed class KeyboardNavigation : Behaviour
         else if (Focused is { } f && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) f.Press();
         PlaceFrame();
     }
+
+    // Looked up only on an arrow press, so the search costs nothing in steady frames.
+    private bool ArrowsAreMine() => GameObject.GetComponentInChildren<ArrowKeysOwner>() is null;
 
     /// <summary>Gives the focus to <paramref name="control"/> (null clears it).</summary>
     public void SetFocus(Selectable? control)
@@ -85,4 +90,9 @@ public sealed class KeyboardNavigation : Behaviour
         }
         if (!frame.ActiveSelf) frame.SetActive(true);
     }
+}
+
+/// <summary>Marks a shown part of a page that uses the arrow keys itself, so <see cref="KeyboardNavigation"/> leaves them to it.</summary>
+public sealed class ArrowKeysOwner : Component
+{
 }

@@ -22,6 +22,23 @@ public static class JointedBody
     }
 
     /// <summary>
+    /// An archer's drawing arm at its death: the forearm that was held drawn back hangs free on its
+    /// hinge again, at its rest on the upper arm, and shows.
+    /// </summary>
+    public static void LetDrawingArmHang(Transform? forearm, SpriteRenderer? forearmSprite)
+    {
+        if (forearm is not null)
+        {
+            var rb = forearm.GameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null) rb.IsKinematic = false;
+            var joint = forearm.GameObject.GetComponent<HingeJoint2D>();
+            if (joint is not null) joint.Enabled = true;
+            forearm.LocalPosition = new Vector2(0f, -0.76f);
+        }
+        if (forearmSprite is not null) forearmSprite.Enabled = true;
+    }
+
+    /// <summary>
     /// Lets go of what a hand held: it leaves the figure where it is, falls with the speed of the
     /// part that held it and is removed <paramref name="lifetime"/> seconds later.
     /// </summary>

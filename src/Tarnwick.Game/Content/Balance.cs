@@ -129,4 +129,44 @@ public static class Balance
     public const float SquareAspectLimit = 1.37f;
     /// <summary>How many finished games the statistics chart keeps.</summary>
     public const int ScoreHistoryLength = 12;
+
+    /// <summary>The two-player match: hearts, respawns, the spawn shield, the heart bonus, the devices' gesture and the computer player.</summary>
+    public static class TwoPlayerMatch
+    {
+        // Hearts: three each to start, up to seven with heart bonuses.
+        public const int StartHearts = 3;
+
+        // A dead player is back 2.5 s later, behind a spawn shield of three spears that lasts 4 s
+        // (or until his first throw).
+        public const float SpawnDelay = 2.5f;
+        public const float ShieldLifeTime = 4f;
+        public const int ShieldHits = 3;
+
+        // A heart bonus 5 to 10 s after the last one was taken, in the middle of the field.
+        public const float HeartMinTime = 5f;
+        public const float HeartMaxTime = 10f;
+        public static readonly Vector2 HeartMin = new(-3.5f, -6f), HeartMax = new(3.5f, 5f);
+
+        // Keys and pads: the aim turns at 90° a second; the pull grows from 0.6 to 3 units over half a
+        // second of holding, as a quick drag does, so a tap (no pull) throws nothing.
+        public const float StartAimAngle = 20f;
+        public const float MinAim = -60f, MaxAim = 65f;
+        public const float KeyTurnSpeed = 90f;
+        public const float DeviceMinPull = 0.6f;
+        public const float DeviceMaxPull = 3f;
+        public const float DeviceFullPullTime = 0.5f;
+        public const float DeviceFingerStartX = 8f, DeviceFingerStartY = 0f;
+        public const float StickDeadZone = 0.35f;
+        public const float TriggerDown = 0.75f;
+
+        // The computer player: a throw it means to miss goes 7 to 14° off, any other within 1.2°; it
+        // means to miss 70% of its throws when easy, 45% normal, 20% hard; it thinks 0.5 to 1.4 s
+        // between throws and goes for a heart bonus on the field three times in ten.
+        public const float EasyMissChance = 0.7f, NormalMissChance = 0.45f, HardMissChance = 0.2f;
+        public const float BotMissSpread = 14f;
+        public const float BotAimSpread = 1.2f;
+        public const float BotMinThink = 0.5f, BotMaxThink = 1.4f;
+        public const float BotHoldTime = 0.25f;
+        public const float BotHeartChance = 0.3f;
+    }
 }

@@ -67,6 +67,7 @@ public sealed class Autoplay : Behaviour
         _wait -= Time.UnscaledDeltaTime;
         if (_wait > 0f) return;
 
+        if (TwoPlayer.PlayerSpawner_TwoPlayers.instance is { } match) { PlayBothSides(match); return; }
         if (Tutorial.Tutorial.instance is { is_guiding: true } tutorial)
         {
             PlayTutorial(tutorial);
@@ -94,6 +95,24 @@ public sealed class Autoplay : Behaviour
         if (target is null) return;
         Throw(aiming, target.Value);
     }
+
+    /// <summary>In the two-player match the bot is the computer on both sides; after the result it plays again.</summary>
+    private void PlayBothSides(TwoPlayer.PlayerSpawner_TwoPlayers match)
+    {
+        if (_sides[0] is null || _sides[0]!.IsDestroyed)
+            for (var i = 0; i < 2; i++)
+            {
+                _sides[i] = GameObject.AddComponent<TwoPlayer.ComputerPlayer>();
+                _sides[i]!.player_number = i + 1;
+                _sides[i]!.miss_chance = TwoPlayer.TwoPlayerSetup.computer_miss_chance;
+            }
+        if (PauseGame.instance is { isPaused: true }) { TryClick("Resume"); return; }
+        if (!match.result_shown) { _gameOverSince = -1f; return; }
+        if (_gameOverSince < 0f) _gameOverSince = Time.UnscaledTime;
+        if (Time.UnscaledTime - _gameOverSince > 2.5f) TryClick("Again", under: "ResultPanel");
+    }
+
+    private readonly TwoPlayer.ComputerPlayer?[] _sides = new TwoPlayer.ComputerPlayer?[2];
 
     /// <summary>How near (world units) an enemy projectile flying at the player must be before the bot raises its shield.</summary>
     public float shieldReach = 11f;

@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Enemies;
 /// </summary>
 public sealed class E_EnergyShield : Behaviour
 {
-    public float life_time = 3f;
+    public float life_time = Balance.MageShieldLifeTime;
     public int hp = Balance.MageShieldHits;
     public int current_hp;
     public bool is_active;

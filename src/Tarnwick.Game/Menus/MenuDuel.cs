@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Menus;
@@ -154,16 +155,8 @@ public sealed class ME_Aiming : Behaviour
         is_Dead = true;
         CancelInvoke(nameof(FindAngleAndPower));
         CancelInvoke(nameof(LaunchingArrow));
-        if (R_arm_part is not null)
-        {
-            var rb = R_arm_part.GameObject.GetComponent<Rigidbody2D>();
-            if (rb is not null) rb.IsKinematic = false;
-            var joint = R_arm_part.GameObject.GetComponent<HingeJoint2D>();
-            if (joint is not null) joint.Enabled = true;
-        }
+        JointedBody.LetDrawingArmHang(R_arm_part, R_arm_spr_rnd);
         ResetBowString();
-        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, -0.76f);
-        if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = true;
         Invoke(nameof(ReleaseArrow), Random.Range(0.1f, 0.3f));
         Invoke(nameof(ReleaseBow), Random.Range(0.1f, 0.3f));
     }
@@ -329,7 +322,7 @@ public sealed class ME_HP : Behaviour
 
     public Rigidbody2D?[] rgd_bodies = Array.Empty<Rigidbody2D?>();
     public ME_Aiming? enemy_aiming;
-    public float hp = 10f;
+    public float hp = Balance.MenuArcherHealth;
     public Rigidbody2D? body_rgd;
     public bool isDead;
     public AudioClip? head_shot_sound;

@@ -103,35 +103,3 @@ public sealed class SwitchWeapon : Behaviour
 
     public void ChangehWeapon() => CurrentWeapon.instance?.ChangeCurrentWeapon(weapon_id, slot_id);
 }
-
-/// <summary>
-/// The two-player scene's link between each player's input component and weapon record, and each
-/// player's energy shield, so the scene-wide parts can reach the right player's.
-/// </summary>
-public sealed class LinkingScriptForWeapons : Behaviour
-{
-    public static LinkingScriptForWeapons? instance;
-
-    static LinkingScriptForWeapons() => State.GameState.Register(() => instance = null);
-
-    public CurrentWeapon? CurrentWeapon_TwoPlayers_1, CurrentWeapon_TwoPlayers_2;
-    public GameObject? player_1_energy_shield_obj, player_2_energy_shield_obj;
-    public EnergyShield? player_1_energy_shield, player_2_energy_shield;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
-    public void Linking_With_CurrentWeapon_1(PlayerWeaponController controller)
-    {
-        if (CurrentWeapon_TwoPlayers_1 is not null) CurrentWeapon_TwoPlayers_1.player_weapon_controller = controller;
-    }
-
-    public void Linking_With_CurrentWeapon_2(PlayerWeaponController controller)
-    {
-        if (CurrentWeapon_TwoPlayers_2 is not null) CurrentWeapon_TwoPlayers_2.player_weapon_controller = controller;
-    }
-}

@@ -46,10 +46,13 @@ public sealed class P_Dead : Behaviour
             hp.player_weapon_controller?.KillPlayer();
             SingleGameController_1.instance?.PlayerDead();
         }
+        else (hp.player_weapon_controller_two_players ?? GetComponent<TwoPlayer.PlayerWeaponController_TwoPlayers>())?.KillPlayer();
         if (hp.helmet.IsAlive()) hp.helmet.ReleseHelmet();
         if (hp.use_in_two_players_mode)
         {
             OnPlayerDead?.Invoke(player_number);
+            var linking = TwoPlayer.LinkingScriptForWeapons.instance;
+            (player_number == 1 ? linking?.CurrentWeapon_TwoPlayers_1 : linking?.CurrentWeapon_TwoPlayers_2)?.Reset_Weapon_1_anim();
             if (platform is not null) Destroy(platform, 2f);
             Destroy(GameObject, 4f);
         }

@@ -37,8 +37,8 @@ public sealed class PlayerHPD : Behaviour, IHitPoints
     public PlayerWeaponController? player_weapon_controller;
     public bool use_in_two_players_mode;
 
-    /// <summary>The two-player input component, when the two-player mode exists in the scene.</summary>
-    public Behaviour? player_weapon_controller_two_players;
+    /// <summary>The two-player input component, found before the first frame in that mode.</summary>
+    public TwoPlayer.PlayerWeaponController_TwoPlayers? player_weapon_controller_two_players;
 
     float IHitPoints.Health => hp;
     bool IHitPoints.IsDead => isDead;
@@ -52,6 +52,7 @@ public sealed class PlayerHPD : Behaviour, IHitPoints
     protected override void Start()
     {
         player_weapon_controller = GetComponent<PlayerWeaponController>();
+        if (use_in_two_players_mode) player_weapon_controller_two_players = GetComponent<TwoPlayer.PlayerWeaponController_TwoPlayers>();
         // max_hp follows hp set in the scene before the first frame (helmets raise both later).
         if (max_hp < hp) max_hp = hp;
     }
@@ -126,6 +127,7 @@ public sealed class PlayerHPD : Behaviour, IHitPoints
         freezing_time = FreezingTime;
         ApplyLook(frozen: true);
         player_weapon_controller?.Freeze();
+        player_weapon_controller_two_players?.Freeze();
         SoundEffects.instance?.PlayFreezeSound();
     }
 
@@ -139,6 +141,7 @@ public sealed class PlayerHPD : Behaviour, IHitPoints
         current_state = States.normal;
         ApplyLook(frozen: false);
         player_weapon_controller?.UnFreeze();
+        player_weapon_controller_two_players?.UnFreeze();
     }
 
     // The player's torso has pictures of its own, the ones the spear thrower wears too.

@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.UI;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.State;
 
@@ -17,7 +18,7 @@ public sealed class PlayerSkills : Behaviour
     public BowShield? bow_shield;
     public FlyingShield? flying_shield;
     public bool is_energy_shield_reload = true, is_bow_shield_reload = true;
-    public float energy_shield_reload_time = 10f, bow_shield_reload_time = 8f;
+    public float energy_shield_reload_time = Balance.EnergyShieldReloadTime, bow_shield_reload_time = Balance.BowShieldReloadTime;
     public Image? energy_shield_reload_img, bow_shield_reload_img, flying_shield_reload_img;
     public Image? energy_shield_icon, bow_shield_icon, flying_shield_icon;
     public Sprite? energy_shield_reflecting_sprite, bow_shield_reflecting_sprite, flying_shield_reflecting_sprite;

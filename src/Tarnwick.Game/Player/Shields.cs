@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
 
@@ -79,8 +80,8 @@ public static class ShieldBlock
 /// </summary>
 public sealed class EnergyShield : Behaviour
 {
-    public float life_time = 5f;
-    public int hp = 3;
+    public float life_time = Balance.EnergyShieldLifeTime;
+    public int hp = Balance.EnergyShieldHits;
     public int current_hp;
     public bool is_active;
     public Template? EffectOnCollision, EffectOnCollision_2;
@@ -172,7 +173,7 @@ public sealed class EnergyShield : Behaviour
 /// </summary>
 public sealed class BowShield : Behaviour
 {
-    public float life_time = 4f;
+    public float life_time = Balance.BowShieldLifeTime;
     public bool is_active;
     public bool is_player_shield = true;
     public PlayerSkills? playe_skills;
@@ -244,10 +245,10 @@ public sealed class BowShield : Behaviour
 /// </summary>
 public sealed class FlyingShield : Behaviour
 {
-    public float rotation_speed = 140f;
-    public float accelerate_rate = 3f;
-    public float accelerate_duraction = 0.8f;
-    public float reload_time = 3f;
+    public float rotation_speed = Balance.FlyingShieldSpeed;
+    public float accelerate_rate = Balance.FlyingShieldBoost;
+    public float accelerate_duraction = Balance.FlyingShieldBoostTime;
+    public float reload_time = Balance.FlyingShieldReloadTime;
     public bool is_active;
 
     /// <summary>When set, the secondary button goes through the skill button, so its reload shows.</summary>

@@ -41,9 +41,6 @@ public sealed class CheckValue : Behaviour
     public List<FlagRecord>? myPlayerStatsList;
     public int countInternetConnection;
 
-    /// <summary>How many downloads of the address this component started.</summary>
-    public int Attempts { get; private set; }
-
     /// <summary>The download or cache read the routine is waiting for, or null.</summary>
     public Task<DownloadResult>? Pending { get; private set; }
 
@@ -88,7 +85,6 @@ public sealed class CheckValue : Behaviour
         countInternetConnection++;
         if (timeLeft <= TimeSpan.Zero || permit)
         {
-            Attempts++;
             var download = Engine.Services.Downloader.Download(UrlJson);
             Pending = download;
             yield return download;

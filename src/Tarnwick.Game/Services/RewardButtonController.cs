@@ -18,6 +18,9 @@ public sealed class RewardButtonController : Behaviour
     public GameObject? Button_RewardON;
     public GameObject? Button_RewardOFF;
 
+    /// <summary>Shown once the button was pressed: why no video follows.</summary>
+    public GameObject? notice;
+
     protected override void Awake()
     {
         if (Instance.IsAlive() && Instance != this)
@@ -41,7 +44,11 @@ public sealed class RewardButtonController : Behaviour
         Button_RewardOFF?.SetActive(false);
     }
 
-    public void Buttton_ShowRewardVideo() => Start_Admob.RequestRewardedVideo();
+    public void Buttton_ShowRewardVideo()
+    {
+        Start_Admob.RequestRewardedVideo();
+        notice?.SetActive(true);
+    }
 
     /// <summary>For callers without a button of their own (the game-over panel's reward buttons).</summary>
     public static void ShowRewardedVideo() => Start_Admob.RequestRewardedVideo();

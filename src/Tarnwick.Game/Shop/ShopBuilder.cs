@@ -18,8 +18,8 @@ public static class ShopBuilder
     public const float CardWidth = 250f, CardHeight = 320f, CardGap = 26f;
 
     /// <summary>The shop is laid out on this many canvas units and scaled down to fit a smaller area.</summary>
-    public static readonly Vector2 DesignSize = new(1800f, 900f);
-    public static readonly Vector2 ViewportSize = new(1420f, 690f);
+    public static readonly Vector2 DesignSize = new(1460f, 900f);
+    public static readonly Vector2 ViewportSize = new(1420f, 676f);
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), TopRight = new(1f, 1f);
 
@@ -195,15 +195,16 @@ public static class ShopBuilder
         scroller.next_button = Arrow(panel, "Next", ShopArt.ArrowRight, 1);
         scroller.previous_button.OnClick.AddListener(scroller, nameof(ShopScroller.PreviousPage));
         scroller.next_button.OnClick.AddListener(scroller, nameof(ShopScroller.NextPage));
-        scroller.page_text = Label(panel, "PageNumber", "1 / 1", 32f, Middle, new Vector2(0f, -ViewportSize.Y * 0.5f - 34f), new Vector2(300f, 50f), TextAlignment.MiddleCenter, Palette.UiText);
+        scroller.page_text = Label(panel, "PageNumber", "1 / 1", 32f, Middle, new Vector2(0f, -ViewportSize.Y * 0.5f - 42f), new Vector2(200f, 50f), TextAlignment.MiddleCenter, Palette.UiText);
         return scroller;
     }
 
     private static Button Arrow(Transform panel, string name, Sprite sprite, int side)
     {
-        var b = UiFactory.Button(panel, name, Middle, new Vector2(side * (ViewportSize.X * 0.5f + 75f), 0f), new Vector2(110f, 110f), Palette.UiPanelLight, null, 40f, UiArt.Round);
+        // Beside the page number under the window, so the cards can have the whole width.
+        var b = UiFactory.Button(panel, name, Middle, new Vector2(side * 150f, -ViewportSize.Y * 0.5f - 42f), new Vector2(76f, 76f), Palette.UiPanelLight, null, 40f, UiArt.Round);
         b.GetComponent<RectTransform>()!.Pivot = Middle;
-        Icon(b.Transform, "Arrow", sprite, Vector2.Zero, new Vector2(80f, 80f));
+        Icon(b.Transform, "Arrow", sprite, Vector2.Zero, new Vector2(56f, 56f));
         return b;
     }
 

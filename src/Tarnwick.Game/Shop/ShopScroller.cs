@@ -30,7 +30,14 @@ public sealed class ShopScroller : Behaviour
     public int PageSize => Math.Max(1, rows * visible_columns);
     public int Pages => Math.Max(1, (items.Count + PageSize - 1) / PageSize);
 
-    protected override void Start() => Layout();
+    private KeyboardNavigation? _navigation;
+
+    protected override void Start()
+    {
+        // Where a keyboard focus walks the controls, the arrows are its own while it shows.
+        _navigation = Scene.FindObjectOfType<KeyboardNavigation>();
+        Layout();
+    }
 
     public void ScrollBy(int pages)
     {
@@ -87,8 +94,11 @@ public sealed class ShopScroller : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Left)) ScrollBy(-1);
-        if (input.GetKeyDown(Key.Right)) ScrollBy(1);
+        if (_navigation?.Focused is null)
+        {
+            if (input.GetKeyDown(Key.Left)) ScrollBy(-1);
+            if (input.GetKeyDown(Key.Right)) ScrollBy(1);
+        }
         if (viewport is null) return;
 
         var pointer = input.PointerPosition;

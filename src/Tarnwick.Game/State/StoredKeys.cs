@@ -49,6 +49,9 @@ public static class StoredKeys
     public const string ReminderId = "timeLeft";
     public const string DateCheckValue = "DateCheckValue";
 
+    // The two-player match against the computer: 0 easy, 1 normal, 2 hard.
+    public const string ComputerDifficulty = "computer_difficulty";
+
     // Settings of the outside services (text; empty or missing takes the default).
     public const string Region = "region";
     public const string RemoteFlagsUrl = "remote_flags_url";

@@ -252,16 +252,8 @@ public sealed class TutoriaPlayerAiming : Behaviour
     public void KillPlayer()
     {
         is_Dead = true;
-        if (R_arm_part is not null)
-        {
-            var rb = R_arm_part.GameObject.GetComponent<Rigidbody2D>();
-            if (rb is not null) rb.IsKinematic = false;
-            var joint = R_arm_part.GameObject.GetComponent<HingeJoint2D>();
-            if (joint is not null) joint.Enabled = true;
-        }
+        JointedBody.LetDrawingArmHang(R_arm_part, R_arm_spr_rnd);
         ResetBowString();
-        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, -0.76f);
-        if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = true;
         Invoke(nameof(ReleaseArrow), Random.Range(0.1f, 0.3f));
         Invoke(nameof(ReleaseBow), Random.Range(0.1f, 0.3f));
     }

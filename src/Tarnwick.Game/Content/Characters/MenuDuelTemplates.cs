@@ -108,7 +108,6 @@ public static class MenuDuelTemplates
         var root = rig.Root;
 
         var hp = root.AddComponent<ME_HP>();
-        hp.hp = Balance.MenuArcherHealth;
         hp.rgd_bodies = rig.Bodies.ToArray();
         hp.body_rgd = rig.BodyOf(rig.Body);
         hp.head_shot_sound = SoundBank.Headshot;

@@ -25,13 +25,18 @@ public static class PlayerTemplate
 
     public static readonly Template Player = new("Player", Build);
 
-    public static AnimatorController Controller { get; } = BuildController();
+    public static AnimatorController Controller { get; } = BuildController(1);
 
-    private static AnimatorController BuildController()
+    /// <summary>The same animations for a character facing −x (player 2 of the two-player match).</summary>
+    public static AnimatorController MirroredController { get; } = BuildController(-1);
+
+    /// <summary>Poses are written for a character facing +x; <paramref name="facing"/> −1 mirrors them.</summary>
+    private static AnimatorController BuildController(int facing)
     {
+        Vector2 M(Vector2 v) => new(v.X * facing, v.Y);
         var idle = new AnimationClip("idle", 1.6f, looping: true)
             .Position("hips", (0f, new Vector2(0f, Rig.HipsY)), (0.8f, new Vector2(0f, Rig.HipsY - 0.04f)), (1.6f, new Vector2(0f, Rig.HipsY)));
-        AddArmKeys(idle, (0f, SpearRest), (1.6f, SpearRest));
+        AddArmKeys(idle, facing, (0f, SpearRest), (1.6f, SpearRest));
 
         // The spear leaves as the swing passes the aiming pose, so it starts its flight exactly
         // where the trajectory points start; the hands carry on forward without it.
@@ -39,19 +44,19 @@ public static class PlayerTemplate
         var release = SpearRest;
         var follow = new Vector2(0.7f, -0.12f);
         var throwClip = new AnimationClip("throw", ThrowLength)
-            .Position("hips/body/spear", (0f, SpearRest), (0.12f, wind), (ReleaseTime, release), (0.3f, follow), (0.4f, SpearRest))
+            .Position("hips/body/spear", (0f, M(SpearRest)), (0.12f, M(wind)), (ReleaseTime, M(release)), (0.3f, M(follow)), (0.4f, M(SpearRest)))
             .Event(ReleaseTime, nameof(PlayerAimingSpear.LaunchSimpleSpear));
-        AddArmKeys(throwClip, (0f, SpearRest), (0.12f, wind), (ReleaseTime, release), (0.3f, follow), (0.4f, SpearRest), (ThrowLength, SpearRest));
+        AddArmKeys(throwClip, facing, (0f, SpearRest), (0.12f, wind), (ReleaseTime, release), (0.3f, follow), (0.4f, SpearRest), (ThrowLength, SpearRest));
 
-        var c = new AnimatorController("player");
+        var c = new AnimatorController(facing > 0 ? "player" : "player_mirrored");
         c.AddState("idle", idle);
         c.AddState("throw", throwClip).Then("idle");
         c.AddAnyStateTransition("throw").OnTrigger("throw_spear");
         return c;
     }
 
-    /// <summary>Arm keys that keep both hands on the shaft wherever the spear is.</summary>
-    private static void AddArmKeys(AnimationClip clip, params (float t, Vector2 spear)[] keys)
+    /// <summary>Arm keys that keep both hands on the shaft wherever the spear is; a mirrored figure turns its arms the other way.</summary>
+    private static void AddArmKeys(AnimationClip clip, int facing, params (float t, Vector2 spear)[] keys)
     {
         var nearUpper = new List<(float, float)>();
         var nearLower = new List<(float, float)>();
@@ -61,10 +66,10 @@ public static class PlayerTemplate
         {
             var (nu, nl) = ArmPose.Reach(NearShoulder, spear + NearGrip, elbowDown: true);
             var (fu, fl) = ArmPose.Reach(FarShoulder, spear + FarGrip, elbowDown: true);
-            nearUpper.Add((t, nu));
-            nearLower.Add((t, nl));
-            farUpper.Add((t, fu));
-            farLower.Add((t, fl));
+            nearUpper.Add((t, nu * facing));
+            nearLower.Add((t, nl * facing));
+            farUpper.Add((t, fu * facing));
+            farLower.Add((t, fl * facing));
         }
         clip.Rotation("hips/body/r_arm", nearUpper.ToArray())
             .Rotation("hips/body/r_arm/r_arm_part", nearLower.ToArray())
@@ -74,20 +79,68 @@ public static class PlayerTemplate
 
     private static GameObject Build()
     {
+        var c = BuildFigure("Player", 1);
+        var root = c.Root;
+
+        var weapons = root.AddComponent<PlayerWeaponController>();
+        weapons.launching_arrow_sound = SoundBank.Throws;
+        weapons.myShadow = c.Rig.Shadow;
+        weapons.anim = c.Animator;
+
+        var aiming = root.AddComponent<PlayerAimingSpear>();
+        aiming.player_weapon_controller = weapons;
+        aiming.r_arm_part = c.Rig.RightForearm.Transform;
+        aiming.head = c.Rig.Head.Transform;
+        aiming.body = c.Rig.Body.Transform;
+        aiming.arrow = c.Arrow;
+        aiming.spear = c.Spear;
+        aiming.anim = c.Animator;
+        aiming.spear_throw_anim = "throw";
+        aiming.spear_bullet = Resources.Load(ResourcePaths.Spear(0));
+        weapons.player_aiming_spear = aiming;
+
+        var parts = root.AddComponent<PlayerParts>();
+        parts.player_head = c.Rig.Head.Transform;
+        parts.player_spear_spr_rnd = c.Shaft;
+        parts.player_spears_blade_spr_rnd = c.Blade;
+        parts.player_weapon_controller = weapons;
+        SkillTemplates.AddShields(root, parts);
+        return root;
+    }
+
+    /// <summary>What a player character is made of before its input and aiming components: the rig, the held spear, health, death and animator.</summary>
+    public sealed class Figure
+    {
+        public RigParts Rig = null!;
+        public GameObject Root = null!, Spear = null!, Arrow = null!;
+        public SpriteRenderer Shaft = null!, Blade = null!;
+        public PlayerHPD Health = null!;
+        public P_Dead Death = null!;
+        public Animator Animator = null!;
+    }
+
+    /// <summary>The player's figure facing +x (<paramref name="facing"/> 1) or −x (−1), with the held spear, health, death and the throw animation.</summary>
+    public static Figure BuildFigure(string name, int facing, Sprite? tunic = null, Color? belt = null)
+    {
         var rig = Rig.Build(new FigureDesign
         {
-            Name = "Player",
-            Facing = 1,
+            Name = name,
+            Facing = facing,
             IsPlayer = true,
             UprightNeck = true,
-            TorsoCostume = CostumeArt.PlayerTunic,
+            TorsoCostume = tunic ?? CostumeArt.PlayerTunic,
             HeadCostume = CostumeArt.PlayerHair,
-            HipsCostume = CostumeArt.Belt(Palette.PlayerDark),
+            HipsCostume = CostumeArt.Belt(belt ?? Palette.PlayerDark),
         });
         var root = rig.Root;
+        // The costumes are drawn for a figure facing +x; the mirrored figure wears them mirrored.
+        if (facing < 0)
+            foreach (var part in new[] { rig.Hips, rig.Body, rig.Head })
+                if (part.Transform.Find(part.Name + "_costume") is { } costume) costume.LocalScale = new Vector2(-1f, 1f);
 
-        // The held spear rides on the body: the body's turn is the aim.
-        var spear = Rig.Child(rig.Body, "spear", SpearRest);
+        // The held spear rides on the body: the body's turn is the aim. Facing −x it is worn mirrored.
+        var spear = Rig.Child(rig.Body, "spear", new Vector2(SpearRest.X * facing, SpearRest.Y));
+        if (facing < 0) spear.Transform.LocalScale = new Vector2(-1f, 1f);
         spear.Layer = GameLayers.LoosePieces;
         var shaft = Rig.Renderer(spear, WeaponArt.SpearShaft(0), 12);
         var bladeObject = Rig.Child(spear, "spear_blade", new Vector2(WeaponArt.SpearHalfLength - 0.05f, 0f));
@@ -113,31 +166,7 @@ public static class PlayerTemplate
         dead.hinge_joins = rig.Joints.ToArray();
 
         var anim = root.AddComponent<Animator>();
-        anim.Controller = Controller;
-
-        var weapons = root.AddComponent<PlayerWeaponController>();
-        weapons.launching_arrow_sound = SoundBank.Throws;
-        weapons.myShadow = rig.Shadow;
-        weapons.anim = anim;
-
-        var aiming = root.AddComponent<PlayerAimingSpear>();
-        aiming.player_weapon_controller = weapons;
-        aiming.r_arm_part = rig.RightForearm.Transform;
-        aiming.head = rig.Head.Transform;
-        aiming.body = rig.Body.Transform;
-        aiming.arrow = arrow;
-        aiming.spear = spear;
-        aiming.anim = anim;
-        aiming.spear_throw_anim = "throw";
-        aiming.spear_bullet = Resources.Load(ResourcePaths.Spear(0));
-        weapons.player_aiming_spear = aiming;
-
-        var parts = root.AddComponent<PlayerParts>();
-        parts.player_head = rig.Head.Transform;
-        parts.player_spear_spr_rnd = shaft;
-        parts.player_spears_blade_spr_rnd = blade;
-        parts.player_weapon_controller = weapons;
-        SkillTemplates.AddShields(root, parts);
-        return root;
+        anim.Controller = facing > 0 ? Controller : MirroredController;
+        return new Figure { Rig = rig, Root = root, Spear = spear, Arrow = arrow, Shaft = shaft, Blade = blade, Health = hp, Death = dead, Animator = anim };
     }
 }

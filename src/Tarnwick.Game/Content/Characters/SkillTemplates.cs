@@ -46,8 +46,6 @@ public static class SkillTemplates
         circle.IsTrigger = true;
         var shield = go.AddComponent<EnergyShield>();
         shield.shield_coll = circle;
-        shield.life_time = Balance.EnergyShieldLifeTime;
-        shield.hp = Balance.EnergyShieldHits;
         shield.EffectOnCollision = Ripple;
         shield.EffectOnCollision_2 = ReflectRipple;
         shield.collition_effect = BlockSparks;
@@ -73,7 +71,6 @@ public static class SkillTemplates
         poly.IsTrigger = true;
         var shield = go.AddComponent<BowShield>();
         shield.shield_coll = poly;
-        shield.life_time = Balance.BowShieldLifeTime;
         shield.collition_effect = BlockSparks;
         shield.collition_effect_2 = ReflectSparks;
         shield.impact_sounds = SoundBank.ShieldBlocks;
@@ -86,10 +83,6 @@ public static class SkillTemplates
     {
         var go = Rig.Child(root, "flying_shield", Centre);
         var shield = go.AddComponent<FlyingShield>();
-        shield.rotation_speed = Balance.FlyingShieldSpeed;
-        shield.accelerate_rate = Balance.FlyingShieldBoost;
-        shield.accelerate_duraction = Balance.FlyingShieldBoostTime;
-        shield.reload_time = Balance.FlyingShieldReloadTime;
         for (var i = 0; i < Balance.FlyingShieldBalls; i++)
         {
             var a = i * 360f / Balance.FlyingShieldBalls * Mathf.Deg2Rad;

@@ -24,6 +24,12 @@ public static class ConsentScene
         var panelRoot = UiFactory.Rect(canvas.Transform, "GDPR_Panel", ServiceUi.Centre, Vector2.Zero, Vector2.Zero).Stretch();
         BuildPanel(panelRoot.Transform, gdpr);
         gdpr.GDPR_Panel = panelRoot.GameObject;
+        // Tab or the arrows walk the toggles, the three answers and the link; Enter or Space presses.
+        var focus = UiFactory.Image(canvas.Transform, "FocusFrame", ServiceUi.Centre, Vector2.Zero, Vector2.Zero, Color.White, MenuArt.FocusFrame);
+        focus.RaycastTarget = false;
+        focus.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<KeyboardNavigation>().FocusFrame = focus.GetComponent<RectTransform>();
+        canvas.GameObject.AddComponent<ConsentEscape>();
         scene.Add(canvas.GameObject);
     }
 
@@ -45,6 +51,15 @@ public static class ConsentScene
         no.OnClick.AddListener(gdpr, nameof(GDPR.NoButton));
         submit.OnClick.AddListener(gdpr, nameof(GDPR.SubmitButton));
         policy.OnClick.AddListener(gdpr, nameof(GDPR.OpenPrivacePolicy));
+    }
+}
+
+/// <summary>Escape on the consent screen closes the game; the question stays open for the next start.</summary>
+public sealed class ConsentEscape : Behaviour
+{
+    protected override void Update()
+    {
+        if (Engine.Input.GetKeyDown(Tarnwick.Engine.Input.Key.Escape)) Engine.Application.Quit();
     }
 }
 

@@ -15,8 +15,8 @@ public static class Hud
     public static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f), Left = new(0f, 0.5f);
 
     /// <summary>The continue button's width and its two poses (its left edge, from the screen's left edge).</summary>
-    public const float ContinueWidth = 330f;
-    public static readonly Vector2 ContinueHidden = new(-ContinueWidth - 60f, 0f), ContinueShown = new(100f, 0f);
+    public const float ContinueWidth = 290f;
+    public static readonly Vector2 ContinueHidden = new(-ContinueWidth - 60f, 0f), ContinueShown = new(50f, 0f);
 
     /// <summary>The in-game score's top-left corner, from the page's top-left corner, and its size.</summary>
     public static readonly Vector2 ScorePosition = new(200f, -20f), ScoreSize = new(420f, 140f);
@@ -38,7 +38,7 @@ public static class Hud
         public GameObject ShareButton = null!;
     }
 
-    private static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box, TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null)
+    internal static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box, TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null)
     {
         var t = UiFactory.Text(parent, name, value, size, anchor, pos, box, align);
         t.Font = font;
@@ -48,7 +48,7 @@ public static class Hud
         return t;
     }
 
-    private static Button Button(Transform parent, string name, string? label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Sprite? sprite = null, float font = 46f, Vector2? pivot = null)
+    internal static Button Button(Transform parent, string name, string? label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, Sprite? sprite = null, float font = 46f, Vector2? pivot = null)
     {
         var b = UiFactory.Button(parent, name, anchor, pos, size, color, label, font, sprite ?? UiArt.Button);
         if (pivot is { } pv) b.GetComponent<RectTransform>()!.Pivot = pv;
@@ -63,7 +63,7 @@ public static class Hud
         return b;
     }
 
-    private static Image Icon(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 pos, Vector2? anchor = null)
+    internal static Image Icon(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 pos, Vector2? anchor = null)
     {
         var img = UiFactory.Image(parent, name, anchor ?? Centre, pos, size, Color.White, sprite);
         img.RaycastTarget = false;
@@ -115,18 +115,19 @@ public static class Hud
         return p;
     }
 
-    // The game-over screen on the 1920×1080 page (the view is letterboxed to 16:9, so the page is the
-    // same at 4:3): a dimmed field, an opaque panel in the middle with the title, score, best and five
-    // statistic rows over a clear band for the two buttons; the continue offer slides in at the left
-    // of the panel, the new-best banner at the top right; neither touches the panel.
-    public static readonly Vector2 GameOverPanelSize = new(1000f, 920f);
+    // The game-over screen: a dimmed field, an opaque panel in the middle with the title, score, best
+    // and five statistic rows over a clear band for the two buttons; the continue offer slides in at
+    // the left of the panel, the new-best banner at the top right; neither touches the panel. The
+    // page is 1920×1080 at 16:9 and about 1660×1250 at 4:3, whose narrower sides leave 380 units
+    // beside the panel and whose taller top leaves room above it for the banner.
+    public static readonly Vector2 GameOverPanelSize = new(900f, 880f);
     // Positions are of each element's pivot, which is its anchor: top edges for rows hung from the
     // panel's top, bottom edges for the buttons standing on its bottom.
     private const float RowTop = -350f, RowStep = 66f, RowHeight = 58f, ButtonsBottom = 40f;
 
     /// <summary>The new-best banner's size and its two poses (its top-left corner, from the page's top-right corner).</summary>
-    public static readonly Vector2 NewBestSize = new(380f, 140f);
-    public static readonly Vector2 NewBestHidden = new(200f, 0f), NewBestShown = new(-NewBestSize.X - 40f, -50f);
+    public static readonly Vector2 NewBestSize = new(380f, 130f);
+    public static readonly Vector2 NewBestHidden = new(200f, 0f), NewBestShown = new(-NewBestSize.X - 40f, -28f);
 
     private static void BuildGameOver(Parts p, Transform root)
     {
@@ -136,8 +137,8 @@ public static class Hud
         shade.RaycastTarget = true; // presses on the dimmed field reach nothing behind it
         var panel = UiFactory.Image(over.Transform, "GameOverPanel", Centre, Vector2.Zero, GameOverPanelSize, Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel).Transform;
         Label(panel, "Title", "GAME OVER", 96f, Top, new Vector2(0f, -40f), new Vector2(900f, 120f), font: "title", color: Palette.Blood);
-        p.GameOverScore = Label(panel, "Score", "SCORE : 0", 70f, Top, new Vector2(0f, -170f), new Vector2(620f, 90f), font: "title");
-        p.Best = Label(panel, "Best", "BEST : 0", 48f, Top, new Vector2(0f, -262f), new Vector2(620f, 64f), color: Palette.Gold);
+        p.GameOverScore = Label(panel, "Score", "SCORE : 0", 70f, Top, new Vector2(0f, -170f), new Vector2(540f, 90f), font: "title");
+        p.Best = Label(panel, "Best", "BEST : 0", 48f, Top, new Vector2(0f, -262f), new Vector2(540f, 64f), color: Palette.Gold);
         var rows = new (string name, Sprite icon)[] { ("Headshots", UiArt.Target), ("Apples", UiArt.Apple), ("Spears", UiArt.Spear), ("Coins", UiArt.Coin), ("Accuracy", UiArt.Target) };
         var texts = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
@@ -155,11 +156,11 @@ public static class Hud
         p.Continue = Button(over.Transform, "Continue", null, new Vector2(0f, 0.32f), ContinueHidden, new Vector2(ContinueWidth, 200f), Palette.UiAccent, pivot: new Vector2(0f, 0.5f));
         p.ContinueRect = p.Continue.GetComponent<RectTransform>()!;
         // The caption in the upper half, the price with its coin in the lower half.
-        Label(p.Continue.Transform, "Caption", "CONTINUE", 44f, Top, new Vector2(0f, -24f), new Vector2(ContinueWidth - 30f, 60f), font: "title");
+        Label(p.Continue.Transform, "Caption", "CONTINUE", 42f, Top, new Vector2(0f, -24f), new Vector2(ContinueWidth - 24f, 60f), font: "title");
         Icon(p.Continue.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-70f, 33f), new Vector2(0.5f, 0f));
         p.ContinueCost = Label(p.Continue.Transform, "Cost", "0", 46f, new Vector2(0.5f, 0f), new Vector2(45f, 28f), new Vector2(160f, 60f), TextAlignment.MiddleLeft, "title", Palette.Gold);
         p.Continue.GameObject.SetActive(false);
-        p.TotalMoney = UiFactory.Image(over.Transform, "TotalMoney", new Vector2(0f, 0.5f), new Vector2(100f, 20f), new Vector2(ContinueWidth, 80f), Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel).GetComponent<RectTransform>()!;
+        p.TotalMoney = UiFactory.Image(over.Transform, "TotalMoney", new Vector2(0f, 0.5f), new Vector2(ContinueShown.X, 20f), new Vector2(ContinueWidth, 80f), Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel).GetComponent<RectTransform>()!;
         p.TotalMoney.Pivot = new Vector2(0f, 0f);
         Icon(p.TotalMoney.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-110f, 0f));
         p.TotalMoneyText = Label(p.TotalMoney.Transform, "Total", "0", 44f, Centre, new Vector2(30f, 0f), new Vector2(220f, 70f), TextAlignment.MiddleLeft, "title", Palette.Gold);
@@ -169,7 +170,7 @@ public static class Hud
         p.ShareRight = UiFactory.Image(over.Transform, "NewBest", TopRight, NewBestHidden, NewBestSize, Palette.UiButton, UiArt.Panel).GetComponent<RectTransform>()!;
         p.ShareRight.Pivot = new Vector2(0f, 1f);
         Label(p.ShareRight.Transform, "Caption", "NEW BEST!", 58f, Centre, Vector2.Zero, NewBestSize - new Vector2(30f, 20f), font: "title");
-        p.NewHighScore = UiFactory.Image(panel, "NewHighScore", Top, new Vector2(390f, -165f), new Vector2(140f, 140f), Palette.Gold, UiArt.Round).GetComponent<RectTransform>()!;
+        p.NewHighScore = UiFactory.Image(panel, "NewHighScore", Top, new Vector2(350f, -165f), new Vector2(140f, 140f), Palette.Gold, UiArt.Round).GetComponent<RectTransform>()!;
         Label(p.NewHighScore.Transform, "Caption", "NEW", 40f, Centre, Vector2.Zero, new Vector2(130f, 130f), font: "title");
         p.NewHighScore.Transform.LocalScale = Vector2.Zero;
         p.ShareButton = UiFactory.Rect(over.Transform, "Share", TopRight, new Vector2(-60f, -60f), new Vector2(10f, 10f)).GameObject;
@@ -181,6 +182,9 @@ public static class Hud
         p.Reward20 = Button(over.Transform, "Reward20", "+20", new Vector2(1f, 0.2f), new Vector2(-200f, 0f), new Vector2(160f, 120f), Palette.UiButton);
         p.Reward20Rect = p.Reward20.GetComponent<RectTransform>()!;
         p.Reward20Rect.Transform.LocalScale = Vector2.Zero;
+        // Shrunk to nothing is not enough for a control nobody can see: out of the hit tests too.
+        p.RewardDouble.GameObject.SetActive(false);
+        p.Reward20.GameObject.SetActive(false);
         p.GameOver.SetActive(false);
     }
 

@@ -138,7 +138,8 @@ public static class Level1Scene
         scene.Add(cameraObject);
     }
 
-    public static void BuildWorld(Scene scene)
+    /// <summary>The field; <paramref name="playerRock"/> false leaves out the player's rock (the two-player characters bring their own).</summary>
+    public static void BuildWorld(Scene scene, bool playerRock = true)
     {
         var world = scene.Add(new GameObject("World"));
         Rig.Renderer(Rig.Child(world, "sky", new Vector2(6.5f, 0f)), SceneryArt.Sky, -100, "Backgrond");
@@ -164,13 +165,16 @@ public static class Level1Scene
         groundBox.Size = new Vector2(140f, 10f);
         groundBox.Offset = new Vector2(0f, -5f);
 
-        var rock = Rig.Child(world, "player_platform", PlayerStart);
-        rock.Tag = Tags.Ground;
-        rock.Layer = GameLayers.World;
-        Rig.Renderer(rock, SceneryArt.PlayerRock, -5);
-        var rockBox = rock.AddComponent<BoxCollider2D>();
-        rockBox.Size = new Vector2(4.4f, 2.7f);
-        rockBox.Offset = new Vector2(0f, -1.35f);
+        if (playerRock)
+        {
+            var rock = Rig.Child(world, "player_platform", PlayerStart);
+            rock.Tag = Tags.Ground;
+            rock.Layer = GameLayers.World;
+            Rig.Renderer(rock, SceneryArt.PlayerRock, -5);
+            var rockBox = rock.AddComponent<BoxCollider2D>();
+            rockBox.Size = new Vector2(4.4f, 2.7f);
+            rockBox.Offset = new Vector2(0f, -1.35f);
+        }
 
         // Kill zones: a body that falls out of the field ends its removal at once; strays are cleared.
         var below = Rig.Child(world, BodyParts.EnemyDestroyer, new Vector2(6.5f, -26f));

@@ -51,7 +51,13 @@ public static class MainMenuScene
         LeaderboardPanel.Build(p);
         ExitPanel.Build(p);
         PlayPanel.Build(p);
+        // Clear of the box of game modes, beside the button it belongs to.
+        TwoPlayer.TwoPlayerModeButtons.Attach(p.TwoPlayers, p.AgainstComputer,
+            (parent, caption, size) => MenuUi.Button(p, parent, "Difficulty", caption, MenuUi.Centre, Vector2.Zero, size, Palette.UiPanelLight, 36f), gap: 70f);
         AddServicePieces(scene, p);
+        world.Equipment.current_skill = p.SkillBadge;
+        world.Equipment.skill_sprites = Enumerable.Range(0, StoredKeys.ProtectiveSkillCount).Select(SkillArt.IconOf).ToArray();
+        AddShop(p, world);
 
         p.Exit.PlayPanel = p.PlayPanel;
         p.Exit.InfoPanel = p.InfoPanel;
@@ -74,6 +80,13 @@ public static class MainMenuScene
         scene.Add(canvas.GameObject);
         return p;
     }
+
+    /// <summary>
+    /// The shop's panels in the shop's empty area, sharing its coin label and dressing the menu's
+    /// figure (whose chosen skill shows on the home screen's badge).
+    /// </summary>
+    private static void AddShop(MainMenuParts p, MenuWorld.Built world) =>
+        Tarnwick.Game.Shop.ShopBuilder.Build(p.ShopContent.Transform, p.ShopCoinLabel, world.Equipment);
 
     /// <summary>
     /// The outside services' pieces, each in the place its panel keeps for it: the scene loader and

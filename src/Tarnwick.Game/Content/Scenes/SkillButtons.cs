@@ -21,8 +21,6 @@ public static class SkillButtons
         var panel = UiFactory.Rect(skillsCanvas.Transform, "SkillsPanel", Hud.Centre, Vector2.Zero, Vector2.Zero).Stretch();
         var skills = host.AddComponent<PlayerSkills>();
         skills.SkillsPanel = panel.GameObject;
-        skills.energy_shield_reload_time = Balance.EnergyShieldReloadTime;
-        skills.bow_shield_reload_time = Balance.BowShieldReloadTime;
 
         (skills.energy_shield_bt, skills.energy_shield_icon, skills.energy_shield_reload_img) = Button(panel.Transform, "EnergyShieldButton", 0, "1");
         (skills.bow_shield_bt, skills.bow_shield_icon, skills.bow_shield_reload_img) = Button(panel.Transform, "BowShieldButton", 1, "2");

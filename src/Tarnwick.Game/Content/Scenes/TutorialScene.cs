@@ -3,7 +3,9 @@ using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Content.Rigs;
+using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Feedback;
+using Tarnwick.Game.Menus;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
 
@@ -82,6 +84,16 @@ public static class TutorialScene
         tutorial.enemy_speech = speechRect;
         skip.OnClick.AddListener(tutorial, nameof(Tutorial.Tutorial.Skip));
         scene.Add(canvas.GameObject);
+
+        // The music of the game; arriving from the menu, the menu's player goes on and this one steps aside.
+        var music = scene.Add(new GameObject("BackgroundMusic"));
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = SoundBank.Music;
+        source.Loop = true;
+        source.IsMusic = true;
+        source.Volume = Balance.MenuMusicVolume;
+        source.PlayOnAwake = true;
+        music.AddComponent<BackgroundMusic>().audio_bg = source;
     }
 
     private static Text Caption(Transform parent, string name, string value, float size, float y, Color color)

@@ -191,6 +191,24 @@ public class AnimatorTests
         Assert.Single(rx.Calls);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(7.0)]
+    [InlineData(30.0)]
+    public void A_loop_played_for_days_still_moves_with_every_frame(double days)
+    {
+        using var engine = TestEngine.Create();
+        var (anim, _, _) = Character(engine);
+        engine.Step(0.02f);
+        engine.Time.MaxFrameTime = float.MaxValue;
+        engine.Step((float)(days * 86_400.0) + 0.02f);
+        engine.Time.MaxFrameTime = 0.1f;
+        var before = anim.StateTime % 1f;
+        engine.RunFor(0.25f, 1f / 60f);
+        var moved = (anim.StateTime % 1f - before + 1f) % 1f;
+        Assert.Equal(0.25f, moved, 2);
+    }
+
     [Fact]
     public void A_pause_freezes_animation_unless_it_runs_on_real_time()
     {

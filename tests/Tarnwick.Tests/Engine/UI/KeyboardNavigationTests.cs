@@ -141,4 +141,19 @@ public class KeyboardNavigationTests
         Assert.Same(f.Off, f.Engine.UI.HoveredControl);
         Assert.False(f.Engine.UI.HoveredControl!.Interactable); // no hand over a control that does nothing
     }
+
+    [Fact]
+    public void A_shown_page_that_owns_the_arrows_keeps_them_and_tab_still_moves()
+    {
+        using var f = new Fixture();
+        f.C.GameObject.AddComponent<ArrowKeysOwner>();
+        f.Key(Key.Tab);
+        f.Key(Key.Down);
+        Assert.Equal("A", f.Focused);
+        f.Key(Key.Tab);
+        Assert.Equal("B", f.Focused);
+        f.C.GameObject.SetActive(false); // the page is closed: the arrows come back
+        f.Key(Key.Down);
+        Assert.Equal("T", f.Focused);
+    }
 }

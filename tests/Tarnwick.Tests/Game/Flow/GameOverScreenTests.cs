@@ -70,9 +70,10 @@ public class GameOverScreenTests : LevelTest
     [InlineData(2560, 1080)]
     public void The_continue_button_is_wholly_off_screen_and_inactive_unless_offered(int width, int height)
     {
-        StartLevel();
+        // Before the level loads: the view is fitted to the window's shape when the scene starts.
         Engine.Application.ScreenWidth = width;
         Engine.Application.ScreenHeight = height;
+        StartLevel();
         PlayerInventory.money_count = 100;
         Score.AddPoint(11);
 
@@ -89,6 +90,24 @@ public class GameOverScreenTests : LevelTest
         Assert.True(shown.X >= View.X && shown.Max.X <= View.Max.X && shown.Y >= View.Y && shown.Max.Y <= View.Max.Y, $"{shown} outside {View}");
         Assert.True(TryEveryWayToContinue());
         AssertHidden();
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void Every_button_a_press_can_reach_on_the_game_over_screen_is_wholly_shown(int points)
+    {
+        StartLevel();
+        PlayerInventory.money_count = 100;
+        Score.AddPoint(points);
+        GameOver();
+        var reachable = FindAny("GameOverCanvas")!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(points >= 11 ? 3 : 2, reachable.Count); // restart, menu and, when offered, continue
+        foreach (var b in reachable)
+        {
+            var rect = b.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Inside(rect, View) && rect.Width > 50f, $"{b.GameObject.Name} at {rect} is only partly shown");
+        }
     }
 
     [Fact]
@@ -156,9 +175,10 @@ public class GameOverScreenTests : LevelTest
     [InlineData(1920, 1200)]
     public void Every_row_and_button_of_the_game_over_screen_reads_clearly(int width, int height)
     {
-        StartLevel();
+        // Before the level loads: the view is fitted to the window's shape when the scene starts.
         Engine.Application.ScreenWidth = width;
         Engine.Application.ScreenHeight = height;
+        StartLevel();
         PlayerInventory.money_count = 100;
         Score.AddPoint(125);
         GameInventoryPanel.instance!.AddCoins(999);
@@ -209,9 +229,10 @@ public class GameOverScreenTests : LevelTest
     [InlineData(2560, 1080)]
     public void The_score_leaves_the_top_of_the_enemies_field_in_sight(int width, int height)
     {
-        StartLevel();
+        // Before the level loads: the view is fitted to the window's shape when the scene starts.
         Engine.Application.ScreenWidth = width;
         Engine.Application.ScreenHeight = height;
+        StartLevel();
         Score.AddPoint(1234);
         var camera = Engine.Rendering.MainCamera!;
         // Platform enemies stand in x 0 to 18 with their feet as high as y 6; a helmeted head reaches about 5.5 above that.
@@ -230,9 +251,10 @@ public class GameOverScreenTests : LevelTest
     [InlineData(1024, 768)]
     public void The_pause_menu_is_opaque_and_its_buttons_stand_inside_it_apart(int width, int height)
     {
-        StartLevel();
+        // Before the level loads: the view is fitted to the window's shape when the scene starts.
         Engine.Application.ScreenWidth = width;
         Engine.Application.ScreenHeight = height;
+        StartLevel();
         new InputScript().TapKey(Key.Escape).Run(Engine);
         var panel = FindAny("PausePanel")!;
         Assert.True(panel.ActiveInHierarchy);

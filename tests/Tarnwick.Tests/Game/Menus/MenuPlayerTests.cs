@@ -131,4 +131,18 @@ public sealed class MenuPlayerTests : MenuTest
         Engine.StepFixed(2);
         Assert.Equal(new Vector2(0f, -9.74f), Controller.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(4, true)]
+    public void The_chosen_skill_shows_beside_the_menu_player(int skill, bool shown)
+    {
+        Store.SetInt("current_protective_skill", skill);
+        if (skill >= 0) Store.SetInt("protective_skill_" + skill, 1);
+        OpenMenu();
+        Engine.StepFixed(1);
+        Assert.Equal(shown, Menu.SkillBadge.Enabled);
+        if (shown) Assert.Same(SkillArt.IconOf(skill), Menu.SkillBadge.Sprite);
+    }
 }

@@ -227,8 +227,10 @@ public sealed class MenuScreenTests : MenuTest
         Assert.Same(first!.Transform, Menu.Navigation.FocusFrame.Transform.Parent);
         Assert.Equal(SelectionState.Highlighted, first.State);
 
-        // Down walks the modes that can be played (greyed-out ones are skipped), then the left column.
-        var modes = new[] { Menu.TwoPlayers, Menu.AgainstComputer, Menu.Tutorial }.Where(b => b.Interactable).ToList();
+        // Down walks the modes that can be played (greyed-out ones are skipped), the computer's
+        // difficulty right after its own mode, then the left column.
+        var difficulty = Menu.AgainstComputer.Transform.Find("Difficulty")!.GameObject.GetComponent<Button>()!;
+        var modes = new[] { Menu.TwoPlayers, Menu.AgainstComputer, difficulty, Menu.Tutorial }.Where(b => b.Interactable).ToList();
         foreach (var mode in modes)
         {
             Press(Key.Down);

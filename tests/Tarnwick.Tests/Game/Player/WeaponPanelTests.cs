@@ -50,12 +50,12 @@ public class WeaponPanelTests : LevelTest
     {
         StartLevel();
         var scene = Engine.Scene;
-        var link = scene.CreateObject("link").AddComponent<LinkingScriptForWeapons>();
-        link.CurrentWeapon_TwoPlayers_1 = scene.CreateObject("weapons_1").AddComponent<CurrentWeapon>();
-        link.CurrentWeapon_TwoPlayers_2 = scene.CreateObject("weapons_2").AddComponent<CurrentWeapon>();
-        var first = scene.CreateObject("controller_1").AddComponent<PlayerWeaponController>();
-        var second = scene.CreateObject("controller_2").AddComponent<PlayerWeaponController>();
-        Assert.Same(link, LinkingScriptForWeapons.instance);
+        var link = scene.CreateObject("link").AddComponent<Tarnwick.Game.TwoPlayer.LinkingScriptForWeapons>();
+        link.CurrentWeapon_TwoPlayers_1 = scene.CreateObject("weapons_1").AddComponent<Tarnwick.Game.TwoPlayer.CurrentWeapon_TwoPlayers>();
+        link.CurrentWeapon_TwoPlayers_2 = scene.CreateObject("weapons_2").AddComponent<Tarnwick.Game.TwoPlayer.CurrentWeapon_TwoPlayers>();
+        var first = scene.CreateObject("controller_1").AddComponent<Tarnwick.Game.TwoPlayer.PlayerWeaponController_TwoPlayers>();
+        var second = scene.CreateObject("controller_2").AddComponent<Tarnwick.Game.TwoPlayer.PlayerWeaponController_TwoPlayers>();
+        Assert.Same(link, Tarnwick.Game.TwoPlayer.LinkingScriptForWeapons.instance);
         link.Linking_With_CurrentWeapon_1(first);
         link.Linking_With_CurrentWeapon_2(second);
         Assert.Same(first, link.CurrentWeapon_TwoPlayers_1.player_weapon_controller);

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Input;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Menus;
@@ -65,6 +66,30 @@ public sealed class ConsentTests : ServicesTest
         Assert.Equal((adKey == 0, anKey == 0), (Status_Scene.Inst.Admob_statusGDPR, Status_Scene.Inst.GoogleAnl_statusGDPR));
         Engine.RunFor(Init_Controller.MenuDelay + 0.1f);
         Assert.Equal("MainMenu", Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_keyboard_walks_the_panel_and_answers()
+    {
+        Locale["LANG"] = "de_DE.UTF-8";
+        Open("GDPR_Scene");
+        var keys = new InputScript();
+        // The two toggles, YES, then NO: four steps from no focus.
+        for (var i = 0; i < 4; i++) keys.TapKey(Key.Tab);
+        keys.TapKey(Key.Enter).Run(Engine);
+        Engine.StepFixed(2);
+        Assert.Equal("InitScene", Engine.Scenes.ActiveSceneName);
+        Assert.Equal((1, 1), (Stored(StoredKeys.VisibleToggleAdMob), Stored(StoredKeys.VisibleToggleGoogleAnalytics)));
+    }
+
+    [Fact]
+    public void Escape_closes_the_game_and_leaves_the_question_open()
+    {
+        Locale["LANG"] = "de_DE.UTF-8";
+        Open("GDPR_Scene");
+        new InputScript().TapKey(Key.Escape).Run(Engine);
+        Assert.True(Engine.Application.QuitRequested);
+        Assert.Equal(0, Stored(StoredKeys.Gdpr));
     }
 
     [Fact]

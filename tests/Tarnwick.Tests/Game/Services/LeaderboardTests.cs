@@ -81,9 +81,11 @@ public sealed class LeaderboardTests : ServicesTest
         Assert.True(on.ActiveInHierarchy);
         Assert.False(FindAny("Button_RewardOFF")!.ActiveSelf);
         var coins = PlayerInventory.money_count;
+        Assert.False(FindAny("NoVideos")!.ActiveSelf);
         on.GetComponent<Button>()!.Click();
         Engine.StepFixed(3);
         Assert.Equal(1, Start_Admob.RewardedVideoRequests);
+        Assert.True(FindAny("NoVideos")!.ActiveInHierarchy);
         Assert.Equal(coins, PlayerInventory.money_count);
         Assert.Equal("MainMenu", Engine.Scenes.ActiveSceneName);
     }

@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Tests.Game.State;
@@ -10,21 +9,12 @@ public sealed class StoredIdWarningTests : GameTest
     [InlineData(StoredKeys.CurrentHelmetId, -4, "helmet id -4")]
     public void A_stored_id_that_does_not_exist_is_reported_once_a_run(string key, int value, string reported)
     {
-        var warnings = new List<string>();
-        var previous = Log.Sink;
-        Log.Sink = (level, message) => { if (level >= LogLevel.Warning) warnings.Add(message); };
-        try
-        {
-            Store.SetInt(key, value);
-            Engine.Scenes.LoadSceneNow("level1");
-            Engine.RunFor(0.5f);
-            Engine.Scenes.LoadSceneNow("level1");
-            Engine.RunFor(0.5f);
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
-        Assert.Single(warnings, w => w.Contains(reported));
+        using var log = new LogCapture();
+        Store.SetInt(key, value);
+        Engine.Scenes.LoadSceneNow("level1");
+        Engine.RunFor(0.5f);
+        Engine.Scenes.LoadSceneNow("level1");
+        Engine.RunFor(0.5f);
+        Assert.Single(log.Warnings, w => w.Contains(reported));
     }
 }

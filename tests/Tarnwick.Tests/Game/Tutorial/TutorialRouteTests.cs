@@ -47,6 +47,32 @@ public class TutorialRouteTests : TutorialTest
         Assert.Equal(after, ORV_ScenesLoader.LastRequested);
     }
 
+    [Theory]
+    [InlineData(false, "SinglePlayer", true, "level1")]
+    [InlineData(true, "SinglePlayer", false, "level1")]
+    [InlineData(false, "Tutorial", true, "MainMenu")]
+    [InlineData(true, "Tutorial", true, "MainMenu")]
+    public void The_menus_buttons_take_the_route(bool completedBefore, string button, bool throughTutorial, string after)
+    {
+        if (completedBefore) Store.SetInt(StoredKeys.TutorialIsCompleted, 1);
+        Engine.Scenes.LoadSceneNow(MainMenuScene.Name);
+        Engine.StepFixed(2);
+        var click = new Tarnwick.Engine.Input.InputScript();
+        var rect = Engine.Scene.FindObjectsOfType<Tarnwick.Engine.UI.Button>().Single(b => b.GameObject.Name == button).GetComponent<Tarnwick.Engine.UI.RectTransform>()!;
+        click.PressAt(rect.ScreenRect.Center).Hold(1).Release().Run(Engine);
+        Assert.True(RunUntil(() => Engine.Scenes.ActiveSceneName != MainMenuScene.Name, 3f));
+        if (!throughTutorial)
+        {
+            Assert.Equal(after, Engine.Scenes.ActiveSceneName);
+            return;
+        }
+        Assert.Equal(TutorialScene.Name, Engine.Scenes.ActiveSceneName);
+        Engine.StepFixed(1);
+        Assert.True(Tutorial.is_guiding);
+        TapEscape();
+        Assert.Equal(after, Engine.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void A_tutorial_opened_from_the_menu_after_the_settings_load_books_its_kills_and_pays_nothing()
     {

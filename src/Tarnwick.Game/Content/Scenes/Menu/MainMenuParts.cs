@@ -20,6 +20,11 @@ public sealed class MainMenuParts
 
     // The home screen: title, game modes and the side columns that open the sub-panels.
     public GameObject PlayPanel = null!;
+    /// <summary>
+    /// The game modes. Each plays the click and then takes the tutorial's route into its scene, and is
+    /// greyed out while the build has no such scene. AgainstComputer opens "TwoPlayers" like TwoPlayers;
+    /// the two-player part adds how that match learns it is against the computer.
+    /// </summary>
     public Button SinglePlayer = null!, TwoPlayers = null!, AgainstComputer = null!, Tutorial = null!;
 
     /// <summary>The side columns' buttons live here; a new sub-panel adds its opener below the others.</summary>
@@ -30,6 +35,9 @@ public sealed class MainMenuParts
 
     public GameObject InfoPanel = null!, SettingsPanel = null!, PrivacyPanel = null!, StatisticPanel = null!, CoinsPanel = null!;
     public GameObject ShopPanel = null!, LeaderboardPanel = null!, ExitPanel = null!;
+
+    /// <summary>The chosen protective skill's picture beside the menu player (hidden with none).</summary>
+    public Image SkillBadge = null!;
 
     public GameSettings Settings = null!;
     public MainMenuStatistics Statistics = null!;

@@ -41,6 +41,10 @@ public static class PlayPanel
         p.ExitButton = MenuUi.Button(p, left, "ExitButton", "EXIT", MenuUi.Top, Row(4), new Vector2(320f, 88f), Palette.BloodDark, 38f);
         p.ExitButton.OnClick.AddListener(() => OpenExitQuestion(p));
 
+        // Beside the player's shoulder, clear of the modes above and the archer to the right.
+        p.SkillBadge = MenuUi.Icon(home, "SkillBadge", null, new Vector2(96f, 96f), new Vector2(180f, 290f), MenuUi.Bottom);
+        p.SkillBadge.Enabled = false;
+
         p.RightColumn = UiFactory.Rect(home, "RightColumn", MenuUi.TopRight, new Vector2(-40f, -40f), new Vector2(320f, 560f));
         p.RightColumn.Pivot = new Vector2(1f, 1f);
         var right = p.RightColumn.Transform;
