@@ -18,8 +18,13 @@ public static class Hud
     public const float ContinueWidth = 290f;
     public static readonly Vector2 ContinueHidden = new(-ContinueWidth - 60f, 0f), ContinueShown = new(50f, 0f);
 
-    /// <summary>The in-game score's top-left corner, from the page's top-left corner, and its size.</summary>
+    /// <summary>
+    /// The in-game score over the player's side of the sky: its top-left corner from the page's
+    /// top-left corner, or, with the view mirrored for the right hand, its top-right corner from the
+    /// page's top-right corner, between the field and the coin panel; and its sizes.
+    /// </summary>
     public static readonly Vector2 ScorePosition = new(200f, -20f), ScoreSize = new(420f, 140f);
+    public static readonly Vector2 MirroredScorePosition = new(-360f, -20f), MirroredScoreSize = new(300f, 140f);
 
     public sealed class Parts
     {
@@ -80,10 +85,13 @@ public static class Hud
         // In play.
         p.InGame = UiFactory.Rect(root, "InGame", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
         p.Skills = UiFactory.Rect(root, "Skills", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
-        // The score stands over the player's side of the sky, clear of the enemies' field (x 0 to 18
-        // starts about 710 units from the page's left edge) and of the pause button.
-        p.Score = UiFactory.Rect(root, "Score", TopLeft, ScorePosition, ScoreSize).GameObject;
-        p.ScoreText = Label(p.Score.Transform, "ScoreText", "0", 110f, Centre, Vector2.Zero, ScoreSize, font: "title");
+        // The score stands over the player's side of the sky, clear of the enemies' field (at 16:9
+        // x 0 to 18 spans about 670 to 1440 units of the page, mirrored 480 to 1250), the pause
+        // button and the coin panel.
+        var mirrored = !State.GlobalVariables.player_potision;
+        var scoreSize = mirrored ? MirroredScoreSize : ScoreSize;
+        p.Score = UiFactory.Rect(root, "Score", mirrored ? TopRight : TopLeft, mirrored ? MirroredScorePosition : ScorePosition, scoreSize).GameObject;
+        p.ScoreText = Label(p.Score.Transform, "ScoreText", "0", 110f, Centre, Vector2.Zero, scoreSize, font: "title");
 
         p.CoinPanel = UiFactory.Image(p.InGame.Transform, "CoinPanel", TopRight, new Vector2(-40f, -40f), new Vector2(300f, 100f), Palette.UiPanel, UiArt.Panel).GameObject;
         p.CoinPanel.GetComponent<Image>()!.RaycastTarget = true;
