@@ -105,7 +105,7 @@ public static class Hud
         // Pause menu.
         p.Shading = UiFactory.Panel(root, "Shading", new Color(8, 6, 16, 150)).GameObject;
         p.Shading.SetActive(false);
-        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 830f), Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel);
+        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 830f), Palette.UiPanel, UiArt.Panel);
         p.PausePanel = pause.GameObject;
         Label(pause.Transform, "Title", "PAUSED", 100f, Top, new Vector2(0f, -90f), new Vector2(700f, 130f), font: "title", color: Palette.Gold);
         p.Resume = Button(pause.Transform, "Resume", "RESUME", Top, new Vector2(0f, -250f), new Vector2(480f, 110f), Palette.UiButton);
@@ -143,7 +143,7 @@ public static class Hud
         p.GameOver = over.GameObject;
         var shade = UiFactory.Panel(over.Transform, "GameOverShading", new Color(8, 6, 16, 140));
         shade.RaycastTarget = true; // presses on the dimmed field reach nothing behind it
-        var panel = UiFactory.Image(over.Transform, "GameOverPanel", Centre, Vector2.Zero, GameOverPanelSize, Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel).Transform;
+        var panel = UiFactory.Image(over.Transform, "GameOverPanel", Centre, Vector2.Zero, GameOverPanelSize, Palette.UiPanel, UiArt.Panel).Transform;
         Label(panel, "Title", "GAME OVER", 96f, Top, new Vector2(0f, -40f), new Vector2(900f, 120f), font: "title", color: Palette.Blood);
         p.GameOverScore = Label(panel, "Score", "SCORE : 0", 70f, Top, new Vector2(0f, -170f), new Vector2(540f, 90f), font: "title");
         p.Best = Label(panel, "Best", "BEST : 0", 48f, Top, new Vector2(0f, -262f), new Vector2(540f, 64f), color: Palette.Gold);
@@ -168,7 +168,7 @@ public static class Hud
         Icon(p.Continue.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-70f, 33f), new Vector2(0.5f, 0f));
         p.ContinueCost = Label(p.Continue.Transform, "Cost", "0", 46f, new Vector2(0.5f, 0f), new Vector2(45f, 28f), new Vector2(160f, 60f), TextAlignment.MiddleLeft, "title", Palette.Gold);
         p.Continue.GameObject.SetActive(false);
-        p.TotalMoney = UiFactory.Image(over.Transform, "TotalMoney", new Vector2(0f, 0.5f), new Vector2(ContinueShown.X, 20f), new Vector2(ContinueWidth, 80f), Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel).GetComponent<RectTransform>()!;
+        p.TotalMoney = UiFactory.Image(over.Transform, "TotalMoney", new Vector2(0f, 0.5f), new Vector2(ContinueShown.X, 20f), new Vector2(ContinueWidth, 80f), Palette.UiPanel, UiArt.Panel).GetComponent<RectTransform>()!;
         p.TotalMoney.Pivot = new Vector2(0f, 0f);
         Icon(p.TotalMoney.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-110f, 0f));
         p.TotalMoneyText = Label(p.TotalMoney.Transform, "Total", "0", 44f, Centre, new Vector2(30f, 0f), new Vector2(220f, 70f), TextAlignment.MiddleLeft, "title", Palette.Gold);
