@@ -18,8 +18,13 @@ public static class Hud
     public const float ContinueWidth = 290f;
     public static readonly Vector2 ContinueHidden = new(-ContinueWidth - 60f, 0f), ContinueShown = new(50f, 0f);
 
-    /// <summary>The in-game score's top-left corner, from the page's top-left corner, and its size.</summary>
+    /// <summary>
+    /// The in-game score over the player's side of the sky: its top-left corner from the page's
+    /// top-left corner, or, with the view mirrored for the right hand, its top-right corner from the
+    /// page's top-right corner, between the field and the coin panel; and its sizes.
+    /// </summary>
     public static readonly Vector2 ScorePosition = new(200f, -20f), ScoreSize = new(420f, 140f);
+    public static readonly Vector2 MirroredScorePosition = new(-360f, -20f), MirroredScoreSize = new(300f, 140f);
 
     public sealed class Parts
     {
@@ -80,10 +85,13 @@ public static class Hud
         // In play.
         p.InGame = UiFactory.Rect(root, "InGame", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
         p.Skills = UiFactory.Rect(root, "Skills", Centre, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
-        // The score stands over the player's side of the sky, clear of the enemies' field (x 0 to 18
-        // starts about 710 units from the page's left edge) and of the pause button.
-        p.Score = UiFactory.Rect(root, "Score", TopLeft, ScorePosition, ScoreSize).GameObject;
-        p.ScoreText = Label(p.Score.Transform, "ScoreText", "0", 110f, Centre, Vector2.Zero, ScoreSize, font: "title");
+        // The score stands over the player's side of the sky, clear of the enemies' field (at 16:9
+        // x 0 to 18 spans about 670 to 1440 units of the page, mirrored 480 to 1250), the pause
+        // button and the coin panel.
+        var mirrored = !State.GlobalVariables.player_potision;
+        var scoreSize = mirrored ? MirroredScoreSize : ScoreSize;
+        p.Score = UiFactory.Rect(root, "Score", mirrored ? TopRight : TopLeft, mirrored ? MirroredScorePosition : ScorePosition, scoreSize).GameObject;
+        p.ScoreText = Label(p.Score.Transform, "ScoreText", "0", 110f, Centre, Vector2.Zero, scoreSize, font: "title");
 
         p.CoinPanel = UiFactory.Image(p.InGame.Transform, "CoinPanel", TopRight, new Vector2(-40f, -40f), new Vector2(300f, 100f), Palette.UiPanel, UiArt.Panel).GameObject;
         p.CoinPanel.GetComponent<Image>()!.RaycastTarget = true;
@@ -97,7 +105,7 @@ public static class Hud
         // Pause menu.
         p.Shading = UiFactory.Panel(root, "Shading", new Color(8, 6, 16, 150)).GameObject;
         p.Shading.SetActive(false);
-        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 830f), Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel);
+        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 830f), Palette.UiPanel, UiArt.Panel);
         p.PausePanel = pause.GameObject;
         Label(pause.Transform, "Title", "PAUSED", 100f, Top, new Vector2(0f, -90f), new Vector2(700f, 130f), font: "title", color: Palette.Gold);
         p.Resume = Button(pause.Transform, "Resume", "RESUME", Top, new Vector2(0f, -250f), new Vector2(480f, 110f), Palette.UiButton);
@@ -135,7 +143,7 @@ public static class Hud
         p.GameOver = over.GameObject;
         var shade = UiFactory.Panel(over.Transform, "GameOverShading", new Color(8, 6, 16, 140));
         shade.RaycastTarget = true; // presses on the dimmed field reach nothing behind it
-        var panel = UiFactory.Image(over.Transform, "GameOverPanel", Centre, Vector2.Zero, GameOverPanelSize, Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel).Transform;
+        var panel = UiFactory.Image(over.Transform, "GameOverPanel", Centre, Vector2.Zero, GameOverPanelSize, Palette.UiPanel, UiArt.Panel).Transform;
         Label(panel, "Title", "GAME OVER", 96f, Top, new Vector2(0f, -40f), new Vector2(900f, 120f), font: "title", color: Palette.Blood);
         p.GameOverScore = Label(panel, "Score", "SCORE : 0", 70f, Top, new Vector2(0f, -170f), new Vector2(540f, 90f), font: "title");
         p.Best = Label(panel, "Best", "BEST : 0", 48f, Top, new Vector2(0f, -262f), new Vector2(540f, 64f), color: Palette.Gold);
@@ -160,7 +168,7 @@ public static class Hud
         Icon(p.Continue.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-70f, 33f), new Vector2(0.5f, 0f));
         p.ContinueCost = Label(p.Continue.Transform, "Cost", "0", 46f, new Vector2(0.5f, 0f), new Vector2(45f, 28f), new Vector2(160f, 60f), TextAlignment.MiddleLeft, "title", Palette.Gold);
         p.Continue.GameObject.SetActive(false);
-        p.TotalMoney = UiFactory.Image(over.Transform, "TotalMoney", new Vector2(0f, 0.5f), new Vector2(ContinueShown.X, 20f), new Vector2(ContinueWidth, 80f), Palette.UiPanel.WithAlpha((byte)255), UiArt.Panel).GetComponent<RectTransform>()!;
+        p.TotalMoney = UiFactory.Image(over.Transform, "TotalMoney", new Vector2(0f, 0.5f), new Vector2(ContinueShown.X, 20f), new Vector2(ContinueWidth, 80f), Palette.UiPanel, UiArt.Panel).GetComponent<RectTransform>()!;
         p.TotalMoney.Pivot = new Vector2(0f, 0f);
         Icon(p.TotalMoney.Transform, "CoinIcon", UiArt.Coin, new Vector2(50f, 50f), new Vector2(-110f, 0f));
         p.TotalMoneyText = Label(p.TotalMoney.Transform, "Total", "0", 44f, Centre, new Vector2(30f, 0f), new Vector2(220f, 70f), TextAlignment.MiddleLeft, "title", Palette.Gold);

@@ -224,17 +224,22 @@ public class GameOverScreenTests : LevelTest
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(2560, 1080)]
-    public void The_score_leaves_the_top_of_the_enemies_field_in_sight(int width, int height)
+    [InlineData(1280, 720, false)]
+    [InlineData(1024, 768, false)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1024, 768, true)]
+    public void The_score_leaves_the_top_of_the_enemies_field_in_sight(int width, int height, bool rightHand)
     {
-        // Before the level loads: the view is fitted to the window's shape when the scene starts.
+        // Before the level loads: the view is fitted to the window's shape (and side) when the scene starts.
         Engine.Application.ScreenWidth = width;
         Engine.Application.ScreenHeight = height;
+        Store.SetInt("player_potision", rightHand ? 0 : 1);
+        GlobalVariables.player_potision = !rightHand;
         StartLevel();
         Score.AddPoint(1234);
         var camera = Engine.Rendering.MainCamera!;
+        Assert.Equal(rightHand, camera.Mirrored);
         // Platform enemies stand in x 0 to 18 with their feet as high as y 6; a helmeted head reaches about 5.5 above that.
         var a = camera.WorldToScreen(new Vector2(-1f, 4f));
         var b = camera.WorldToScreen(new Vector2(19f, 11.5f));
@@ -242,7 +247,11 @@ public class GameOverScreenTests : LevelTest
         var score = FindAny("Score")!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(Inside(score, View), $"score {score} outside {View}");
         Assert.False(Overlap(score, field), $"score {score} covers the field's top {field}");
-        Assert.False(Overlap(score, FindAny("PauseButton")!.GetComponent<RectTransform>()!.ScreenRect));
+        foreach (var other in new[] { "PauseButton", "CoinPanel", "Frame" })
+        {
+            var rect = FindAny(other)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(score, rect), $"score {score} covers {other} {rect}");
+        }
         AssertTextFits(FindAny("ScoreText")!.GetComponent<Text>()!);
     }
 
