@@ -11,7 +11,8 @@ namespace Tarnwick.Benchmarks;
 /// world step alone (our layer's share), game seconds per wall second, bytes allocated per steady
 /// frame and the share of steady frames that allocated nothing, as <c>name=value</c> lines.
 /// <para>
-/// <c>--seconds N</c> sets the game time per seed (300 by default). <c>--bodies</c> adds a table
+/// <c>--quick</c> plays 300 s of game time per seed, otherwise 900 s; <c>--seconds N</c> sets it
+/// outright. <c>--bodies</c> adds a table
 /// of milliseconds per frame against the rigid bodies in the simulation, from runs with extra
 /// enemies sent at the start so the field holds from a few dozen to several hundred bodies.
 /// </para>
@@ -22,7 +23,7 @@ public static class GameBench
 
     public static int Run(string[] args)
     {
-        var seconds = 300f;
+        var seconds = args.Contains("--quick") ? 300f : 900f;
         var at = Array.IndexOf(args, "--seconds");
         if (at >= 0 && at + 1 < args.Length) seconds = float.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
 

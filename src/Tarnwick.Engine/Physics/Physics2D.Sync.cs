@@ -214,17 +214,7 @@ public sealed partial class Physics2D
         var body = h.Body;
         var p = Units.ToNumerics(body.Position);
         var degrees = Units.ToDegrees(body.Rotation);
-        if (t.Parent is null)
-        {
-            // A root's local pose is its world pose; the setters skip unchanged values.
-            t.LocalPosition = p;
-            t.LocalRotation = degrees;
-        }
-        else
-        {
-            if (t.Position != p) t.Position = p;
-            if (t.Rotation != degrees) t.Rotation = degrees;
-        }
+        t.SetWorldPose(p, degrees);
         h.SyncedVersion = t.Version;
         // This write moved the body's colliders with it; their pose relative to the body is unchanged.
         for (var i = 0; i < colliders.Count; i++)

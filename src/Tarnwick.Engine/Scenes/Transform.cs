@@ -88,6 +88,27 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    /// <summary>
+    /// The physics' write-back: the world pose a body ended at. Each part is set only where it
+    /// differs from the world pose now, with exactly the local values <see cref="Position"/> and
+    /// <see cref="Rotation"/> would set, but the pose is read once and the subtree marked once.
+    /// </summary>
+    internal void SetWorldPose(Vector2 position, float rotation)
+    {
+        Refresh();
+        var movePosition = _world.Translation != position;
+        var turn = _worldRotation != rotation;
+        if (!movePosition && !turn) return;
+        var local = _localPosition;
+        var localRotation = _localRotation;
+        if (movePosition) local = Parent is null ? position : Parent.InverseTransformPoint(position);
+        if (turn) localRotation = Parent is null ? rotation : rotation - Parent.Rotation;
+        if (local == _localPosition && localRotation == _localRotation) return;
+        _localPosition = local;
+        _localRotation = localRotation;
+        MarkDirty();
+    }
+
     public void Translate(Vector2 delta) => Position += delta;
 
     /// <summary>

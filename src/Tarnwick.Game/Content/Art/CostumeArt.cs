@@ -17,10 +17,18 @@ public static class CostumeArt
         .Polygon(new(-0.16f, 0.52f), new(0.16f, 0.52f), new(0f, 0.2f))
         .Pivot(Vector2.Zero).Build();
 
-    public static Sprite Belt(Color color) => Start("belt_" + color.ToHex())
-        .Fill(color).RoundedBox(new(0f, 0.05f), new(0.96f, 0.42f), 0.16f)
-        .NoOutline().Fill(Palette.Gold).Box(new(0f, 0.12f), new(0.2f, 0.16f))
-        .Pivot(Vector2.Zero).Build();
+    // Characters ask for these at every spawn: each look is built once and shared, as sprites never change.
+    private static readonly Dictionary<Color, Sprite> Belts = new();
+    private static readonly Dictionary<(string, Color), Sprite> Sleeves = new();
+
+    public static Sprite Belt(Color color)
+    {
+        if (Belts.TryGetValue(color, out var built)) return built;
+        return Belts[color] = Start("belt_" + color.ToHex())
+            .Fill(color).RoundedBox(new(0f, 0.05f), new(0.96f, 0.42f), 0.16f)
+            .NoOutline().Fill(Palette.Gold).Box(new(0f, 0.12f), new(0.2f, 0.16f))
+            .Pivot(Vector2.Zero).Build();
+    }
 
     public static Sprite PlayerTunic { get; } = Tunic("player_tunic", Palette.Player, Palette.PlayerDark, Palette.Gold);
 
@@ -71,8 +79,12 @@ public static class CostumeArt
         .Polygon(new(-0.45f, 0.35f), new(-0.1f, 0.25f), new(0.1f, 0.1f), new(-0.15f, -0.25f), new(-0.4f, -0.05f))
         .Pivot(Vector2.Zero).Build();
 
-    public static Sprite Sleeve(string name, Color color) => Start(name).Fill(color)
-        .RoundedBox(new(0f, -0.35f), new(0.4f, 0.75f), 0.18f).Pivot(Vector2.Zero).Build();
+    public static Sprite Sleeve(string name, Color color)
+    {
+        if (Sleeves.TryGetValue((name, color), out var built)) return built;
+        return Sleeves[(name, color)] = Start(name).Fill(color)
+            .RoundedBox(new(0f, -0.35f), new(0.4f, 0.75f), 0.18f).Pivot(Vector2.Zero).Build();
+    }
 
     public static Sprite EnemyFace { get; } = FigureArt.HeadSprite("enemy_face", Palette.Skin, facingRight: false);
     public static Sprite PlayerFace { get; } = FigureArt.HeadSprite("player_face", Palette.Skin, facingRight: true);

@@ -64,7 +64,7 @@ public static class TwoPlayerTemplates
     public static readonly Template PoisonShell = new("poison_shell_2p", () =>
     {
         var go = new GameObject("poison_shell_2p") { Layer = GameLayers.Projectiles };
-        Rig.Renderer(go, new SpriteBuilder("poison_shell").Outline(Palette.Outline, 0.04f).Fill(Palette.Poison).Circle(Vector2.Zero, 0.18f).Build(), 30, "Foreground");
+        Rig.Renderer(go, EffectTemplates.PoisonShellSprite, 30, "Foreground");
         var rb = go.AddComponent<Rigidbody2D>();
         rb.Mass = 1f;
         var c = go.AddComponent<CircleCollider2D>();

@@ -27,6 +27,11 @@ public static class ProjectileTemplates
     public static readonly Template EnemySpear = Projectile("enemy_spear", Tags.EnemyArrow, WeaponArt.EnemySpearShaft, WeaponArt.EnemySpearBlade, 1.15f,
         Balance.EnemyArrowMass, isSpear: true, damage: Balance.EnemySpearDamage, damageType: DamageTypes.Plain, explosion: null);
 
+    // Built once: every projectile and fireball made from these templates shares them.
+    private static readonly Sprite BladeBlood = new SpriteBuilder("blade_blood").Fill(Palette.Blood.WithAlpha(0.85f)).Ellipse(Vector2.Zero, new Vector2(0.3f, 0.09f)).Build();
+    private static readonly Sprite FireballSprite = new SpriteBuilder("fireball").Gradient(Palette.Fire, Palette.FireCore, 90f).Circle(Vector2.Zero, 0.35f)
+        .NoOutline().Fill(Color.White.WithAlpha(0.8f)).Circle(new Vector2(-0.08f, 0.08f), 0.12f).Build();
+
     private static Template SpearTemplate(int id)
     {
         var info = SpearCatalog.Get(id);
@@ -65,7 +70,7 @@ public static class ProjectileTemplates
         var point = Rig.Child(root, "point", new Vector2(halfLength + 0.3f, 0f));
 
         var blood = Rig.Child(bladeObject, "blood", new Vector2(0.25f, 0f));
-        Rig.Renderer(blood, new SpriteBuilder("blade_blood").Fill(Palette.Blood.WithAlpha(0.85f)).Ellipse(Vector2.Zero, new Vector2(0.3f, 0.09f)).Build(), 32, "Foreground");
+        Rig.Renderer(blood, BladeBlood, 32, "Foreground");
         blood.SetActive(false);
 
         var ctrl = root.AddComponent<ArrowControllerD>();
@@ -133,8 +138,7 @@ public static class ProjectileTemplates
     public static readonly Template Fireball = new("fireball", () =>
     {
         var root = new GameObject("fireball") { Layer = GameLayers.Projectiles };
-        Rig.Renderer(root, new SpriteBuilder("fireball").Gradient(Palette.Fire, Palette.FireCore, 90f).Circle(Vector2.Zero, 0.35f)
-            .NoOutline().Fill(Color.White.WithAlpha(0.8f)).Circle(new Vector2(-0.08f, 0.08f), 0.12f).Build(), 30, "Foreground");
+        Rig.Renderer(root, FireballSprite, 30, "Foreground");
         var rb = root.AddComponent<Rigidbody2D>();
         rb.Mass = Balance.FireballMass;
         var c = root.AddComponent<CircleCollider2D>();

@@ -111,11 +111,16 @@ public static class EffectTemplates
         return go;
     });
 
+    // Built once and shared by every instance (sprites never change).
+    public static readonly Sprite PoisonShellSprite = new SpriteBuilder("poison_shell").Outline(Palette.Outline, 0.04f).Fill(Palette.Poison).Circle(Vector2.Zero, 0.18f).Build();
+    private static readonly Sprite TrajectoryDot = new SpriteBuilder("trajectory_dot").Fill(Color.White.WithAlpha(0.85f)).Outline(Palette.Outline.WithAlpha(0.6f), 0.035f).Circle(Vector2.Zero, 0.16f).Build();
+    private static readonly Sprite TrajectoryDash = new SpriteBuilder("trajectory_dash").Fill(Color.FromHex("#ff5a4a").WithAlpha(0.9f)).RoundedBox(Vector2.Zero, new Vector2(0.36f, 0.1f), 0.05f).Build();
+
     /// <summary>A poisoned corpse's three shells.</summary>
     public static readonly Template PoisonShell = new("poison_shell", () =>
     {
         var go = new GameObject("poison_shell") { Layer = GameLayers.Projectiles };
-        Rigs.Rig.Renderer(go, new SpriteBuilder("poison_shell").Outline(Palette.Outline, 0.04f).Fill(Palette.Poison).Circle(Vector2.Zero, 0.18f).Build(), 30, "Foreground");
+        Rigs.Rig.Renderer(go, PoisonShellSprite, 30, "Foreground");
         var rb = go.AddComponent<Rigidbody2D>();
         rb.Mass = 1f;
         var c = go.AddComponent<CircleCollider2D>();
@@ -183,14 +188,14 @@ public static class EffectTemplates
     public static readonly Template TrajectoryPoint = new("trajectory_point", () =>
     {
         var go = new GameObject("trajectory_point");
-        Rigs.Rig.Renderer(go, new SpriteBuilder("trajectory_dot").Fill(Color.White.WithAlpha(0.85f)).Outline(Palette.Outline.WithAlpha(0.6f), 0.035f).Circle(Vector2.Zero, 0.16f).Build(), 40, "Foreground");
+        Rigs.Rig.Renderer(go, TrajectoryDot, 40, "Foreground");
         return go;
     });
 
     public static readonly Template TrajectoryPointRed = new("trajectory_point_red", () =>
     {
         var go = new GameObject("trajectory_point_red");
-        Rigs.Rig.Renderer(go, new SpriteBuilder("trajectory_dash").Fill(Color.FromHex("#ff5a4a").WithAlpha(0.9f)).RoundedBox(Vector2.Zero, new Vector2(0.36f, 0.1f), 0.05f).Build(), 40, "Foreground");
+        Rigs.Rig.Renderer(go, TrajectoryDash, 40, "Foreground");
         return go;
     });
 

@@ -23,6 +23,42 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData(false, 3.25f, -1.5f, 12f)]
+    [InlineData(true, 3.25f, -1.5f, 12f)]
+    [InlineData(true, 0f, 0f, -170f)]
+    public void The_write_back_of_a_pose_sets_what_the_two_setters_set_and_nothing_when_unchanged(bool nested, float x, float y, float degrees)
+    {
+        (Transform Child, GameObject Grandchild) Make()
+        {
+            var parent = new GameObject("p", new Vector2(10, -2), 37f);
+            parent.Transform.LocalScale = new Vector2(-1.5f, 1.5f);
+            var child = new GameObject("c");
+            if (nested) child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+            child.Transform.LocalPosition = new Vector2(0.4f, 0.9f);
+            child.Transform.LocalRotation = -20f;
+            var grandchild = new GameObject("g");
+            grandchild.Transform.SetParent(child.Transform, worldPositionStays: false);
+            return (child.Transform, grandchild);
+        }
+        var (bySetters, _) = Make();
+        bySetters.Position = new Vector2(x, y);
+        bySetters.Rotation = degrees;
+        var (written, grandchild) = Make();
+        written.SetWorldPose(new Vector2(x, y), degrees);
+        Assert.Equal(bySetters.LocalPosition, written.LocalPosition); // bit for bit: replays depend on it
+        Assert.Equal(bySetters.LocalRotation, written.LocalRotation);
+
+        var version = written.Version;
+        var below = grandchild.Transform.Version;
+        written.SetWorldPose(written.Position, written.Rotation);
+        Assert.Equal(version, written.Version);
+        Assert.Equal(below, grandchild.Transform.Version);
+        written.SetWorldPose(written.Position + new Vector2(0.5f, 0f), written.Rotation);
+        Assert.NotEqual(version, written.Version);
+        Assert.NotEqual(below, grandchild.Transform.Version);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Reparenting_keeps_or_resets_the_world_pose(bool worldPositionStays)
