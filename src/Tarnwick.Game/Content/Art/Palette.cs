@@ -68,8 +68,9 @@ public static class Palette
     public static readonly Color Shadow = new(10, 8, 20, 90);
 
     // Interface.
-    public static readonly Color UiPanel = new(24, 22, 38, 225);
-    public static readonly Color UiPanelLight = new(52, 48, 78, 235);
+    // Panels are opaque: the field or the menu duel showing through them makes their texts hard to read.
+    public static readonly Color UiPanel = new(24, 22, 38, 255);
+    public static readonly Color UiPanelLight = new(52, 48, 78, 255);
     public static readonly Color UiButton = Color.FromHex("#e3a83c");
     public static readonly Color UiButtonDark = Color.FromHex("#a9741d");
     public static readonly Color UiText = Color.FromHex("#fbf3e4");
