@@ -22,7 +22,7 @@ public static class PlayPanel
         title.OutlineWidth = 7f;
         title.ShadowColor = Palette.Shadow;
 
-        var modes = UiFactory.Image(home, "Modes", new Vector2(0.5f, 0.585f), Vector2.Zero, new Vector2(620f, 500f), Palette.UiPanel, UiArt.Panel);
+        var modes = UiFactory.Image(home, "Modes", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(620f, 480f), Palette.UiPanel, UiArt.Panel);
         modes.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         var box = modes.Transform;
         // A new player's first game passes through the tutorial (the route decides when the click has sounded).
@@ -58,7 +58,7 @@ public static class PlayPanel
 
     private static Button Mode(MainMenuParts p, Transform box, string name, string caption, int row, string scene, Color color, Action<GameEngine> go)
     {
-        var b = MenuUi.Button(p, box, name, caption, MenuUi.Top, new Vector2(0f, -85f - row * 110f), new Vector2(520f, 92f), color, 44f);
+        var b = MenuUi.Button(p, box, name, caption, MenuUi.Top, new Vector2(0f, -78f - row * 108f), new Vector2(520f, 92f), color, 44f);
         b.GameObject.AddComponent<SceneButton>().scene = scene;
         b.OnClick.AddListener(() => p.Sound.PlaySoundAndThen(() => go(p.Sound.Engine)));
         return b;
