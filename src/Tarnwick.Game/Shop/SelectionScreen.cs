@@ -59,7 +59,7 @@ public static class SelectionScreen
     {
         var group = UiFactory.Rect(parent, name, Middle, Vector2.Zero, Vector2.Zero).Stretch();
         var size = new Vector2(perRow * (Tile + Gap) + 80f, rows * (Tile + Gap + 24f) + 60f);
-        var img = UiFactory.Image(group.Transform, "Frame", Middle, new Vector2(0f, -60f), size, Palette.UiPanel.WithAlpha(0.55f), UiArt.Panel);
+        var img = UiFactory.Image(group.Transform, "Frame", Middle, new Vector2(0f, -60f), size, ShopArt.Well, UiArt.Panel);
         img.GetComponent<RectTransform>()!.Pivot = Middle;
         img.RaycastTarget = false;
         var mark = UiFactory.Image(group.Transform, "Mark", Top, new Vector2(-300f + mode * 300f, -176f), new Vector2(220f, 10f), Palette.UiButton, UiArt.Panel);

@@ -181,7 +181,7 @@ public static class ShopBuilder
     /// <summary>The window the cards scroll through, with its page arrows at the sides.</summary>
     private static ShopScroller Window(Transform panel, out Transform content, int columns = 0)
     {
-        var viewport = UiFactory.Image(panel, "Viewport", Middle, Vector2.Zero, ViewportSize, Palette.UiPanel.WithAlpha(0.55f), UiArt.Panel);
+        var viewport = UiFactory.Image(panel, "Viewport", Middle, Vector2.Zero, ViewportSize, ShopArt.Well, UiArt.Panel);
         viewport.RaycastTarget = true; // the wheel and drags over the gaps between cards count too
         viewport.GetComponent<RectTransform>()!.Pivot = Middle;
         content = UiFactory.Rect(viewport.Transform, "Content", Middle, Vector2.Zero, Vector2.Zero).Transform;

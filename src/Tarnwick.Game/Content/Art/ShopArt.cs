@@ -11,6 +11,9 @@ public static class ShopArt
         .NoOutline().Fill(new Color(236, 230, 246)).ClosedPolyline(0.022f, new(-0.465f, -0.465f), new(0.465f, -0.465f), new(0.465f, 0.465f), new(-0.465f, 0.465f))
         .Build();
 
+    /// <summary>The ground the cards stand on: darker than the panel round it, and opaque.</summary>
+    public static readonly Color Well = new(14, 12, 24, 255);
+
     /// <summary>The veil over a locked card's picture.</summary>
     public static Sprite Veil { get; } = new SpriteBuilder("shop_veil").Fill(new Color(10, 8, 20, 190)).RoundedBox(Vector2.Zero, Vector2.One, 0.06f).Build();
 

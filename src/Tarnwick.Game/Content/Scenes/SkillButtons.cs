@@ -44,7 +44,7 @@ public static class SkillButtons
 
     private static (Button, Image, Image) Button(Transform parent, string name, int skill, string key)
     {
-        var b = UiFactory.Button(parent, name, Vector2.Zero, Position, new Vector2(Size, Size), Palette.UiPanel.WithAlpha(0.85f), null, 40f, UiArt.Round);
+        var b = UiFactory.Button(parent, name, Vector2.Zero, Position, new Vector2(Size, Size), Palette.UiPanel, null, 40f, UiArt.Round);
         var ring = UiFactory.Image(b.Transform, "Reload", Hud.Centre, Vector2.Zero, new Vector2(Size, Size), Color.White, SkillArt.ReloadRing);
         ring.RaycastTarget = false;
         ring.FillMethod = FillMethod.Radial360;

@@ -24,7 +24,7 @@ public static class WeaponPanel
         weapons.Weapons_slots_canvas = slotsLayer.GameObject;
 
         var width = Slot * 2f + Gap * 3f;
-        var frame = UiFactory.Image(frameLayer.Transform, "Frame", Hud.TopLeft, Position, new Vector2(width, Slot + Gap * 2f), Palette.UiPanel.WithAlpha(0.8f), UiArt.Panel);
+        var frame = UiFactory.Image(frameLayer.Transform, "Frame", Hud.TopLeft, Position, new Vector2(width, Slot + Gap * 2f), Palette.UiPanel, UiArt.Panel);
         frame.RaycastTarget = false;
 
         var highlights = new GameObject?[2];
