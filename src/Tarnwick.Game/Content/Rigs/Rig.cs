@@ -92,7 +92,7 @@ public static class Rig
 
         p.Neck = Child(p.Body, "neck", new Vector2(0f, NeckAboveChest));
         if (design.UprightNeck) p.Neck.AddComponent<Particles.KeepUpright>();
-        p.Head = Part(p, p.Neck, BodyParts.Head, Vector2.Zero, design.Face ?? PlainFace(f > 0), headOrder, bodyTag, design.HeadMultiplier, design.IsPlayer, mass: 2f);
+        p.Head = Part(p, p.Neck, BodyParts.Head, Vector2.Zero, design.Face ?? FigureArt.PlainFace(f > 0), headOrder, bodyTag, design.HeadMultiplier, design.IsPlayer, mass: 2f);
         var headCollider = p.Head.AddComponent<CircleCollider2D>();
         headCollider.Radius = FigureArt.HeadRadius;
         headCollider.Offset = new Vector2(0f, 0.5f);
@@ -113,13 +113,6 @@ public static class Rig
         root.AddComponent<IceLook>().exclude = p.BodySprites;
         return p;
     }
-
-    // A figure without a face of its own gets the plain one, built once per direction rather than per figure.
-    private static Sprite? _plainFaceLeft, _plainFaceRight;
-
-    private static Sprite PlainFace(bool facingRight) => facingRight
-        ? _plainFaceRight ??= FigureArt.HeadSprite("face", Palette.Skin, true)
-        : _plainFaceLeft ??= FigureArt.HeadSprite("face", Palette.Skin, false);
 
     private static GameObject Arm(RigParts p, string name, string partName, Vector2 shoulder, int order, string tag, FigureDesign design, out GameObject forearm, int upperIndex, int lowerIndex)
     {
