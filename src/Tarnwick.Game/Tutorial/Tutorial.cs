@@ -72,13 +72,14 @@ public sealed class Tutorial : Behaviour
     /// <summary>The completion has been stored and the next scene asked for; nothing completes twice.</summary>
     public bool is_completion_stored;
 
-    // The demonstration path, as offsets from pos: (dx, dy, delay before, duration).
-    private static readonly (float dx, float dy, float delay, float duration)[] Wiggle =
+    // The demonstration's pull, as offsets from pos: back, up, down, and to the final point `test`
+    // below pos; each leg waits `delay` after the one before and takes `duration` (seconds).
+    private static readonly (float dx, float dy, bool byTest, float delay, float duration)[] Wiggle =
     {
-        (-5f, 0f, 0f, 0.4f),
-        (-5f, 3f, 0.25f, 0.35f),
-        (-5f, -3f, 0.25f, 0.4f),
-        (-5f, float.NaN, 0.25f, 0.4f), // the last point lies `test` below pos
+        (-5f, 0f, false, 0f, 0.4f),
+        (-5f, 3f, false, 0.25f, 0.35f),
+        (-5f, -3f, false, 0.25f, 0.4f),
+        (-5f, 0f, true, 0.25f, 0.4f),
     };
 
     private Action? _activateHand, _wiggleDone;
@@ -182,8 +183,8 @@ public sealed class Tutorial : Behaviour
         var start = 0f;
         for (var i = 0; i < Wiggle.Length; i++)
         {
-            var (dx, dy, delay, duration) = Wiggle[i];
-            var to = new Vector2(pos.X + dx, pos.Y + (float.IsNaN(dy) ? -test : dy));
+            var (dx, dy, byTest, delay, duration) = Wiggle[i];
+            var to = new Vector2(pos.X + dx, pos.Y + (byTest ? -test : dy));
             start += delay;
             var step = Engine.Tweens.Move(hand, to, duration).SetEase(Ease.Linear).SetDelay(start);
             if (i == Wiggle.Length - 1) step.SetOnComplete(_wiggleDone!);

@@ -31,7 +31,10 @@ public static class MenuDuelTemplates
         .Fill(Palette.Skin).Circle(new(0f, -ArcherTemplates.DrawPieceLength), 0.17f)
         .Pivot(Vector2.Zero).Build();
 
-    private static readonly Sprite LeftTunic = CostumeArt.PlayerTunic;
+    // The left archer wears green, so it is never taken for the player in teal.
+    private static readonly Sprite LeftTunic = CostumeArt.Tunic("menu_archer_left_tunic", Palette.Vornic, Palette.VornicDark, Palette.Leather);
+    private static readonly Sprite LeftHood = CostumeArt.Hood("menu_archer_left_hood", Palette.Vornic, Palette.VornicDark, facingRight: true);
+    private static readonly Sprite LeftSleeve = CostumeArt.Sleeve("menu_archer_left_sleeve", Palette.Vornic);
 
     /// <summary>The pieces of a bow figure that its shooting component drives.</summary>
     private sealed class BowFigure
@@ -49,10 +52,10 @@ public static class MenuDuelTemplates
             Facing = left ? 1 : -1,
             IsPlayer = player,
             Face = left ? null : CostumeArt.EnemyFace,
-            TorsoCostume = left ? LeftTunic : CostumeArt.ArcherTunic,
-            HeadCostume = helmet is null ? (left ? CostumeArt.PlayerHair : CostumeArt.ArcherHood) : null,
-            HipsCostume = CostumeArt.Belt(left ? Palette.PlayerDark : Palette.ArcherDark),
-            ArmCostume = left ? null : CostumeArt.Sleeve("archer_sleeve", Palette.Archer),
+            TorsoCostume = player ? CostumeArt.PlayerTunic : left ? LeftTunic : CostumeArt.ArcherTunic,
+            HeadCostume = helmet is not null ? null : player ? CostumeArt.PlayerHair : left ? LeftHood : CostumeArt.ArcherHood,
+            HipsCostume = CostumeArt.Belt(player ? Palette.PlayerDark : left ? Palette.VornicDark : Palette.ArcherDark),
+            ArmCostume = player ? null : left ? LeftSleeve : CostumeArt.Sleeve("archer_sleeve", Palette.Archer),
         });
         var f = left ? 1f : -1f;
 

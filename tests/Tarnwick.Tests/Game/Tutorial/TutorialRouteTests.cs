@@ -45,11 +45,15 @@ public class TutorialRouteTests : TutorialTest
         Assert.Equal(after, TutorialRoute.SceneAfterTutorial());
         TutorialComponent.instance.Skip();
         Assert.Equal(after, ORV_ScenesLoader.LastRequested);
+        Engine.StepFixed(1);
+        Assert.Equal(after, Engine.Scenes.ActiveSceneName);
     }
 
     [Theory]
     [InlineData(false, "SinglePlayer", true, "level1")]
     [InlineData(true, "SinglePlayer", false, "level1")]
+    [InlineData(false, "TwoPlayers", true, "TwoPlayers")]
+    [InlineData(true, "TwoPlayers", false, "TwoPlayers")]
     [InlineData(false, "Tutorial", true, "MainMenu")]
     [InlineData(true, "Tutorial", true, "MainMenu")]
     public void The_menus_buttons_take_the_route(bool completedBefore, string button, bool throughTutorial, string after)
