@@ -36,7 +36,10 @@ public static class GameBench
             Console.WriteLine($"headless_speed_seed{seed}={r.GameSeconds / (r.WallMs / 1000d):F1}");
             Console.WriteLine($"alloc_bytes_per_frame_seed{seed}={r.AllocPerFrame:F1}");
             Console.WriteLine($"alloc_free_frames_pct_seed{seed}={r.AllocFreePct:F2}");
-            Console.WriteLine($"kills_seed{seed}={r.Kills} deaths_seed{seed}={r.Deaths} headshots_seed{seed}={r.Headshots}");
+            // The game must play the same whatever is made faster: these are compared before and after.
+            Console.WriteLine($"kills_seed{seed}={r.Kills}");
+            Console.WriteLine($"deaths_seed{seed}={r.Deaths}");
+            Console.WriteLine($"headshots_seed{seed}={r.Headshots}");
             physics += r.PhysicsMs;
             step += r.WorldStepMs;
             wall += r.WallMs;

@@ -19,6 +19,12 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    internal override bool GetShapeParams(out ShapeParams p)
+    {
+        p = new ShapeParams(1, _size.X, _size.Y, Offset.X, Offset.Y, 0f);
+        return true;
+    }
+
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
         var h = Vector2.Abs(_size) * 0.5f;

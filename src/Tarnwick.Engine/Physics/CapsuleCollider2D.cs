@@ -36,6 +36,12 @@ public sealed class CapsuleCollider2D : Collider2D
         }
     }
 
+    internal override bool GetShapeParams(out ShapeParams p)
+    {
+        p = new ShapeParams(3, _size.X, _size.Y, Offset.X, Offset.Y, (float)_direction);
+        return true;
+    }
+
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
         var size = Vector2.Abs(_size);

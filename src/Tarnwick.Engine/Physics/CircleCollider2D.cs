@@ -19,6 +19,12 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    internal override bool GetShapeParams(out ShapeParams p)
+    {
+        p = new ShapeParams(2, _radius, 0f, Offset.X, Offset.Y, 0f);
+        return true;
+    }
+
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes) =>
         AddCircle(Offset, _radius, toBody, Density, shapes);
 }

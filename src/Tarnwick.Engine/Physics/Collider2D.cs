@@ -147,6 +147,16 @@ public abstract class Collider2D : Component
     /// </summary>
     internal abstract void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes);
 
+    /// <summary>
+    /// Everything <see cref="BuildShapes"/> reads besides the pose and the density, so shapes built
+    /// once can serve every collider of the same geometry; false when this kind is not shared.
+    /// </summary>
+    internal virtual bool GetShapeParams(out ShapeParams p)
+    {
+        p = default;
+        return false;
+    }
+
     /// <summary>Called by subclasses when a shape setting (size, radius, points) changed.</summary>
     protected void ShapeChanged()
     {

@@ -67,7 +67,7 @@ public sealed partial class Physics2D : EngineSystem
     private readonly uint[] _layerIgnore = new uint[32];
     private readonly HashSet<long> _ignoredPairs = new();
 
-    private readonly List<Shape> _shapeScratch = new();
+    private readonly ShapeCache _shapes = new();
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<long> _keyScratch = new();
 
@@ -167,6 +167,9 @@ public sealed partial class Physics2D : EngineSystem
         }
         return (simulated, awake);
     }
+
+    /// <summary>Geometries whose shapes are kept for reuse.</summary>
+    internal int CachedGeometryCount => _shapes.Count;
 
     /// <summary>Joints in the world now.</summary>
     public int JointCount => _world.JointList.Count;
@@ -556,9 +559,7 @@ public sealed partial class Physics2D : EngineSystem
         var host = c.Host!;
         var pose = RelativePose(c.Transform, host.Transform);
         c.BuiltPose = pose;
-        _shapeScratch.Clear();
-        c.BuildShapes(pose, _shapeScratch);
-        foreach (var shape in _shapeScratch)
+        foreach (var shape in _shapes.Get(c, pose))
         {
             var f = new Fixture(shape)
             {
@@ -570,7 +571,6 @@ public sealed partial class Physics2D : EngineSystem
             host.Body.Add(f);
             c.Fixtures.Add(f);
         }
-        _shapeScratch.Clear();
         ApplyMass(host);
     }
 

@@ -55,6 +55,13 @@ public static class FigureArt
         return b.Pivot(Vector2.Zero).Build();
     }
 
+    private static Sprite? _plainFaceLeft, _plainFaceRight;
+
+    /// <summary>The face of a figure without one of its own, built once per direction rather than per figure.</summary>
+    public static Sprite PlainFace(bool facingRight) => facingRight
+        ? _plainFaceRight ??= HeadSprite("face", Palette.Skin, true)
+        : _plainFaceLeft ??= HeadSprite("face", Palette.Skin, false);
+
     public static Sprite HeadSprite(string name, Color skin, bool facingRight, bool ice = false)
     {
         var f = facingRight ? 1f : -1f;

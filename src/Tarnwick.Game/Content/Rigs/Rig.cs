@@ -92,7 +92,7 @@ public static class Rig
 
         p.Neck = Child(p.Body, "neck", new Vector2(0f, NeckAboveChest));
         if (design.UprightNeck) p.Neck.AddComponent<Particles.KeepUpright>();
-        p.Head = Part(p, p.Neck, BodyParts.Head, Vector2.Zero, design.Face ?? FigureArt.HeadSprite("face", Palette.Skin, f > 0), headOrder, bodyTag, design.HeadMultiplier, design.IsPlayer, mass: 2f);
+        p.Head = Part(p, p.Neck, BodyParts.Head, Vector2.Zero, design.Face ?? FigureArt.PlainFace(f > 0), headOrder, bodyTag, design.HeadMultiplier, design.IsPlayer, mass: 2f);
         var headCollider = p.Head.AddComponent<CircleCollider2D>();
         headCollider.Radius = FigureArt.HeadRadius;
         headCollider.Offset = new Vector2(0f, 0.5f);

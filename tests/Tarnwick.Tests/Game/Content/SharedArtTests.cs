@@ -10,12 +10,12 @@ namespace Tarnwick.Tests.Game.Content;
 /// Things made again and again in play (spears, arrows, enemies, trajectory points) share their
 /// pictures instead of building them at every spawn; a rebuilt picture would cost a mesh per throw.
 /// </summary>
-public class SharedArtTests
+public class SharedArtTests : GameTest
 {
     public static TheoryData<string> Templates() => new()
     {
         "spear_0", "spear_5", "enemy_arrow", "enemy_spear", "fireball", "archer", "archer_with_apple", "vornic",
-        "poison_shell", "trajectory_point", "trajectory_point_red",
+        "poison_shell", "trajectory_point", "trajectory_point_red", "swordsman_with_shield", "mage", "Player",
     };
 
     private static Template Find(string name) => name switch
@@ -28,6 +28,9 @@ public class SharedArtTests
         "archer" => ArcherTemplates.Archer,
         "archer_with_apple" => ArcherTemplates.ArcherWithApple,
         "vornic" => VornicTemplates.Vornic,
+        "swordsman_with_shield" => SwordsmanTemplates.SwordsmanWithShield,
+        "mage" => MageTemplates.Mage,
+        "Player" => PlayerTemplate.Player,
         "poison_shell" => EffectTemplates.PoisonShell,
         "trajectory_point" => EffectTemplates.TrajectoryPoint,
         "trajectory_point_red" => EffectTemplates.TrajectoryPointRed,
