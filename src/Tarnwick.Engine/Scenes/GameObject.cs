@@ -58,6 +58,12 @@ public sealed class GameObject : EngineObject
 
     public bool IsLive => Scene is not null && !TornDown;
 
+    /// <summary>The reusable template this object is the root of an instance of; null otherwise.</summary>
+    internal Templates.Template? Origin { get; set; }
+
+    /// <summary>Destroyed this frame and waiting to go back to its template's spares at the commit.</summary>
+    internal bool RecycleRequested { get; set; }
+
     /// <summary>Kept when another scene loads (set on a root object).</summary>
     public bool SurvivesSceneLoad { get; set; }
 

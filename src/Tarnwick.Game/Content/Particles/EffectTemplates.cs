@@ -160,7 +160,7 @@ public static class EffectTemplates
         return go;
     });
 
-    // Popups on the user interface.
+    // Popups on the user interface; reusable, as a kill brings two or three of them.
     public static readonly Template PopupText = Popup("PopupTextParent", 54f, Palette.UiText, 1.0f);
     public static readonly Template PopupHeadShot = Popup("PopupHeadShot_2", 64f, Palette.Gold, 1.2f);
     public static readonly Template PopupMoney = Popup("PopupMoney", 48f, Palette.Gold, 0.9f, new Vector2(-260f, -70f), new Vector2(1f, 1f));
@@ -182,7 +182,7 @@ public static class EffectTemplates
         ft.damageText = text;
         ft.life_time = life;
         return go;
-    });
+    }) { Reusable = true };
 
     /// <summary>The trajectory preview's points: a round one, and a red one that lies along the flight.</summary>
     public static readonly Template TrajectoryPoint = new("trajectory_point", () =>

@@ -22,10 +22,12 @@ public static class Fx
     public static readonly Sprite Star = new SpriteBuilder("star").Fill(Color.White)
         .Polygon(new(0f, 0.5f), new(0.12f, 0.12f), new(0.5f, 0f), new(0.12f, -0.12f), new(0f, -0.5f), new(-0.12f, -0.12f), new(-0.5f, 0f), new(-0.12f, 0.12f)).Build();
 
-    /// <summary>A one-shot burst removed when its last particle has died.</summary>
+    /// <summary>A one-shot burst removed (kept as a spare) when its last particle has died.</summary>
     public static Template Burst(string name, int count, MinMax speed, MinMax lifetime, MinMax size, Color start, Color end,
         float gravity = 1f, EmissionShape shape = EmissionShape.Point, float coneAngle = 180f, float radius = 0f, Sprite? sprite = null,
         float sizeEnd = 0.4f, string layer = "Foreground", int order = 20, float spin = 0f, SimulationSpace space = SimulationSpace.World) =>
+        // Reusable: a burst starts over when enabled again (playing on enable, cleared on disable), and
+        // blood and chips come many times a minute.
         new(name, () =>
         {
             var go = new GameObject(name);
@@ -53,7 +55,7 @@ public static class Fx
             ps.SimulationSpace = space;
             go.AddComponent<ParticleController>();
             return go;
-        });
+        }) { Reusable = true };
 
     /// <summary>A steady emitter (fire on a body, poison bubbles): runs until stopped or its owner goes.</summary>
     public static Template Stream(string name, float rate, MinMax speed, MinMax lifetime, MinMax size, Color start, Color end,
