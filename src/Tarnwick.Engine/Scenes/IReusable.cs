@@ -8,4 +8,7 @@ namespace Tarnwick.Engine.Scenes;
 public interface IReusable
 {
     void OnReuse();
+
+    /// <summary>Called when the object is put away as a spare (after its <c>OnDisable</c>), where a new one would get <c>OnDestroy</c>.</summary>
+    void OnPutAway() { }
 }

@@ -127,7 +127,13 @@ public sealed class Scene
             a.LocalPosition = b.LocalPosition;
             a.LocalRotation = b.LocalRotation;
             a.LocalScale = b.LocalScale;
+            mine[i].Tag = theirs[i].Tag;
+            mine[i].Layer = theirs[i].Layer;
             if (i > 0) mine[i].SetActive(theirs[i].ActiveSelf);
+            // The tree is inactive here, so switching components back on or off calls nothing yet.
+            var components = mine[i].Components;
+            var built = theirs[i].Components;
+            for (var k = 0; k < components.Count; k++) components[k].Enabled = built[k].Enabled;
         }
         ReturnList(mine);
         ReturnList(theirs);
@@ -155,7 +161,27 @@ public sealed class Scene
             }
         }
         ReturnList(list);
+        go.Reuses++;
         go.SetActive(true);
+    }
+
+    /// <summary>
+    /// Instances of reusable templates inside a tree that goes (blood in a body, a spear stuck in
+    /// it) are lifted out to go back to their own spares, rather than go down with it.
+    /// </summary>
+    private void PutAwayNested(GameObject root)
+    {
+        var children = root.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].GameObject;
+            if (child.Origin is null || child.TornDown) { PutAwayNested(child); continue; }
+            if (!child.IsDestroyed) MarkSubtree(child);
+            child.Transform.SetParent(null, worldPositionStays: true);
+            if (child.RecycleRequested) continue; // already waiting in the list
+            child.RecycleRequested = true;
+            _pendingRecycle.Add(child);
+        }
     }
 
     /// <summary>
@@ -166,16 +192,38 @@ public sealed class Scene
     {
         go.RecycleRequested = false;
         if (go.TornDown || go.Scene != this) return;
+        PutAwayNested(go);
         go.SetActive(false);
         var list = RentList();
         go.CollectSubtree(list);
+        foreach (var o in list)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not IReusable r) continue;
+                try { r.OnPutAway(); }
+                catch (Exception e) { Engine.ReportException(e, components[i], "OnPutAway"); }
+            }
+        }
         Engine.Tweens.CancelAll(list);
         Engine.Scheduler.CancelFor(list);
         foreach (var o in list)
         {
             var components = o.Components;
             for (var i = 0; i < components.Count; i++)
+            {
                 if (components[i] is Behaviour b) Engine.Coroutines.StopAll(b);
+                // Its body leaves the world as a destroyed one would, so the next life joins the
+                // world where a new object would, and the simulation goes exactly as with one.
+                else if (components[i] is Physics.Rigidbody2D rb) Engine.Physics.OnRigidbodyDestroyed(rb);
+                else if (components[i] is Physics.Collider2D c)
+                {
+                    // Its collision exceptions go, and it is numbered anew when it joins again.
+                    Engine.Physics.ForgetCollider(c);
+                    c.Id = 0;
+                }
+            }
         }
         ReturnList(list);
         if (go.Transform.Parent is not null) go.Transform.SetParent(null, worldPositionStays: true);
@@ -411,6 +459,7 @@ public sealed class Scene
 
     private void TearDown(GameObject root)
     {
+        if (!_clearing) PutAwayNested(root);
         var list = RentList();
         root.CollectSubtree(list);
         foreach (var o in list) MarkSubtree(o);

@@ -132,6 +132,7 @@ public sealed class PlayerAimingSpear_TwoPlayers : Behaviour
         {
             var from = spear?.Transform ?? Transform;
             spearInstance = Instantiate(spear_bullet, from.Position, ThrowRotation(from));
+            _spearLife = spearInstance.Reuses;
             spearInstance.GetComponent<ArrowControllerD>()?.CollideWithEnemyImmediately();
             force = directionVector * PlayerAimingSpear.ThrowForce;
             if (!spearInstance.IsDestroyed) spearInstance.GetComponent<Rigidbody2D>()?.AddForce(force);
@@ -152,6 +153,7 @@ public sealed class PlayerAimingSpear_TwoPlayers : Behaviour
             var from = spear?.Transform ?? Transform;
             // Player 2 holds his spear mirrored: the power spear too leaves along the way it points.
             spearInstance = Instantiate(power_bullet, from.Position, ThrowRotation(from));
+            _spearLife = spearInstance.Reuses;
             force = directionVector * PlayerAimingSpear.ThrowForce;
             spearInstance.GetComponent<Rigidbody2D>()?.AddForce(force);
             Thrown?.Invoke(PlayerNumber);
@@ -168,8 +170,11 @@ public sealed class PlayerAimingSpear_TwoPlayers : Behaviour
     /// <summary>From now on the spear counts as a hostile one for both players.</summary>
     public void ChangeBulletTag()
     {
-        if (spearInstance.IsAlive()) spearInstance!.Tag = Tags.EnemyArrow;
+        // Not once the spear has gone and come back as someone's next throw.
+        if (spearInstance.IsAlive() && spearInstance.Reuses == _spearLife) spearInstance.Tag = Tags.EnemyArrow;
     }
+
+    private int _spearLife;
 
     /// <summary>The spear is back in the hand 0.1 s before the throw animation ends.</summary>
     private float ReturnDelay() => MathF.Max(0f, (anim?.GetClipLength(spear_throw_anim) ?? 0.5f) - 0.1f);

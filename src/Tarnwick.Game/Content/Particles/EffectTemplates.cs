@@ -21,7 +21,7 @@ public static class EffectTemplates
         BloodLight, Palette.BloodDark.WithAlpha(0f), gravity: 1.5f, shape: EmissionShape.Cone, coneAngle: 70f);
 
     public static readonly Template BloodSpear = Fx.Stream("blood_spear", 10f, new MinMax(0.1f, 0.4f), new MinMax(0.4f, 0.7f), new MinMax(0.06f, 0.1f),
-        Palette.Blood, Palette.BloodDark.WithAlpha(0f), gravity: 1f, coneAngle: 20f, radius: 0.05f, duration: 1.2f, rotation: -90f);
+        Palette.Blood, Palette.BloodDark.WithAlpha(0f), gravity: 1f, coneAngle: 20f, radius: 0.05f, duration: 1.2f, rotation: -90f, reusable: true);
 
     public static readonly Template Sparks = Fx.Burst("sparks", 18, new MinMax(4f, 9f), new MinMax(0.15f, 0.35f), new MinMax(0.05f, 0.1f),
         Palette.FireCore, Palette.Fire.WithAlpha(0f), gravity: 0.8f, sprite: Fx.Shard, spin: 6f);

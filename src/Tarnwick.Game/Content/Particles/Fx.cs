@@ -57,10 +57,13 @@ public static class Fx
             return go;
         }) { Reusable = true };
 
-    /// <summary>A steady emitter (fire on a body, poison bubbles): runs until stopped or its owner goes.</summary>
+    /// <summary>
+    /// A steady emitter (fire on a body, poison bubbles): runs until stopped or its owner goes.
+    /// <paramref name="reusable"/> only for one nobody keeps a hold of (blood running from a spear).
+    /// </summary>
     public static Template Stream(string name, float rate, MinMax speed, MinMax lifetime, MinMax size, Color start, Color end,
         float gravity = -0.3f, float coneAngle = 25f, float radius = 0.3f, Sprite? sprite = null, float duration = 0f, int order = 22,
-        SimulationSpace space = SimulationSpace.World, float rotation = 90f) =>
+        SimulationSpace space = SimulationSpace.World, float rotation = 90f, bool reusable = false) =>
         new(name, () =>
         {
             var go = new GameObject(name);
@@ -89,7 +92,7 @@ public static class Fx
             ps.SimulationSpace = space;
             if (duration > 0f) go.AddComponent<Enemies.EnergySphere>().life_time = duration + lifetime.Max;
             return go;
-        });
+        }) { Reusable = reusable };
 }
 
 /// <summary>Holds an object at a fixed world angle (an emitter pointing up under a tumbling body).</summary>

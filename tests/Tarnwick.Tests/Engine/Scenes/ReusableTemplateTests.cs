@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Templates;
 using Tarnwick.Engine.Timing;
@@ -47,6 +48,7 @@ public class ReusableTemplateTests
         var template = Effect(reusable: true);
         var first = engine.Scene.Instantiate(template, new Vector2(5f, 5f), 10f);
         var probe = first.GetComponent<Probe>()!;
+        Assert.Equal(0, first.Reuses);
         engine.Step(0.02f);
         probe.Hits = 7;
         Child(first, 0).Transform.LocalPosition = new Vector2(-9f, -9f);
@@ -65,6 +67,7 @@ public class ReusableTemplateTests
         var second = engine.Scene.Instantiate(template, new Vector2(3f, 4f), 45f, parent.Transform);
 
         Assert.Same(first, second);
+        Assert.Equal(1, second.Reuses);
         Assert.Equal(0, engine.Scene.SpareCount(template));
         Assert.False(second.IsDestroyed);
         Assert.True(second.ActiveInHierarchy);
@@ -123,23 +126,6 @@ public class ReusableTemplateTests
     }
 
     [Fact]
-    public void An_instance_destroyed_with_its_parent_goes_for_good()
-    {
-        using var engine = TestEngine.Create();
-        var template = Effect(reusable: true);
-        var parent = engine.Scene.CreateObject("body");
-        var go = engine.Scene.Instantiate(template, Vector2.Zero, 0f, parent.Transform);
-        var probe = go.GetComponent<Probe>()!;
-        engine.Destroy(go);
-        engine.Destroy(parent);
-        engine.Step(0.02f);
-
-        Assert.Equal(0, engine.Scene.SpareCount(template));
-        Assert.Contains("OnDestroy", probe.Log);
-        Assert.NotSame(go, engine.Scene.Instantiate(template, Vector2.Zero, 0f));
-    }
-
-    [Fact]
     public void A_spare_whose_tree_was_changed_is_not_reused()
     {
         using var engine = TestEngine.Create();
@@ -176,5 +162,68 @@ public class ReusableTemplateTests
         Assert.False(pending.IsLive);
         Assert.Equal("OnDestroy", probe.Log[^1]);
         Assert.DoesNotContain(engine.Scene.Roots, r => r.Tag == "Fx");
+    }
+
+    [Fact]
+    public void An_instance_inside_a_tree_that_goes_is_lifted_out_and_kept()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        var corpse = engine.Scene.CreateObject("corpse");
+        var part = engine.Scene.CreateObject("part", Vector2.Zero, corpse.Transform);
+        var stuck = engine.Scene.Instantiate(template, new Vector2(1f, 0f), 0f, part.Transform);
+        var probe = stuck.GetComponent<Probe>()!;
+        engine.Destroy(corpse);
+        engine.Step(0.02f);
+
+        Assert.False(corpse.IsLive);
+        Assert.True(stuck.IsLive);
+        Assert.DoesNotContain("OnDestroy", probe.Log);
+        Assert.Equal(1, engine.Scene.SpareCount(template));
+        Assert.Same(stuck, engine.Scene.Instantiate(template, Vector2.Zero, 0f));
+        Assert.Null(stuck.Transform.Parent);
+    }
+
+    private static Template Body() => new("body", () =>
+    {
+        var go = new GameObject("body") { Layer = 3 };
+        go.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+        return go;
+    }) { Reusable = true };
+
+    [Fact]
+    public void A_reused_body_starts_at_rest_in_the_simulation_with_no_exceptions_of_its_last_life()
+    {
+        using var engine = TestEngine.Create();
+        var template = Body();
+        var wall = engine.Scene.CreateObject("wall", new Vector2(50f, 0f));
+        var wallCollider = wall.AddComponent<BoxCollider2D>();
+        var go = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        var collider = go.GetComponent<BoxCollider2D>()!;
+        engine.Step(0.02f);
+        engine.Physics.IgnoreCollision(collider, wallCollider);
+        rb.Velocity = new Vector2(10f, 0f);
+        rb.AngularVelocity = 90f;
+        rb.GravityScale = 3f;
+        rb.Simulated = false;
+        collider.Enabled = false;
+        go.Layer = 5;
+        engine.Destroy(go);
+        engine.Step(0.02f);
+
+        var again = engine.Scene.Instantiate(template, new Vector2(2f, 0f), 0f);
+        Assert.Same(go, again);
+        Assert.True(rb.Simulated);
+        Assert.True(collider.Enabled);
+        Assert.Equal(3, again.Layer);
+        Assert.Equal(0f, rb.GravityScale);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+        Assert.Equal(0f, rb.AngularVelocity);
+        Assert.False(engine.Physics.GetIgnoreCollision(collider, wallCollider));
+        engine.StepFixed(5);
+        Assert.Equal(new Vector2(2f, 0f), rb.Position);
+        Assert.Same(collider, engine.Physics.OverlapPoint(new Vector2(2f, 0f)));
     }
 }
