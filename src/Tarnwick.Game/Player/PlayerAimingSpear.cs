@@ -27,7 +27,7 @@ public sealed class PlayerAimingSpear : SpearThrower
 
     public PlayerWeaponController? player_weapon_controller;
 
-    protected override bool HandFrozen => player_weapon_controller is not null && player_weapon_controller.isFrozen();
+    protected override SpearHand? Hand => player_weapon_controller;
 
     /// <summary>Raised at every throw with the projectile, for the run report and the bot.</summary>
     public static event Action<GameObject>? Thrown;

@@ -39,8 +39,8 @@ public abstract class SpearThrower : Behaviour
     public ParticleSystem? power_arrow_activate_effect;
     public AudioClip? power_arrow_sound;
 
-    /// <summary>Whether the character's hand is frozen just now (a spear back then waits for the thaw).</summary>
-    protected abstract bool HandFrozen { get; }
+    /// <summary>The hand that drives this aim; while it is frozen a spear back waits for the thaw.</summary>
+    protected abstract SpearHand? Hand { get; }
 
     public void Init()
     {
@@ -100,7 +100,7 @@ public abstract class SpearThrower : Behaviour
     {
         if (is_Dead) return;
         can_throw_spear = true;
-        if (HandFrozen) spear_was_not_shown = true;
+        if (Hand is not null && Hand.isFrozen()) spear_was_not_shown = true;
         else spear?.SetActive(true);
     }
 

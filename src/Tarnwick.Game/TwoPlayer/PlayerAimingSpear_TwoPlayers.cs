@@ -16,7 +16,7 @@ public sealed class PlayerAimingSpear_TwoPlayers : SpearThrower
 
     public PlayerWeaponController_TwoPlayers? player_weapon_controller;
 
-    protected override bool HandFrozen => player_weapon_controller is not null && player_weapon_controller.isFrozen();
+    protected override SpearHand? Hand => player_weapon_controller;
 
     /// <summary>Gives the rotation of player 2's thrown simple spear.</summary>
     public Transform? spear_for_2d_player;
