@@ -12,7 +12,7 @@ namespace Tarnwick.Game.Content.Scenes;
 /// </summary>
 public static class TwoPlayersHud
 {
-    private static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = Hud.TopLeft, Top = Hud.Top, TopRight = Hud.TopRight, Centre = Hud.Centre;
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
 
     public const float HeartSize = 78f;
