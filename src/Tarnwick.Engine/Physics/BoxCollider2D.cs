@@ -11,12 +11,7 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _size, value);
     }
 
     internal override bool GetShapeParams(out ShapeParams p)

@@ -11,12 +11,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     internal override bool GetShapeParams(out ShapeParams p)

@@ -57,12 +57,7 @@ public abstract class Collider2D : Component
     public Vector2 Offset
     {
         get => _offset;
-        set
-        {
-            if (_offset == value) return;
-            _offset = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _offset, value);
     }
 
     /// <summary>Mass per unit area; the body's mass is the sum over its colliders unless <see cref="Rigidbody2D.Mass"/> is set.</summary>
@@ -161,6 +156,30 @@ public abstract class Collider2D : Component
     protected void ShapeChanged()
     {
         if (Registered) Physics!.RebuildShapes(this);
+    }
+
+    /// <summary>Sets a shape setting and rebuilds the shape when the value is a new one.</summary>
+    private protected void SetShape(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        ShapeChanged();
+    }
+
+    /// <inheritdoc cref="SetShape(ref Vector2, Vector2)"/>
+    private protected void SetShape(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        ShapeChanged();
+    }
+
+    /// <inheritdoc cref="SetShape(ref Vector2, Vector2)"/>
+    private protected void SetShape<T>(ref T field, T value) where T : struct, Enum
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ShapeChanged();
     }
 
     protected override void OnEnable()

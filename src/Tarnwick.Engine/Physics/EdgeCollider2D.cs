@@ -10,23 +10,9 @@ namespace Tarnwick.Engine.Physics;
 /// Aether edge rather than one chain shape: Aether's chain contacts share a static scratch edge,
 /// which engines stepping on different threads (parallel tests) would race on.
 /// </summary>
-public sealed class EdgeCollider2D : Collider2D
+public sealed class EdgeCollider2D : PointsCollider2D
 {
-    private Vector2[] _points = { new(-0.5f, 0f), new(0.5f, 0f) };
-
-    /// <summary>A copy of the chain; setting copies the given points.</summary>
-    public Vector2[] Points
-    {
-        get => (Vector2[])_points.Clone();
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            _points = (Vector2[])value.Clone();
-            ShapeChanged();
-        }
-    }
-
-    public int PointCount => _points.Length;
+    public EdgeCollider2D() : base(new Vector2[] { new(-0.5f, 0f), new(0.5f, 0f) }) { }
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {

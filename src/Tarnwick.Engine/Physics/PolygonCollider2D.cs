@@ -8,26 +8,13 @@ namespace Tarnwick.Engine.Physics;
 /// and outlines of more than eight corners are split into convex pieces; one that crosses
 /// itself is replaced by its convex hull (see <see cref="PolygonBuilder"/>). Starts as a unit square.
 /// </summary>
-public sealed class PolygonCollider2D : Collider2D
+public sealed class PolygonCollider2D : PointsCollider2D
 {
-    private Vector2[] _points =
+    public PolygonCollider2D() : base(new Vector2[]
     {
         new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f),
-    };
-
-    /// <summary>A copy of the outline; setting copies the given points.</summary>
-    public Vector2[] Points
-    {
-        get => (Vector2[])_points.Clone();
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            _points = (Vector2[])value.Clone();
-            ShapeChanged();
-        }
-    }
-
-    public int PointCount => _points.Length;
+    })
+    { }
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {

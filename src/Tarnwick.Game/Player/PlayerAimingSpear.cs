@@ -1,6 +1,4 @@
 using Tarnwick.Game.Bodies;
-using Tarnwick.Game.Content;
-using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Player;
@@ -12,7 +10,7 @@ namespace Tarnwick.Game.Player;
 /// the drag only has to reach a minimum length and sets nothing but the direction. Spears 10 and 11
 /// charge into power spears while the aim is held.
 /// </summary>
-public sealed class PlayerAimingSpear : Behaviour
+public sealed class PlayerAimingSpear : SpearThrower
 {
     public const float DragLimit = 6f;
     public const float PowerFactor = 142f;
@@ -28,47 +26,13 @@ public sealed class PlayerAimingSpear : Behaviour
     public const float DroppedSpearLifeTime = 6f;
 
     public PlayerWeaponController? player_weapon_controller;
-    public Transform? r_arm_part;
-    public Transform? head;
-    public Transform? body;
-    public Vector2 directionVector = Vector2.UnitX;
-    public Vector2 fingerVector;
-    public Vector2 previous_fingerVector;
-    public Vector2 vDistance;
-    public Vector2 force;
-    public GameObject? arrow;
-    public GameObject? spear;
-    public Template? spear_bullet;
-    public GameObject? spearInstance;
-    public bool is_Dead;
-    public float angle;
-    public float power;
-    public Animator? anim;
 
-    /// <summary>Name of the throw clip; its length sets when the spear is back in the hand.</summary>
-    public string spear_throw_anim = "throw";
-
-    public bool can_throw_spear;
-    public bool spear_was_not_shown;
-    public Template? power_bullet;
-    public float base_arrow_holding_time = Balance.PowerChargeFirst, second_base_arrow_holding_time = Balance.PowerChargeSecond;
-    public float current_arrow_holding_time, second_current_arrow_holding_time;
-    public bool power_arrow_activated;
-    public ParticleSystem? power_arrow_activate_effect;
-    public AudioClip? power_arrow_sound;
+    protected override SpearHand? Hand => player_weapon_controller;
 
     /// <summary>Raised at every throw with the projectile, for the run report and the bot.</summary>
     public static event Action<GameObject>? Thrown;
 
     static PlayerAimingSpear() => GameState.Register(() => Thrown = null);
-
-    public void Init()
-    {
-        can_throw_spear = true;
-        current_arrow_holding_time = base_arrow_holding_time;
-        second_current_arrow_holding_time = second_base_arrow_holding_time;
-        LoadPowerArrowEffect();
-    }
 
     public void RotateAimingBlog(Vector2 pos1, Vector2 pos2)
     {
@@ -84,23 +48,12 @@ public sealed class PlayerAimingSpear : Behaviour
 
     private void Rotating(Vector2 pos2)
     {
-        var a = MathF.Atan2(fingerVector.Y, fingerVector.X) * Mathf.Rad2Deg;
-        if (a > MaxAngle) a = MaxAngle;
-        else if (a < MinAngle) a = MinAngle;
+        var a = ClampAngle(MathF.Atan2(fingerVector.Y, fingerVector.X) * Mathf.Rad2Deg);
         angle = a;
-        var h = a >= -HeadLimit && a <= HeadLimit ? a : a > HeadLimit ? HeadBeyondLimit : -HeadBeyondLimit;
-        if (head is not null) head.LocalRotation = h;
+        if (head is not null) head.LocalRotation = HeadAngle(a);
         if (body is not null) body.Rotation = a;
         directionVector = new Vector2(MathF.Cos(a * Mathf.Deg2Rad), MathF.Sin(a * Mathf.Deg2Rad));
         AimTips.instance?.ShowAimingTip(pos2.X, pos2.Y, DragLimit, directionVector, arrow?.Transform.Position ?? Transform.Position);
-    }
-
-    public void LaunchSpear()
-    {
-        if (power < ThrowThreshold || !can_throw_spear) return;
-        anim?.SetTrigger("throw_spear");
-        can_throw_spear = false;
-        if (power_arrow_activated) power_arrow_activate_effect?.Stop();
     }
 
     /// <summary>Called by the throw animation at the moment the spear leaves the hand.</summary>
@@ -111,85 +64,25 @@ public sealed class PlayerAimingSpear : Behaviour
             LaunchPowerArrow();
             return;
         }
-        spear?.SetActive(false);
-        if (spear_bullet is not null)
-        {
-            var from = spear?.Transform ?? Transform;
-            spearInstance = Instantiate(spear_bullet, from.Position, from.Rotation);
-            spearInstance.GetComponent<ArrowControllerD>()?.CollideWithEnemyImmediately();
-            force = directionVector * ThrowForce;
-            if (!spearInstance.IsDestroyed) spearInstance.GetComponent<Rigidbody2D>()?.AddForce(force);
-            Thrown?.Invoke(spearInstance);
-        }
+        var thrown = ThrowFromHand(spear_bullet, strikesAtOnce: true);
+        if (thrown is not null) Thrown?.Invoke(thrown);
         player_weapon_controller?.PlayLaunchingArrowSound();
         Player_statistics.arrows_count += 1;
         Invoke(nameof(ShowSpear), ReturnDelay());
-        power_arrow_activated = false;
-        current_arrow_holding_time = base_arrow_holding_time;
-        second_current_arrow_holding_time = second_base_arrow_holding_time;
+        ResetCharge();
     }
 
     private void LaunchPowerArrow()
     {
-        spear?.SetActive(false);
-        if (power_bullet is not null)
-        {
-            var from = spear?.Transform ?? Transform;
-            spearInstance = Instantiate(power_bullet, from.Position, from.Rotation);
-            force = directionVector * ThrowForce;
-            spearInstance.GetComponent<Rigidbody2D>()?.AddForce(force);
-            Thrown?.Invoke(spearInstance);
-        }
-        if (GlobalVariables.sound && power_arrow_sound is not null) Engine.Audio.PlayClipAtPoint(power_arrow_sound, Vector2.Zero);
+        var thrown = ThrowFromHand(power_bullet, strikesAtOnce: false);
+        if (thrown is not null) Thrown?.Invoke(thrown);
+        PlayPowerSound();
         Player_statistics.arrows_count += 1;
-        if (power_arrow_activated)
-        {
-            power_arrow_activated = false;
-            current_arrow_holding_time = base_arrow_holding_time;
-            second_current_arrow_holding_time = second_base_arrow_holding_time;
-        }
+        if (power_arrow_activated) ResetCharge();
         Invoke(nameof(ShowSpear), ReturnDelay());
     }
 
-    /// <summary>The spear is back in the hand 0.1 s before the throw animation ends.</summary>
-    private float ReturnDelay() => MathF.Max(0f, (anim?.GetClipLength(spear_throw_anim) ?? 0.5f) - 0.1f);
-
-    public void ShowSpear()
-    {
-        if (is_Dead) return;
-        can_throw_spear = true;
-        if (player_weapon_controller is not null && player_weapon_controller.isFrozen()) spear_was_not_shown = true;
-        else spear?.SetActive(true);
-    }
-
-    public void ShowSpearAfterFreeze()
-    {
-        if (!spear_was_not_shown) return;
-        spear?.SetActive(true);
-        spear_was_not_shown = false;
-    }
-
-    public void PowerArrorTimer()
-    {
-        if (power_arrow_activated) return;
-        var id = PlayerInventory.current_spear_id;
-        if (id != 10 && id != 11) return;
-        if (current_arrow_holding_time > 0f)
-        {
-            current_arrow_holding_time -= Time.DeltaTime;
-        }
-        else if (second_current_arrow_holding_time > 0f)
-        {
-            second_current_arrow_holding_time -= Time.DeltaTime;
-        }
-        else
-        {
-            power_arrow_activated = true;
-            if (power_arrow_activate_effect is not null && !power_arrow_activate_effect.IsPlaying) power_arrow_activate_effect.Play();
-        }
-    }
-
-    public void LoadPowerArrowEffect()
+    public override void LoadPowerArrowEffect()
     {
         var id = PlayerInventory.current_spear_id;
         if (id != 10 && id != 11) return;
@@ -211,11 +104,5 @@ public sealed class PlayerAimingSpear : Behaviour
         power_arrow_sound = Resources.Load<AudioClip>(ResourcePaths.PowerSpearSound);
     }
 
-    public void KillPlayer()
-    {
-        is_Dead = true;
-        Invoke(nameof(ReleaseSpearAfterDeath), Random.Range(0.1f, 0.3f));
-    }
-
-    public void ReleaseSpearAfterDeath() => JointedBody.Drop(spear?.Transform, r_arm_part, DroppedSpearLifeTime);
+    public override void ReleaseSpearAfterDeath() => JointedBody.Drop(spear?.Transform, r_arm_part, DroppedSpearLifeTime);
 }

@@ -7,29 +7,18 @@ namespace Tarnwick.Game.Player;
 /// Puts the chosen spear and helmet on the single-player character when the scene starts and
 /// applies the helmet's bonuses (extra health, the gold bonus, extra trajectory points).
 /// </summary>
-public sealed class PlayerEquipment : Behaviour
+public sealed class PlayerEquipment : CharacterEquipment
 {
     public static PlayerEquipment? instance;
 
-    public Template? player_helmet;
-    public Vector2 player_helmet_coords;
-    public Transform? player_head;
     public Sprite?[] spears = Array.Empty<Sprite?>();
     public Sprite?[] spears_blade = Array.Empty<Sprite?>();
-    public SpriteRenderer? player_spear_spr_rnd;
-    public SpriteRenderer? player_spears_blade_spr_rnd;
-    public PlayerHPD? player_hp;
     public PlayerAimingSpear? player_aiming_spear;
 
     protected override void Awake()
     {
         instance = this;
-        var id = PlayerInventory.current_helmet_id;
-        if (id != 0)
-        {
-            player_helmet = Resources.Load(ResourcePaths.Helmet(id));
-            if (player_helmet is not null) player_helmet_coords = player_helmet.Position;
-        }
+        LoadChosenHelmet();
     }
 
     protected override void OnDestroy()
@@ -46,27 +35,7 @@ public sealed class PlayerEquipment : Behaviour
         AddEquipmentBonus();
     }
 
-    public void SpawnHat() => PutHatOnHead();
-
-    public void PutHatOnHead()
-    {
-        if (player_helmet is null || player_head is null) return;
-        var hat = Instantiate(player_helmet, new Vector2(-20f, -20f), Transform.Rotation, player_head);
-        hat.Transform.LocalPosition = player_helmet_coords;
-        hat.Transform.LocalRotation = 0f;
-        var helmet = hat.GetComponent<HelmetController>();
-        if (helmet is null) return;
-        helmet.is_on_player = true;
-        if (player_hp is not null) player_hp.helmet = helmet;
-    }
-
-    public void SpawnSpear()
-    {
-        var id = PlayerInventory.current_spear_id;
-        if (player_aiming_spear is not null) player_aiming_spear.spear_bullet = Resources.Load(ResourcePaths.Spear(id)) ?? Resources.Load(ResourcePaths.Spear(0));
-        if (player_spear_spr_rnd is not null && id < spears.Length && spears[id] is { } shaft) player_spear_spr_rnd.Sprite = shaft;
-        if (player_spears_blade_spr_rnd is not null && id < spears_blade.Length && spears_blade[id] is { } blade) player_spears_blade_spr_rnd.Sprite = blade;
-    }
+    public void SpawnSpear() => ArmChosenSpear(player_aiming_spear, spears, spears_blade);
 
     public void AddEquipmentBonus()
     {

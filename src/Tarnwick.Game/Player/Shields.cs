@@ -80,23 +80,13 @@ public static class ShieldBlock
 /// projectiles or lasts <see cref="life_time"/> seconds of game time, whichever ends first, then
 /// closes and tells <see cref="PlayerSkills"/> to start the reload.
 /// </summary>
-public sealed class EnergyShield : Behaviour
+public sealed class EnergyShield : ShieldBubble
 {
-    public float life_time = Balance.EnergyShieldLifeTime;
-    public int hp = Balance.EnergyShieldHits;
-    public int current_hp;
-    public bool is_active;
-    public Template? EffectOnCollision, EffectOnCollision_2;
-    public Template? collition_effect, collition_effect_2;
-    public AudioClip[] impact_sounds = Array.Empty<AudioClip>();
-    public bool is_player_shield = true;
     public PlayerSkills? player_skills;
-    public Collider2D? shield_coll;
-    public bool is_reflects_arrows;
-    public Sprite? reflecting_sprite;
-    public Rigidbody2D? other_rgb;
 
     public const float OpenTime = 0.3f, CloseTime = 0.3f;
+
+    public EnergyShield() : base(Balance.EnergyShieldLifeTime, Balance.EnergyShieldHits) { }
 
     protected override void Awake()
     {
@@ -113,21 +103,13 @@ public sealed class EnergyShield : Behaviour
         life_time += 3f;
     }
 
-    public void Activate()
-    {
-        current_hp = hp;
-        Engine.Tweens.Cancel(GameObject);
-        Engine.Tweens.Scale(GameObject, 1f, OpenTime).SetEase(Ease.OutBounce);
-        is_active = true;
-        if (shield_coll is not null) shield_coll.Enabled = true;
-        Invoke(nameof(Deactivate), life_time);
-    }
+    public void Activate() => Open(OpenTime);
 
     /// <summary>
     /// Closes the shield. A shield broken early withdraws its pending end of life: left standing, that
     /// call would close a shield raised again after the reload and start a second reload.
     /// </summary>
-    public void Deactivate()
+    public override void Deactivate()
     {
         if (!is_active) return;
         CancelInvoke(nameof(Deactivate));
@@ -160,9 +142,7 @@ public sealed class EnergyShield : Behaviour
     {
         var effect = is_reflects_arrows ? EffectOnCollision_2 : EffectOnCollision;
         if (effect is null) return;
-        var p = Transform.InverseTransformPoint(at);
-        var a = Mathf.UnsignedAngle(p, Vector2.UnitX);
-        if (p.Y > 0f) a = -a;
+        var a = StrikeAngle(at, Vector2.UnitX);
         var ripple = Instantiate(effect, Transform.Position, effect.Rotation, Transform);
         var ps = ripple.GetComponent<ParticleSystem>();
         if (ps is not null) ps.StartRotation = a * Mathf.Deg2Rad;

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.TwoPlayer;
@@ -8,24 +9,13 @@ namespace Tarnwick.Game.TwoPlayer;
 /// its life time ends, its owner throws for the first time or dies. While it shrinks away it still
 /// stops spears but no longer counts them.
 /// </summary>
-public sealed class EnergyShield_TwoPlayers : Behaviour
+public sealed class EnergyShield_TwoPlayers : ShieldBubble
 {
     public const float ShrinkTime = 0.3f;
     public const float GrowTime = 0.3f;
     public const float ReflectingExtraLife = 3f;
 
-    public float life_time = Content.Balance.TwoPlayerMatch.ShieldLifeTime;
-    public int hp = Content.Balance.TwoPlayerMatch.ShieldHits;
-    public int current_hp;
-    public bool is_active;
-    public Template? EffectOnCollision, EffectOnCollision_2;
-    public Template? collition_effect, collition_effect_2;
-    public AudioClip[] impact_sounds = Array.Empty<AudioClip>();
-    public bool is_player_shield = true;
-    public Collider2D? shield_coll;
-    public bool is_reflects_arrows;
-    public Sprite? reflecting_sprite;
-    public Rigidbody2D? other_rgb;
+    public EnergyShield_TwoPlayers() : base(Content.Balance.TwoPlayerMatch.ShieldLifeTime, Content.Balance.TwoPlayerMatch.ShieldHits) { }
 
     /// <summary>The shield belongs to player 2, who faces −x.</summary>
     public bool use_for_player_2;
@@ -46,15 +36,10 @@ public sealed class EnergyShield_TwoPlayers : Behaviour
     public void Activate()
     {
         GameObject.SetActive(true);
-        current_hp = hp;
-        Engine.Tweens.Cancel(GameObject);
-        Engine.Tweens.Scale(GameObject, 1f, GrowTime).SetEase(Ease.OutBounce);
-        is_active = true;
-        if (shield_coll is not null) shield_coll.Enabled = true;
-        Invoke(nameof(Deactivate), life_time);
+        Open(GrowTime);
     }
 
-    public void Deactivate()
+    public override void Deactivate()
     {
         is_active = false;
         if (!GameObject.ActiveInHierarchy) return;
@@ -85,8 +70,7 @@ public sealed class EnergyShield_TwoPlayers : Behaviour
 
     public void CollideWithArrow(Collider2D other)
     {
-        if (GlobalVariables.sound && impact_sounds.Length > 0)
-            Engine.Audio.PlayClipAtPoint(impact_sounds[Random.Range(0, impact_sounds.Length)], Vector2.Zero);
+        ShieldBlock.PlayImpact(this, impact_sounds);
         var parent = other.Transform.Parent;
         if (is_reflects_arrows)
         {
@@ -107,10 +91,7 @@ public sealed class EnergyShield_TwoPlayers : Behaviour
     /// <summary>Turns the impact ripple towards where the spear struck, measured from the way the owner faces.</summary>
     public void GetAngle(float x, float y, float z)
     {
-        var p = Transform.InverseTransformPoint(new Vector2(x, y));
-        var reference = use_for_player_2 ? -Vector2.UnitX : Vector2.UnitX;
-        angle2 = Mathf.UnsignedAngle(p, reference);
-        if (p.Y > 0f) angle2 = -angle2;
+        angle2 = StrikeAngle(new Vector2(x, y), use_for_player_2 ? -Vector2.UnitX : Vector2.UnitX);
         var effect = is_reflects_arrows ? EffectOnCollision_2 : EffectOnCollision;
         if (effect is null) return;
         var fx = Instantiate(effect, Transform.Position, effect.Rotation, Transform);

@@ -1,5 +1,5 @@
 using Tarnwick.Game.Flow;
-using Tarnwick.Game.State;
+using Tarnwick.Game.Player;
 
 namespace Tarnwick.Game.TwoPlayer;
 
@@ -9,22 +9,19 @@ namespace Tarnwick.Game.TwoPlayer;
 /// aiming) and hands them to <see cref="PlayerAimingSpear_TwoPlayers"/>. Also the freeze state, the
 /// death hook, the spawn shield's first-throw switch and the throw sound.
 /// </summary>
-public sealed class PlayerWeaponController_TwoPlayers : Behaviour
+public sealed class PlayerWeaponController_TwoPlayers : SpearHand
 {
     /// <summary>1 on the left, 2 on the right.</summary>
     public int player_number = 1;
 
     public PlayerWeapons_TwoPlayers? player_weapons;
-    public AudioClip[] launching_arrow_sound = Array.Empty<AudioClip>();
-    public Animator? anim;
     public bool is_Dead;
-    public bool isAiming;
     public PlayerAimingSpear_TwoPlayers? player_aiming_spear;
     public bool can_change_weapon_type = true;
     public bool enegry_shield_is_deactivated;
     public EnergyShield_TwoPlayers? energy_shield;
-    public bool is_frozen;
-    public GameObject? myShadow;
+
+    protected override SpearThrower? Aiming => player_aiming_spear;
 
     protected override void Awake()
     {
@@ -79,30 +76,12 @@ public sealed class PlayerWeaponController_TwoPlayers : Behaviour
     /// <summary>The finger was taken away without a release (a lost touch, an unplugged pad): the aim ends without a throw.</summary>
     public void TouchCancel() => isAiming = false;
 
-    public void KillPlayer()
+    public override void KillPlayer()
     {
         is_Dead = true;
         isAiming = false;
-        if (anim is not null) anim.Enabled = false;
-        myShadow?.SetActive(false);
-        player_aiming_spear?.KillPlayer();
+        base.KillPlayer();
     }
-
-    public void Freeze()
-    {
-        is_frozen = true;
-        if (anim is not null && anim.IsActiveAndEnabled) anim.Speed = 0f;
-    }
-
-    public void UnFreeze()
-    {
-        is_frozen = false;
-        if (anim is not null && anim.IsActiveAndEnabled) anim.Speed = 1f;
-        else if (anim is not null) anim.Enabled = false;
-        player_aiming_spear?.ShowSpearAfterFreeze();
-    }
-
-    public bool isFrozen() => is_frozen;
 
     /// <summary>The spawn shield goes with the first throw of a life (and at death); later calls do nothing.</summary>
     public void DeactivateEnergyShield()
@@ -110,11 +89,5 @@ public sealed class PlayerWeaponController_TwoPlayers : Behaviour
         if (enegry_shield_is_deactivated) return;
         enegry_shield_is_deactivated = true;
         energy_shield?.Deactivate();
-    }
-
-    public void PlayLaunchingArrowSound()
-    {
-        if (!GlobalVariables.sound || launching_arrow_sound.Length == 0) return;
-        Engine.Audio.PlayClipAtPoint(launching_arrow_sound[Random.Range(0, launching_arrow_sound.Length)], Vector2.Zero);
     }
 }

@@ -31,10 +31,9 @@ public static class Hud
         public GameObject Canvas = null!, InGame = null!, Score = null!, PauseButtonGroup = null!, Skills = null!;
         public Text ScoreText = null!, CoinsText = null!;
         public GameObject CoinPanel = null!;
-        public GameObject PausePanel = null!, Shading = null!;
-        public Image SoundImage = null!, MusicImage = null!;
+        public PauseParts Pause = null!;
         public Text BackgroundText = null!;
-        public Button PauseButton = null!, Resume = null!, PauseRestart = null!, PauseMenu = null!, SoundButton = null!, MusicButton = null!, BackgroundButton = null!;
+        public Button PauseButton = null!, BackgroundButton = null!;
         public GameObject GameOver = null!;
         public Text GameOverScore = null!, Best = null!, Headshots = null!, Apples = null!, Spears = null!, GameCoins = null!, Accuracy = null!;
         public Button GameOverRestart = null!, GameOverMenu = null!, Continue = null!, RewardDouble = null!, Reward20 = null!;
@@ -75,6 +74,62 @@ public static class Hud
         return img;
     }
 
+    /// <summary>The pause menu both game screens share: its panel, the shading behind it and its buttons.</summary>
+    public sealed class PauseParts
+    {
+        public GameObject Panel = null!, Shading = null!;
+        public Image SoundImage = null!, MusicImage = null!;
+        public Button Resume = null!, Restart = null!, Menu = null!, Sound = null!, Music = null!;
+    }
+
+    /// <summary>The round pause button inside its group.</summary>
+    internal static Button PauseButton(Transform group)
+    {
+        var b = Button(group, "Pause", null, Centre, Vector2.Zero, new Vector2(120f, 120f), Palette.UiPanelLight, UiArt.Round);
+        Icon(b.Transform, "PauseIcon", UiArt.PauseIcon, new Vector2(70f, 70f), Vector2.Zero);
+        return b;
+    }
+
+    /// <summary>
+    /// The pause menu, left active so a screen can add its own buttons before hiding it: the title,
+    /// resume, restart and menu, and the sound and music buttons in a row at the given offsets.
+    /// </summary>
+    internal static PauseParts BuildPauseMenu(Transform root, float height, float soundX, float musicX)
+    {
+        var m = new PauseParts();
+        m.Shading = UiFactory.Panel(root, "Shading", new Color(8, 6, 16, 150)).GameObject;
+        m.Shading.SetActive(false);
+        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, height), Palette.UiPanel, UiArt.Panel);
+        m.Panel = pause.GameObject;
+        Label(pause.Transform, "Title", "PAUSED", 100f, Top, new Vector2(0f, -90f), new Vector2(700f, 130f), font: "title", color: Palette.Gold);
+        m.Resume = Button(pause.Transform, "Resume", "RESUME", Top, new Vector2(0f, -250f), new Vector2(480f, 110f), Palette.UiButton);
+        m.Restart = Button(pause.Transform, "Restart", "RESTART", Top, new Vector2(0f, -380f), new Vector2(480f, 110f), Palette.UiAccent);
+        m.Menu = Button(pause.Transform, "Menu", "MENU", Top, new Vector2(0f, -510f), new Vector2(480f, 110f), Palette.UiPanelLight);
+        m.Sound = Button(pause.Transform, "Sound", null, Top, new Vector2(soundX, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
+        m.SoundImage = Icon(m.Sound.Transform, "SoundIcon", UiArt.SoundOn, new Vector2(70f, 70f), Vector2.Zero);
+        m.Music = Button(pause.Transform, "Music", null, Top, new Vector2(musicX, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
+        m.MusicImage = Icon(m.Music.Transform, "MusicIcon", UiArt.MusicOn, new Vector2(70f, 70f), Vector2.Zero);
+        return m;
+    }
+
+    /// <summary>Hands the pause menu to the pause logic; restart and menu are the screen's own to bind.</summary>
+    internal static void WirePauseMenu(PauseParts m, PauseGame pause, GameObject pauseButtonGroup, Button pauseButton)
+    {
+        pause.pause_panel = m.Panel;
+        pause.Shading = m.Shading;
+        pause.pause_button = pauseButtonGroup;
+        pause.sound_img = m.SoundImage;
+        pause.sound_on = UiArt.SoundOn;
+        pause.sound_off = UiArt.SoundOff;
+        pause.music_img = m.MusicImage;
+        pause.music_on = UiArt.MusicOn;
+        pause.music_off = UiArt.MusicOff;
+        pauseButton.OnClick.AddListener(pause, nameof(PauseGame.Pause));
+        m.Resume.OnClick.AddListener(pause, nameof(PauseGame.Pause));
+        m.Sound.OnClick.AddListener(pause, nameof(PauseGame.Sound));
+        m.Music.OnClick.AddListener(pause, nameof(PauseGame.Music));
+    }
+
     public static Parts Build()
     {
         var p = new Parts();
@@ -99,25 +154,13 @@ public static class Hud
         p.CoinsText = Label(p.CoinPanel.Transform, "CoinsText", "0", 58f, Centre, new Vector2(35f, 0f), new Vector2(180f, 90f), TextAlignment.MiddleLeft, "title", Palette.Gold);
 
         p.PauseButtonGroup = UiFactory.Rect(root, "PauseButton", TopLeft, new Vector2(40f, -40f), new Vector2(120f, 120f)).GameObject;
-        p.PauseButton = Button(p.PauseButtonGroup.Transform, "Pause", null, Centre, Vector2.Zero, new Vector2(120f, 120f), Palette.UiPanelLight, UiArt.Round);
-        Icon(p.PauseButton.Transform, "PauseIcon", UiArt.PauseIcon, new Vector2(70f, 70f), Vector2.Zero);
+        p.PauseButton = PauseButton(p.PauseButtonGroup.Transform);
 
-        // Pause menu.
-        p.Shading = UiFactory.Panel(root, "Shading", new Color(8, 6, 16, 150)).GameObject;
-        p.Shading.SetActive(false);
-        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 830f), Palette.UiPanel, UiArt.Panel);
-        p.PausePanel = pause.GameObject;
-        Label(pause.Transform, "Title", "PAUSED", 100f, Top, new Vector2(0f, -90f), new Vector2(700f, 130f), font: "title", color: Palette.Gold);
-        p.Resume = Button(pause.Transform, "Resume", "RESUME", Top, new Vector2(0f, -250f), new Vector2(480f, 110f), Palette.UiButton);
-        p.PauseRestart = Button(pause.Transform, "Restart", "RESTART", Top, new Vector2(0f, -380f), new Vector2(480f, 110f), Palette.UiAccent);
-        p.PauseMenu = Button(pause.Transform, "Menu", "MENU", Top, new Vector2(0f, -510f), new Vector2(480f, 110f), Palette.UiPanelLight);
-        p.SoundButton = Button(pause.Transform, "Sound", null, Top, new Vector2(-180f, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
-        p.SoundImage = Icon(p.SoundButton.Transform, "SoundIcon", UiArt.SoundOn, new Vector2(70f, 70f), Vector2.Zero);
-        p.MusicButton = Button(pause.Transform, "Music", null, Top, new Vector2(0f, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
-        p.MusicImage = Icon(p.MusicButton.Transform, "MusicIcon", UiArt.MusicOn, new Vector2(70f, 70f), Vector2.Zero);
-        p.BackgroundButton = Button(pause.Transform, "Background", null, Top, new Vector2(180f, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
+        // Pause menu: a third round button beside sound and music changes the background.
+        p.Pause = BuildPauseMenu(root, 830f, -180f, 0f);
+        p.BackgroundButton = Button(p.Pause.Panel.Transform, "Background", null, Top, new Vector2(180f, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
         p.BackgroundText = Label(p.BackgroundButton.Transform, "BackgroundText", "bg\noff", 30f, Centre, Vector2.Zero, new Vector2(110f, 110f));
-        p.PausePanel.SetActive(false);
+        p.Pause.Panel.SetActive(false);
 
         BuildGameOver(p, root);
         return p;
@@ -207,23 +250,11 @@ public static class Hud
         coins.money_count_text = p.CoinsText;
         p.CoinPanel.Transform.SetParent(p.InGame.Transform, worldPositionStays: false);
 
-        pause.pause_panel = p.PausePanel;
-        pause.Shading = p.Shading;
+        WirePauseMenu(p.Pause, pause, p.PauseButtonGroup, p.PauseButton);
         pause.score_text = p.Score;
-        pause.pause_button = p.PauseButtonGroup;
-        pause.sound_img = p.SoundImage;
-        pause.sound_on = UiArt.SoundOn;
-        pause.sound_off = UiArt.SoundOff;
-        pause.music_img = p.MusicImage;
-        pause.music_on = UiArt.MusicOn;
-        pause.music_off = UiArt.MusicOff;
         pause.background_text = p.BackgroundText;
-        p.PauseButton.OnClick.AddListener(pause, nameof(PauseGame.Pause));
-        p.Resume.OnClick.AddListener(pause, nameof(PauseGame.Pause));
-        p.PauseRestart.OnClick.AddListener(pause, nameof(PauseGame.Restart));
-        p.PauseMenu.OnClick.AddListener(pause, nameof(PauseGame.Exit2));
-        p.SoundButton.OnClick.AddListener(pause, nameof(PauseGame.Sound));
-        p.MusicButton.OnClick.AddListener(pause, nameof(PauseGame.Music));
+        p.Pause.Restart.OnClick.AddListener(pause, nameof(PauseGame.Restart));
+        p.Pause.Menu.OnClick.AddListener(pause, nameof(PauseGame.Exit2));
         p.BackgroundButton.OnClick.AddListener(pause, nameof(PauseGame.ChangeBackGround));
 
         score.GameOverCanvas = p.GameOver;

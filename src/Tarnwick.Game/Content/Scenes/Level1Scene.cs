@@ -76,8 +76,7 @@ public static class Level1Scene
         equipment.player_spears_blade_spr_rnd = parts.player_spears_blade_spr_rnd;
         equipment.player_hp = player.GetComponent<PlayerHPD>();
         equipment.player_aiming_spear = player.GetComponent<PlayerAimingSpear>();
-        equipment.spears = Enumerable.Range(0, SpearCatalog.All.Count).Select(WeaponArt.SpearShaft).ToArray<Sprite?>();
-        equipment.spears_blade = Enumerable.Range(0, SpearCatalog.All.Count).Select(WeaponArt.SpearBlade).ToArray<Sprite?>();
+        (equipment.spears, equipment.spears_blade) = SpearSprites();
 
         var spawner = services.AddComponent<EnemySpawner>();
         spawner.player_hp = player.GetComponent<PlayerHPD>();
@@ -106,6 +105,12 @@ public static class Level1Scene
         WeaponPanel.Build(hud.InGame, weapon, weapon.player_weapons);
         scene.Add(hud.Canvas);
 
+        BuildMusic(scene);
+    }
+
+    /// <summary>The game's music, looping; arriving from the menu, the menu's player goes on and this one steps aside.</summary>
+    public static void BuildMusic(Scene scene)
+    {
         var music = scene.Add(new GameObject("BackgroundMusic"));
         var source = music.AddComponent<AudioSource>();
         source.Clip = SoundBank.Music;
@@ -115,6 +120,11 @@ public static class Level1Scene
         source.PlayOnAwake = true;
         music.AddComponent<BackgroundMusic>().audio_bg = source;
     }
+
+    /// <summary>Every spear's shaft and blade, by spear id.</summary>
+    public static (Sprite?[] shafts, Sprite?[] blades) SpearSprites() =>
+        (Enumerable.Range(0, SpearCatalog.All.Count).Select(WeaponArt.SpearShaft).ToArray<Sprite?>(),
+            Enumerable.Range(0, SpearCatalog.All.Count).Select(WeaponArt.SpearBlade).ToArray<Sprite?>());
 
     private static GameObject Marker(GameObject parent, string name)
     {

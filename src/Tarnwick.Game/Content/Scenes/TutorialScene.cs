@@ -3,9 +3,7 @@ using Tarnwick.Game.Content.Art;
 using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Content.Rigs;
-using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Feedback;
-using Tarnwick.Game.Menus;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
 
@@ -86,14 +84,7 @@ public static class TutorialScene
         scene.Add(canvas.GameObject);
 
         // The music of the game; arriving from the menu, the menu's player goes on and this one steps aside.
-        var music = scene.Add(new GameObject("BackgroundMusic"));
-        var source = music.AddComponent<AudioSource>();
-        source.Clip = SoundBank.Music;
-        source.Loop = true;
-        source.IsMusic = true;
-        source.Volume = Balance.MenuMusicVolume;
-        source.PlayOnAwake = true;
-        music.AddComponent<BackgroundMusic>().audio_bg = source;
+        Level1Scene.BuildMusic(scene);
     }
 
     private static Text Caption(Transform parent, string name, string value, float size, float y, Color color)

@@ -12,7 +12,7 @@ namespace Tarnwick.Game.Content.Scenes;
 /// </summary>
 public static class TwoPlayersHud
 {
-    private static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = Hud.TopLeft, Top = Hud.Top, TopRight = Hud.TopRight, Centre = Hud.Centre;
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
 
     public const float HeartSize = 78f;
@@ -23,9 +23,8 @@ public static class TwoPlayersHud
         public GameObject Canvas = null!, InGame = null!, PauseButtonGroup = null!, Controls = null!;
         public GameObject[] Hearts1 = null!, Hearts2 = null!;
         public Animator Heart1Anim = null!, Heart2Anim = null!;
-        public GameObject PausePanel = null!, Shading = null!;
-        public Image SoundImage = null!, MusicImage = null!;
-        public Button PauseButton = null!, Resume = null!, PauseAgain = null!, PauseMenu = null!, SoundButton = null!, MusicButton = null!;
+        public Hud.PauseParts Pause = null!;
+        public Button PauseButton = null!;
         public GameObject GameOver = null!, Player1Wins = null!, Player2Wins = null!, NobodyWins = null!;
         public Button Again = null!, Menu = null!;
 
@@ -75,22 +74,10 @@ public static class TwoPlayersHud
 
         p.PauseButtonGroup = UiFactory.Rect(root, "PauseButton", Top, new Vector2(0f, -40f), new Vector2(120f, 120f)).GameObject;
         p.PauseButtonGroup.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
-        p.PauseButton = Button(p.PauseButtonGroup.Transform, "Pause", null, Centre, Vector2.Zero, new Vector2(120f, 120f), Palette.UiPanelLight, UiArt.Round);
-        Icon(p.PauseButton.Transform, "PauseIcon", UiArt.PauseIcon, new Vector2(70f, 70f), Vector2.Zero);
+        p.PauseButton = Hud.PauseButton(p.PauseButtonGroup.Transform);
 
-        p.Shading = UiFactory.Panel(root, "Shading", new Color(8, 6, 16, 150)).GameObject;
-        p.Shading.SetActive(false);
-        var pause = UiFactory.Image(root, "PausePanel", Centre, Vector2.Zero, new Vector2(760f, 760f), Palette.UiPanel, UiArt.Panel);
-        p.PausePanel = pause.GameObject;
-        Label(pause.Transform, "Title", "PAUSED", 100f, Top, new Vector2(0f, -90f), new Vector2(700f, 130f), font: "title", color: Palette.Gold);
-        p.Resume = Button(pause.Transform, "Resume", "RESUME", Top, new Vector2(0f, -250f), new Vector2(480f, 110f), Palette.UiButton);
-        p.PauseAgain = Button(pause.Transform, "Restart", "RESTART", Top, new Vector2(0f, -380f), new Vector2(480f, 110f), Palette.UiAccent);
-        p.PauseMenu = Button(pause.Transform, "Menu", "MENU", Top, new Vector2(0f, -510f), new Vector2(480f, 110f), Palette.UiPanelLight);
-        p.SoundButton = Button(pause.Transform, "Sound", null, Top, new Vector2(-90f, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
-        p.SoundImage = Icon(p.SoundButton.Transform, "SoundIcon", UiArt.SoundOn, new Vector2(70f, 70f), Vector2.Zero);
-        p.MusicButton = Button(pause.Transform, "Music", null, Top, new Vector2(90f, -650f), new Vector2(110f, 110f), Palette.UiPanelLight, UiArt.Round);
-        p.MusicImage = Icon(p.MusicButton.Transform, "MusicIcon", UiArt.MusicOn, new Vector2(70f, 70f), Vector2.Zero);
-        p.PausePanel.SetActive(false);
+        p.Pause = Hud.BuildPauseMenu(root, 760f, -90f, 90f);
+        p.Pause.Panel.SetActive(false);
 
         var over = UiFactory.Rect(root, "GameOverCanvas", Centre, Vector2.Zero, Vector2.Zero).Stretch();
         p.GameOver = over.GameObject;
@@ -166,24 +153,12 @@ public static class TwoPlayersHud
         match.player_2_win_text = p.Player2Wins;
         match.nobody_wins = p.NobodyWins;
 
-        pause.pause_panel = p.PausePanel;
-        pause.Shading = p.Shading;
-        pause.pause_button = p.PauseButtonGroup;
-        pause.sound_img = p.SoundImage;
-        pause.sound_on = UiArt.SoundOn;
-        pause.sound_off = UiArt.SoundOff;
-        pause.music_img = p.MusicImage;
-        pause.music_on = UiArt.MusicOn;
-        pause.music_off = UiArt.MusicOff;
-        p.PauseButton.OnClick.AddListener(pause, nameof(PauseGame.Pause));
-        p.Resume.OnClick.AddListener(pause, nameof(PauseGame.Pause));
-        p.SoundButton.OnClick.AddListener(pause, nameof(PauseGame.Sound));
-        p.MusicButton.OnClick.AddListener(pause, nameof(PauseGame.Music));
+        Hud.WirePauseMenu(p.Pause, pause, p.PauseButtonGroup, p.PauseButton);
 
         buttons.pause = pause;
         buttons.match = match;
-        p.PauseAgain.OnClick.AddListener(buttons, nameof(TwoPlayerButtons.Again));
-        p.PauseMenu.OnClick.AddListener(buttons, nameof(TwoPlayerButtons.Menu));
+        p.Pause.Restart.OnClick.AddListener(buttons, nameof(TwoPlayerButtons.Again));
+        p.Pause.Menu.OnClick.AddListener(buttons, nameof(TwoPlayerButtons.Menu));
         p.Again.OnClick.AddListener(buttons, nameof(TwoPlayerButtons.Again));
         p.Menu.OnClick.AddListener(buttons, nameof(TwoPlayerButtons.Menu));
     }

@@ -1,10 +1,7 @@
 using Tarnwick.Game.Content.Characters;
-using Tarnwick.Game.Content.Equipment;
 using Tarnwick.Game.Content.Particles;
-using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Feedback;
 using Tarnwick.Game.Flow;
-using Tarnwick.Game.Menus;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
 using Tarnwick.Game.TwoPlayer;
@@ -48,8 +45,7 @@ public static class TwoPlayersScene
         fx.poison_bullets = TwoPlayerTemplates.PoisonBullets;
         Level1Scene.WireSounds(services.AddComponent<SoundEffects>());
         var sprites = services.AddComponent<EquipmentSprites>();
-        sprites.spears = Enumerable.Range(0, SpearCatalog.All.Count).Select(Art.WeaponArt.SpearShaft).ToArray<Sprite?>();
-        sprites.spears_blade = Enumerable.Range(0, SpearCatalog.All.Count).Select(Art.WeaponArt.SpearBlade).ToArray<Sprite?>();
+        (sprites.spears, sprites.spears_blade) = Level1Scene.SpearSprites();
         var pause = services.AddComponent<PauseGame>();
 
         var player1 = scene.Instantiate(TwoPlayerTemplates.Player1, new Vector2(PlayerSpawner_TwoPlayers.NarrowSpawnX, PlayerSpawner_TwoPlayers.GroundY), 0f);
@@ -95,14 +91,7 @@ public static class TwoPlayersScene
             TwoPlayersHud.NameComputer(hud, computer.player_number, TwoPlayerSetup.computer_difficulty);
         }
 
-        var music = scene.Add(new GameObject("BackgroundMusic"));
-        var source = music.AddComponent<AudioSource>();
-        source.Clip = SoundBank.Music;
-        source.Loop = true;
-        source.IsMusic = true;
-        source.Volume = Balance.MenuMusicVolume;
-        source.PlayOnAwake = true;
-        music.AddComponent<BackgroundMusic>().audio_bg = source;
+        Level1Scene.BuildMusic(scene);
     }
 
     private static CurrentWeapon_TwoPlayers WeaponRecord(GameObject services, string name)

@@ -39,6 +39,41 @@ public class ColliderShapeTests
         Assert.Equal(new Vector2(3f, 3f), l.Bounds.Size);
     }
 
+    public static TheoryData<PointsCollider2D, int> PointShapes => new()
+    {
+        { new EdgeCollider2D(), 2 },
+        { new PolygonCollider2D(), 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PointShapes))]
+    public void Points_are_copied_in_and_out(PointsCollider2D collider, int startCount)
+    {
+        Assert.Equal(startCount, collider.PointCount);
+        var given = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 2) };
+        collider.Points = given;
+        given[0] = new Vector2(9, 9);
+        Assert.Equal(new Vector2(0, 0), collider.Points[0]);
+        collider.Points[1] = new Vector2(9, 9);
+        Assert.Equal(new Vector2(2, 0), collider.Points[1]);
+        Assert.Equal(3, collider.PointCount);
+        Assert.Throws<ArgumentNullException>(() => collider.Points = null!);
+        Assert.Equal(3, collider.PointCount);
+    }
+
+    [Fact]
+    public void New_points_at_run_time_rebuild_the_outline()
+    {
+        using var engine = TestEngine.Create();
+        var square = Add(engine, new PolygonCollider2D(), Vector2.Zero);
+        engine.StepFixed(1);
+        Assert.False(square.OverlapPoint(new Vector2(1.5f, 1.5f)));
+        square.Points = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 2), new Vector2(0, 2) };
+        engine.StepFixed(1);
+        Assert.True(square.OverlapPoint(new Vector2(1.5f, 1.5f)));
+        Assert.False(square.OverlapPoint(new Vector2(-0.4f, -0.4f)));
+    }
+
     [Fact]
     public void A_self_crossing_outline_becomes_its_hull()
     {

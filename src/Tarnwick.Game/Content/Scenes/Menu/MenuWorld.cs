@@ -59,8 +59,7 @@ public static class MenuWorld
         equip.player_head = parts.player_head;
         equip.player_spear_spr_rnd = parts.player_spear_spr_rnd;
         equip.player_spears_blade_spr_rnd = parts.player_spears_blade_spr_rnd;
-        equip.spears = Enumerable.Range(0, Equipment.SpearCatalog.All.Count).Select(WeaponArt.SpearShaft).ToArray<Sprite?>();
-        equip.spears_blade = Enumerable.Range(0, Equipment.SpearCatalog.All.Count).Select(WeaponArt.SpearBlade).ToArray<Sprite?>();
+        (equip.spears, equip.spears_blade) = Level1Scene.SpearSprites();
         equip.player_aiming_spear_0 = built.Player.GetComponent<PlayerAimingSpear_0>();
         equip.snow = built.Snow;
         built.Equipment = equip;
