@@ -10,9 +10,8 @@ namespace Tarnwick.Game.Shop;
 /// keeps it open whatever the score. The equipped helmet is marked when the panel opens, as the
 /// spears and skills are.
 /// </summary>
-public sealed class HelmetsPanel : Behaviour
+public sealed class HelmetsPanel : ShopPanel
 {
-    public EquipOnPlayer? equip_on_player;
     public GameObject?[] slots = Array.Empty<GameObject?>();
     public int[] helmets_cost = Array.Empty<int>();
     public GameObject?[] lock_apples_slots = Array.Empty<GameObject?>();
@@ -21,8 +20,6 @@ public sealed class HelmetsPanel : Behaviour
     public int[] target_bestscore_values = Array.Empty<int>();
     public GameObject?[] lock_headshots_slots = Array.Empty<GameObject?>();
     public int[] target_headshots_values = Array.Empty<int>();
-    public AudioClip? buy_sound;
-    public AudioClip? button_click_sound;
 
     public const string ApplesCaption = "Hit ", BestScoreCaption = "Best score: ", HeadshotsCaption = "Make ";
 
@@ -131,13 +128,13 @@ public sealed class HelmetsPanel : Behaviour
         PlayerInventory.current_helmet_id = id;
         Store.SetInt(StoredKeys.CurrentHelmetId, id);
         equip_on_player?.SpawnHat();
-        if (GlobalVariables.sound && button_click_sound is not null) Engine.Audio.PlayClipAtPoint(button_click_sound, Vector2.Zero);
+        PlayClickSound();
     }
 
     public void BuyHelmet(int id)
     {
         if (id < 0 || id >= helmets_cost.Length || id >= PlayerInventory.helmets.Count) return;
-        if (GlobalVariables.sound && buy_sound is not null) Engine.Audio.PlayClipAtPoint(buy_sound, Vector2.Zero);
+        PlayBuySound();
         PlayerInventory.money_count -= helmets_cost[id];
         PlayerInventory.helmets[id] = 1;
         Store.SetInt(StoredKeys.Helmet(id), 1);

@@ -100,65 +100,37 @@ public static class ShopBuilder
 
     private static SpearsPanel BuildSpears(Transform page, EquipOnPlayer? figure, out ShopScroller scroller)
     {
-        var panelObject = UiFactory.Rect(page, "SpearsPanel", Middle, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
-        var panel = panelObject.AddComponent<SpearsPanel>();
-        panel.equip_on_player = figure;
-        panel.buy_sound = SoundBank.Buy;
-        panel.button_click_sound = SoundBank.Click;
+        var panel = Panel<SpearsPanel>(page, "SpearsPanel", figure);
         panel.prices = ShopCatalog.SpearPrices;
-        scroller = Window(panelObject.Transform, out var content);
+        scroller = Window(panel.Transform, out var content);
         var slots = new GameObject?[SpearCatalog.All.Count];
         foreach (var spear in SpearCatalog.All)
-        {
-            var card = Card(content, "spear" + spear.Id, spear.Name, c => ItemPictures.Spear(c, "Picture", spear.Id, Middle, new Vector2(0f, 70f), new Vector2(200f, 150f)));
-            slots[spear.Id] = card.Slot;
-            card.Buy.OnClick.AddListener(() => panel.Buy(card.Buy));
-            card.Equip.OnClick.AddListener(() => panel.EquipSpear(card.Equip));
-            scroller.items.Add(card.Slot);
-        }
+            slots[spear.Id] = Offer(content, scroller, "spear" + spear.Id, spear.Name, c => ItemPictures.Spear(c, "Picture", spear.Id, Middle, new Vector2(0f, 70f), new Vector2(200f, 150f)), panel.Buy, panel.EquipSpear);
         panel.slots = slots;
-        panel.lock_bestscore_slots = ShopCatalog.SpearBestScore.Select(l => slots[l.Item]).ToArray();
-        panel.target_bestscore_values = ShopCatalog.SpearBestScore.Select(l => l.Threshold).ToArray();
+        (panel.lock_bestscore_slots, panel.target_bestscore_values) = Locks(ShopCatalog.SpearBestScore, slots);
         return panel;
     }
 
     private static HelmetsPanel BuildHelmets(Transform page, EquipOnPlayer? figure, out ShopScroller scroller)
     {
-        var panelObject = UiFactory.Rect(page, "HelmetsPanel", Middle, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
-        var panel = panelObject.AddComponent<HelmetsPanel>();
-        panel.equip_on_player = figure;
-        panel.buy_sound = SoundBank.Buy;
-        panel.button_click_sound = SoundBank.Click;
+        var panel = Panel<HelmetsPanel>(page, "HelmetsPanel", figure);
         panel.helmets_cost = ShopCatalog.HelmetPrices;
-        scroller = Window(panelObject.Transform, out var content);
+        scroller = Window(panel.Transform, out var content);
         var slots = new GameObject?[HelmetCatalog.All.Count];
         foreach (var helmet in HelmetCatalog.All)
-        {
-            var card = Card(content, "helm_" + helmet.Id, helmet.Name, c => ItemPictures.Helmet(c, "Picture", helmet.Id, Middle, new Vector2(0f, 70f), new Vector2(170f, 150f)));
-            slots[helmet.Id] = card.Slot;
-            card.Buy.OnClick.AddListener(() => panel.Buy(card.Buy));
-            card.Equip.OnClick.AddListener(() => panel.EquipHelmet(card.Equip));
-            scroller.items.Add(card.Slot);
-        }
+            slots[helmet.Id] = Offer(content, scroller, "helm_" + helmet.Id, helmet.Name, c => ItemPictures.Helmet(c, "Picture", helmet.Id, Middle, new Vector2(0f, 70f), new Vector2(170f, 150f)), panel.Buy, panel.EquipHelmet);
         panel.slots = slots;
-        panel.lock_apples_slots = ShopCatalog.HelmetApples.Select(l => slots[l.Item]).ToArray();
-        panel.target_apples_values = ShopCatalog.HelmetApples.Select(l => l.Threshold).ToArray();
-        panel.lock_bestscore_slots = ShopCatalog.HelmetBestScore.Select(l => slots[l.Item]).ToArray();
-        panel.target_bestscore_values = ShopCatalog.HelmetBestScore.Select(l => l.Threshold).ToArray();
-        panel.lock_headshots_slots = ShopCatalog.HelmetHeadshots.Select(l => slots[l.Item]).ToArray();
-        panel.target_headshots_values = ShopCatalog.HelmetHeadshots.Select(l => l.Threshold).ToArray();
+        (panel.lock_apples_slots, panel.target_apples_values) = Locks(ShopCatalog.HelmetApples, slots);
+        (panel.lock_bestscore_slots, panel.target_bestscore_values) = Locks(ShopCatalog.HelmetBestScore, slots);
+        (panel.lock_headshots_slots, panel.target_headshots_values) = Locks(ShopCatalog.HelmetHeadshots, slots);
         return panel;
     }
 
     private static SkillsPanel BuildSkills(Transform page, EquipOnPlayer? figure, out ShopScroller scroller)
     {
-        var panelObject = UiFactory.Rect(page, "SkillsPanel", Middle, Vector2.Zero, Vector2.Zero).Stretch().GameObject;
-        var panel = panelObject.AddComponent<SkillsPanel>();
-        panel.equip_on_player = figure;
-        panel.buy_sound = SoundBank.Buy;
-        panel.button_click_sound = SoundBank.Click;
+        var panel = Panel<SkillsPanel>(page, "SkillsPanel", figure);
         panel.skills_cost = ShopCatalog.SkillPrices;
-        scroller = Window(panelObject.Transform, out var content, columns: 3);
+        scroller = Window(panel.Transform, out var content, columns: 3);
         var n = ShopCatalog.Skills.Count;
         panel.slots_images = new Image?[n];
         panel.buy_buttons_for_skills = new Button?[n];
@@ -177,6 +149,33 @@ public static class ShopBuilder
         }
         return panel;
     }
+
+    /// <summary>A panel over the whole page (its component comes before the window's scroller).</summary>
+    private static T Panel<T>(Transform page, string name, EquipOnPlayer? figure) where T : ShopPanel, new()
+    {
+        var panel = UiFactory.Rect(page, name, Middle, Vector2.Zero, Vector2.Zero).Stretch().GameObject.AddComponent<T>();
+        panel.equip_on_player = figure;
+        panel.buy_sound = SoundBank.Buy;
+        panel.button_click_sound = SoundBank.Click;
+        return panel;
+    }
+
+    /// <summary>
+    /// A card in the window whose buttons hand themselves to the panel: the spear and helmet panels
+    /// find the item by the pressed button's slot.
+    /// </summary>
+    private static GameObject Offer(Transform content, ShopScroller scroller, string slotName, string itemName, Action<Transform> picture, Action<Button> buy, Action<Button> equip)
+    {
+        var card = Card(content, slotName, itemName, picture);
+        card.Buy.OnClick.AddListener(() => buy(card.Buy));
+        card.Equip.OnClick.AddListener(() => equip(card.Equip));
+        scroller.items.Add(card.Slot);
+        return card.Slot;
+    }
+
+    /// <summary>The slots a lock covers and the figure each waits for, in the lock table's order.</summary>
+    private static (GameObject?[] Slots, int[] Targets) Locks(ShopLock[] locks, GameObject?[] slots) =>
+        (locks.Select(l => slots[l.Item]).ToArray(), locks.Select(l => l.Threshold).ToArray());
 
     /// <summary>The window the cards scroll through, with its page arrows at the sides.</summary>
     private static ShopScroller Window(Transform panel, out Transform content, int columns = 0)

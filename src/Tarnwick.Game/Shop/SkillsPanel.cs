@@ -8,14 +8,12 @@ namespace Tarnwick.Game.Shop;
 /// The shop's six protective skills, bought and equipped like the spears but without locks; each
 /// button carries its skill's number itself.
 /// </summary>
-public sealed class SkillsPanel : Behaviour
+public sealed class SkillsPanel : ShopPanel
 {
-    public EquipOnPlayer? equip_on_player;
     public Image?[] slots_images = Array.Empty<Image?>();
     public Button?[] buy_buttons_for_skills = Array.Empty<Button?>();
     public Button?[] equip_buttons_for_skills = Array.Empty<Button?>();
     public int[] skills_cost = Array.Empty<int>();
-    public AudioClip? buy_sound, button_click_sound;
 
     protected override void Start()
     {
@@ -57,7 +55,7 @@ public sealed class SkillsPanel : Behaviour
     {
         var skills = PlayerInventory.protective_skills;
         if (skills.Count == 0 || id < 0 || id >= skills.Count || id >= skills_cost.Length) return;
-        if (GlobalVariables.sound && buy_sound is not null) Engine.Audio.PlayClipAtPoint(buy_sound, Vector2.Zero);
+        PlayBuySound();
         PlayerInventory.money_count -= skills_cost[id];
         skills[id] = 1;
         Store.SetInt(StoredKeys.ProtectiveSkill(id), 1);
@@ -86,6 +84,6 @@ public sealed class SkillsPanel : Behaviour
         PlayerInventory.current_protective_skill = id;
         Store.SetInt(StoredKeys.CurrentProtectiveSkill, id);
         equip_on_player?.EquipSkill();
-        if (GlobalVariables.sound && button_click_sound is not null) Engine.Audio.PlayClipAtPoint(button_click_sound, Vector2.Zero);
+        PlayClickSound();
     }
 }

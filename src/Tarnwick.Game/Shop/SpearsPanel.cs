@@ -9,15 +9,12 @@ namespace Tarnwick.Game.Shop;
 /// takes the spear. Some spears stay behind a lock until the best score reaches their threshold (a
 /// lock only hides the price; buying does not look at it).
 /// </summary>
-public sealed class SpearsPanel : Behaviour
+public sealed class SpearsPanel : ShopPanel
 {
-    public EquipOnPlayer? equip_on_player;
     public GameObject?[] slots = Array.Empty<GameObject?>();
     public int[] prices = Array.Empty<int>();
     public GameObject?[] lock_bestscore_slots = Array.Empty<GameObject?>();
     public int[] target_bestscore_values = Array.Empty<int>();
-    public AudioClip? buy_sound;
-    public AudioClip? button_click_sound;
 
     public const string BestScoreCaption = "Best score: ";
 
@@ -66,7 +63,7 @@ public sealed class SpearsPanel : Behaviour
         var id = ShopSlots.NumberOf(button);
         if (id < 0) return;
         EquipSpear(id);
-        if (GlobalVariables.sound && button_click_sound is not null) Engine.Audio.PlayClipAtPoint(button_click_sound, Vector2.Zero);
+        PlayClickSound();
     }
 
     public void EquipSpear(int id)
@@ -89,7 +86,7 @@ public sealed class SpearsPanel : Behaviour
     public void BuySpear(int id)
     {
         if (id < 0 || id >= prices.Length || id >= PlayerInventory.spears.Count) return;
-        if (GlobalVariables.sound && buy_sound is not null) Engine.Audio.PlayClipAtPoint(buy_sound, Vector2.Zero);
+        PlayBuySound();
         PlayerInventory.money_count -= prices[id];
         PlayerInventory.spears[id] = 1;
         Store.SetInt(StoredKeys.Spear(id), 1);

@@ -21,6 +21,9 @@ public static class ArcherTemplates
     /// <summary>How far in front of the body (towards the player) the arrow leaves the string.</summary>
     public const float BowReach = 1.19f;
 
+    /// <summary>Half the arrow's length, from its middle to where the head sits.</summary>
+    public const float ArrowHalfLength = 0.75f;
+
     public static readonly Template Archer = new("archer", () => Build("archer", helmet: null, hits: 0, apple: false));
     public static readonly Template ArcherWithApple = new("archer_with_apple", () => Build("archer_with_apple", null, 0, apple: true));
     public static readonly Template ArcherWithHelmet = new("archer_with_helmet", () => Build("archer_with_helmet", HelmetTemplates.EnemyHelmet(1), Balance.EnemyHelmetHits, false));
@@ -62,38 +65,13 @@ public static class ArcherTemplates
 
         // The drawing hand slides along the drawing arm; its hinge holds only once the archer is dead.
         var drawPiece = rig.RightForearm;
-        drawPiece.GetComponent<SpriteRenderer>()!.Sprite = DrawArm;
-        var drawCollider = drawPiece.GetComponent<CapsuleCollider2D>()!;
-        drawCollider.Size = new Vector2(0.3f, DrawPieceLength + 0.15f);
-        drawCollider.Offset = new Vector2(0f, -DrawPieceLength / 2f);
-        drawPiece.GetComponent<HingeJoint2D>()!.Enabled = false;
+        SlidingDrawPiece(drawPiece, DrawArm, DrawPieceLength);
         hp.body_sprites[FigureArt.RightForearm] = null; // a picture of its own, outside the shared body order
 
         // The bow in the bow hand, the string across it, the arrow in the drawing hand.
-        var bow = Rig.Child(rig.LeftForearm, "bow", new Vector2(0f, -FigureArt.ForearmLength));
-        bow.Layer = GameLayers.LoosePieces;
-        Rig.Renderer(bow, WeaponArt.Bow, 20);
-        var bowBody = bow.AddComponent<Rigidbody2D>();
-        bowBody.BodyType = RigidbodyType2D.Kinematic;
-        bowBody.Mass = 0.6f;
-        var bowCollider = bow.AddComponent<BoxCollider2D>();
-        bowCollider.Size = new Vector2(0.4f, 2.6f);
-        var bowPoint = Rig.Child(bow, "bow_point", new Vector2(-0.4f, 0.1f));
-        var stringObject = Rig.Child(bow, "bowstring", Vector2.Zero);
-        var bowstring = stringObject.AddComponent<LineRenderer>();
-        bowstring.UseWorldSpace = false;
-        bowstring.PositionCount = 3;
-        bowstring.StartWidth = bowstring.EndWidth = 0.05f;
-        bowstring.StartColor = bowstring.EndColor = Color.FromHex("#efe6d2");
-
-        var arrow = Rig.Child(drawPiece, "arrow", new Vector2(0f, -DrawPieceLength), -90f);
-        arrow.Layer = GameLayers.LoosePieces;
-        Rig.Renderer(arrow, WeaponArt.ArrowShaft, 19);
-        Rig.Renderer(Rig.Child(arrow, "arrow_head", new Vector2(0.75f, 0f)), WeaponArt.ArrowHead, 19);
-        var arrowBody = arrow.AddComponent<Rigidbody2D>();
-        arrowBody.BodyType = RigidbodyType2D.Kinematic;
-        arrowBody.Mass = 0.2f;
-        arrow.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 0.08f);
+        var (bow, bowPoint, bowstring) = Bow(rig, new Vector2(-0.4f, 0.1f));
+        var arrow = ArrowOnString(drawPiece, DrawPieceLength);
+        arrow.AddComponent<BoxCollider2D>().Size = new Vector2(ArrowHalfLength * 2f, 0.08f);
 
         var aiming = root.AddComponent<EnemyAimingD>();
         aiming.R_arm = rig.RightArm.Transform;
@@ -127,6 +105,57 @@ public static class ArcherTemplates
         if (apple) dead.apple = Apple(rig).Transform;
         return root;
     }
+
+    // ---------------------------------------------------------------- bow pieces, also the tutorial player's
+
+    /// <summary>
+    /// Makes the forearm the drawing piece along which the drawing hand slides: its own picture, a
+    /// collider over the whole <paramref name="length"/>, and no hinge while the aiming moves it.
+    /// </summary>
+    internal static void SlidingDrawPiece(GameObject drawPiece, Sprite sprite, float length)
+    {
+        drawPiece.GetComponent<SpriteRenderer>()!.Sprite = sprite;
+        var drawCollider = drawPiece.GetComponent<CapsuleCollider2D>()!;
+        drawCollider.Size = new Vector2(0.3f, length + 0.15f);
+        drawCollider.Offset = new Vector2(0f, -length / 2f);
+        drawPiece.GetComponent<HingeJoint2D>()!.Enabled = false;
+    }
+
+    internal readonly record struct BowParts(GameObject Bow, GameObject BowPoint, LineRenderer String);
+
+    /// <summary>The bow in the bow hand and the string across it; <paramref name="bowPoint"/> is where on the bow the arrow leaves.</summary>
+    internal static BowParts Bow(RigParts rig, Vector2 bowPoint)
+    {
+        var bow = Rig.Child(rig.LeftForearm, "bow", new Vector2(0f, -FigureArt.ForearmLength));
+        bow.Layer = GameLayers.LoosePieces;
+        Rig.Renderer(bow, WeaponArt.Bow, 20);
+        var bowBody = bow.AddComponent<Rigidbody2D>();
+        bowBody.BodyType = RigidbodyType2D.Kinematic;
+        bowBody.Mass = 0.6f;
+        bow.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 2.6f);
+        var point = Rig.Child(bow, "bow_point", bowPoint);
+        var bowstring = Rig.Child(bow, "bowstring", Vector2.Zero).AddComponent<LineRenderer>();
+        bowstring.UseWorldSpace = false;
+        bowstring.PositionCount = 3;
+        bowstring.StartWidth = bowstring.EndWidth = 0.05f;
+        bowstring.StartColor = bowstring.EndColor = Color.FromHex("#efe6d2");
+        return new BowParts(bow, point, bowstring);
+    }
+
+    /// <summary>The arrow on the string, pointing along the drawing piece with its middle <paramref name="along"/> down it.</summary>
+    internal static GameObject ArrowOnString(GameObject drawPiece, float along)
+    {
+        var arrow = Rig.Child(drawPiece, "arrow", new Vector2(0f, -along), -90f);
+        arrow.Layer = GameLayers.LoosePieces;
+        Rig.Renderer(arrow, WeaponArt.ArrowShaft, 19);
+        Rig.Renderer(Rig.Child(arrow, "arrow_head", new Vector2(ArrowHalfLength, 0f)), WeaponArt.ArrowHead, 19);
+        var arrowBody = arrow.AddComponent<Rigidbody2D>();
+        arrowBody.BodyType = RigidbodyType2D.Kinematic;
+        arrowBody.Mass = 0.2f;
+        return arrow;
+    }
+
+    // ---------------------------------------------------------------- the apple
 
     private static GameObject Apple(RigParts rig)
     {

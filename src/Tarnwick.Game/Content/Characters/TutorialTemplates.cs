@@ -14,7 +14,7 @@ namespace Tarnwick.Game.Content.Characters;
 public static class TutorialTemplates
 {
     /// <summary>How far ahead of the drawing hand the arrow's middle lies: the nock sits on the string.</summary>
-    public const float ArrowHalfLength = 0.75f;
+    public const float ArrowHalfLength = ArcherTemplates.ArrowHalfLength;
 
     public static readonly Template Player = new("TutorialPlayer", BuildPlayer);
     public static readonly Template Arrow = new("tutorial_arrow", BuildArrow);
@@ -47,34 +47,11 @@ public static class TutorialTemplates
 
         // The drawing hand slides along the drawing arm, as the archers' does.
         var drawPiece = rig.RightForearm;
-        drawPiece.GetComponent<SpriteRenderer>()!.Sprite = DrawArm;
-        var drawCollider = drawPiece.GetComponent<CapsuleCollider2D>()!;
-        drawCollider.Size = new Vector2(0.3f, TutoriaPlayerAiming.DrawPieceLength + 0.15f);
-        drawCollider.Offset = new Vector2(0f, -TutoriaPlayerAiming.DrawPieceLength / 2f);
-        drawPiece.GetComponent<HingeJoint2D>()!.Enabled = false;
-
-        var bow = Rig.Child(rig.LeftForearm, "bow", new Vector2(0f, -FigureArt.ForearmLength));
-        bow.Layer = GameLayers.LoosePieces;
-        Rig.Renderer(bow, WeaponArt.Bow, 20);
-        var bowBody = bow.AddComponent<Rigidbody2D>();
-        bowBody.BodyType = RigidbodyType2D.Kinematic;
-        bowBody.Mass = 0.6f;
-        bow.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 2.6f);
-        var bowPoint = Rig.Child(bow, "bow_point", TutoriaPlayerAiming.StringGrip);
-        var bowstring = Rig.Child(bow, "bowstring", Vector2.Zero).AddComponent<LineRenderer>();
-        bowstring.UseWorldSpace = false;
-        bowstring.PositionCount = 3;
-        bowstring.StartWidth = bowstring.EndWidth = 0.05f;
-        bowstring.StartColor = bowstring.EndColor = Color.FromHex("#efe6d2");
+        ArcherTemplates.SlidingDrawPiece(drawPiece, DrawArm, TutoriaPlayerAiming.DrawPieceLength);
+        var (bow, bowPoint, bowstring) = ArcherTemplates.Bow(rig, TutoriaPlayerAiming.StringGrip);
 
         // The arrow on the string points along the drawing arm, its nock in the hand.
-        var arrow = Rig.Child(drawPiece, "arrow", new Vector2(0f, -TutoriaPlayerAiming.DrawPieceLength - ArrowHalfLength), -90f);
-        arrow.Layer = GameLayers.LoosePieces;
-        Rig.Renderer(arrow, WeaponArt.ArrowShaft, 19);
-        Rig.Renderer(Rig.Child(arrow, "arrow_head", new Vector2(ArrowHalfLength, 0f)), WeaponArt.ArrowHead, 19);
-        var arrowBody = arrow.AddComponent<Rigidbody2D>();
-        arrowBody.BodyType = RigidbodyType2D.Kinematic;
-        arrowBody.Mass = 0.2f;
+        var arrow = ArcherTemplates.ArrowOnString(drawPiece, TutoriaPlayerAiming.DrawPieceLength + ArrowHalfLength);
 
         var aiming = root.AddComponent<TutoriaPlayerAiming>();
         aiming.R_arm = rig.RightArm.Transform;
