@@ -51,7 +51,7 @@ public sealed class Scene
     /// <summary>Builds a fresh copy of the template at a world position and rotation, optionally under a parent.</summary>
     public GameObject Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
     {
-        if (TakeSpare(template) is { } spare)
+        if ((parent is null || parent.GameObject.IsLive) && TakeSpare(template) is { } spare)
         {
             spare.Transform.LocalPosition = position;
             spare.Transform.LocalRotation = rotation;
@@ -70,7 +70,8 @@ public sealed class Scene
     /// <summary>Builds the template as a child of <paramref name="parent"/>, keeping the template's own local pose.</summary>
     public GameObject Instantiate(Template template, Transform parent)
     {
-        if (TakeSpare(template) is { } spare)
+        // A spare is live: under a tree not yet brought alive it would be alive before its parent.
+        if (parent.GameObject.IsLive && TakeSpare(template) is { } spare)
         {
             spare.Transform.SetParent(parent, worldPositionStays: false);
             Revive(spare);

@@ -226,4 +226,22 @@ public class ReusableTemplateTests
         Assert.Equal(new Vector2(2f, 0f), rb.Position);
         Assert.Same(collider, engine.Physics.OverlapPoint(new Vector2(2f, 0f)));
     }
+
+    [Fact]
+    public void Under_a_tree_not_yet_alive_a_new_unborn_instance_is_built_and_the_spare_waits()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        var spare = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        engine.Destroy(spare);
+        engine.Step(0.02f);
+
+        var unborn = new GameObject("unborn");
+        var made = engine.Scene.Instantiate(template, unborn.Transform);
+        Assert.NotSame(spare, made);
+        Assert.False(made.IsLive);
+        Assert.Equal(1, engine.Scene.SpareCount(template));
+        engine.Scene.Add(unborn);
+        Assert.True(made.IsLive);
+    }
 }
