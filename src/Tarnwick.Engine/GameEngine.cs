@@ -213,8 +213,7 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        foreach (var r in Scene.Roots.ToList()) Scene.RequestDestroy(r);
-        try { Scene.CommitDestroys(); }
+        try { Scene.ClearAll(); }
         catch (ComponentException) { }
         Prefs.Flush();
         foreach (var s in _phaseOrder) s.Detached();

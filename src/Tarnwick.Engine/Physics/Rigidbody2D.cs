@@ -24,7 +24,7 @@ namespace Tarnwick.Engine.Physics;
 /// </para>
 /// Settings made before the object is live (in a template) are kept and applied when it comes alive.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, IReusable
 {
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private bool _simulated = true;
@@ -359,6 +359,28 @@ public sealed class Rigidbody2D : Component
         }
         PendingImpulse = Vector2.Zero;
         PendingAngularImpulse = 0f;
+    }
+
+    private bool _builtSimulated = true;
+    private float _builtGravityScale = 1f;
+
+    protected override void Awake()
+    {
+        _builtSimulated = _simulated;
+        _builtGravityScale = _gravityScale;
+    }
+
+    /// <summary>A reused body starts at rest, in the simulation as built, with nothing pending from its last life.</summary>
+    public void OnReuse()
+    {
+        Velocity = Vector2.Zero;
+        AngularVelocity = 0f;
+        PendingForce = Vector2.Zero;
+        PendingTorque = 0f;
+        PendingImpulse = Vector2.Zero;
+        PendingAngularImpulse = 0f;
+        Simulated = _builtSimulated;
+        GravityScale = _builtGravityScale;
     }
 
     protected override void OnEnable()

@@ -58,6 +58,18 @@ public sealed class GameObject : EngineObject
 
     public bool IsLive => Scene is not null && !TornDown;
 
+    /// <summary>The reusable template this object is the root of an instance of; null otherwise.</summary>
+    internal Templates.Template? Origin { get; set; }
+
+    /// <summary>
+    /// How many times this object came back as a spare of its reusable template: code that keeps a
+    /// reference for later notes it, so as not to act on the object's next life.
+    /// </summary>
+    public int Reuses { get; internal set; }
+
+    /// <summary>Destroyed this frame and waiting to go back to its template's spares at the commit.</summary>
+    internal bool RecycleRequested { get; set; }
+
     /// <summary>Kept when another scene loads (set on a root object).</summary>
     public bool SurvivesSceneLoad { get; set; }
 

@@ -19,8 +19,11 @@ public sealed class Scene
     private readonly List<Behaviour> _lateUpdate = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly Stack<List<GameObject>> _scratch = new();
+    private readonly List<GameObject> _pendingRecycle = new();
+    private readonly Dictionary<Template, Stack<GameObject>> _spares = new();
     private static readonly Predicate<Behaviour> IsTornDown = b => b.TornDown;
     private bool _listsNeedCompaction;
+    private bool _clearing;
 
     internal Scene(GameEngine engine) { Engine = engine; }
 
@@ -48,7 +51,15 @@ public sealed class Scene
     /// <summary>Builds a fresh copy of the template at a world position and rotation, optionally under a parent.</summary>
     public GameObject Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
     {
-        var go = template.Build();
+        if (TakeSpare(template) is { } spare)
+        {
+            spare.Transform.LocalPosition = position;
+            spare.Transform.LocalRotation = rotation;
+            if (parent is not null) spare.Transform.SetParent(parent, worldPositionStays: true);
+            Revive(spare);
+            return spare;
+        }
+        var go = Build(template);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = rotation;
         if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: true);
@@ -59,9 +70,165 @@ public sealed class Scene
     /// <summary>Builds the template as a child of <paramref name="parent"/>, keeping the template's own local pose.</summary>
     public GameObject Instantiate(Template template, Transform parent)
     {
-        var go = template.Build();
+        if (TakeSpare(template) is { } spare)
+        {
+            spare.Transform.SetParent(parent, worldPositionStays: false);
+            Revive(spare);
+            return spare;
+        }
+        var go = Build(template);
         go.Transform.SetParent(parent, worldPositionStays: false);
         return go;
+    }
+
+    private static GameObject Build(Template template)
+    {
+        var go = template.Build();
+        if (template.Reusable) go.Origin = template;
+        return go;
+    }
+
+    // ---- spares of reusable templates ----
+
+    /// <summary>Spares waiting for reuse, for tests and diagnostics.</summary>
+    public int SpareCount(Template template) => _spares.TryGetValue(template, out var s) ? s.Count : 0;
+
+    /// <summary>A spare of the template set back to the template's own pose, still inactive; null when there is none.</summary>
+    private GameObject? TakeSpare(Template template)
+    {
+        if (!template.Reusable || !_spares.TryGetValue(template, out var stock)) return null;
+        while (stock.Count > 0)
+        {
+            var go = stock.Pop();
+            if (!go.IsLive || go.RecycleRequested) continue;
+            if (!RestorePose(go, template.Prototype))
+            {
+                Discard(go); // someone changed its tree: it goes for good
+                continue;
+            }
+            return go;
+        }
+        return null;
+    }
+
+    /// <summary>Puts every object of the spare's tree back in the pose and active state the template built it with.</summary>
+    private bool RestorePose(GameObject go, GameObject prototype)
+    {
+        var mine = RentList();
+        var theirs = RentList();
+        go.CollectSubtree(mine);
+        prototype.CollectSubtree(theirs);
+        var same = mine.Count == theirs.Count;
+        for (var i = 0; same && i < mine.Count; i++)
+        {
+            var a = mine[i].Transform;
+            var b = theirs[i].Transform;
+            if (a.ChildCount != b.ChildCount || mine[i].Components.Count != theirs[i].Components.Count) { same = false; break; }
+            a.LocalPosition = b.LocalPosition;
+            a.LocalRotation = b.LocalRotation;
+            a.LocalScale = b.LocalScale;
+            mine[i].Tag = theirs[i].Tag;
+            mine[i].Layer = theirs[i].Layer;
+            if (i > 0) mine[i].SetActive(theirs[i].ActiveSelf);
+            // The tree is inactive here, so switching components back on or off calls nothing yet.
+            var components = mine[i].Components;
+            var built = theirs[i].Components;
+            for (var k = 0; k < components.Count; k++) components[k].Enabled = built[k].Enabled;
+        }
+        ReturnList(mine);
+        ReturnList(theirs);
+        return same;
+    }
+
+    /// <summary>Lets the spare's components restore themselves, then enables it: its <c>OnEnable</c>s run as on a new object.</summary>
+    private void Revive(GameObject go)
+    {
+        var list = RentList();
+        go.CollectSubtree(list);
+        foreach (var o in list)
+        {
+            o.DestroyRequested = false;
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                c.DestroyRequested = false;
+                if (c is IReusable r)
+                {
+                    try { r.OnReuse(); }
+                    catch (Exception e) { Engine.ReportException(e, c, "OnReuse"); }
+                }
+            }
+        }
+        ReturnList(list);
+        go.Reuses++;
+        go.SetActive(true);
+    }
+
+    /// <summary>
+    /// Instances of reusable templates inside a tree that goes (blood in a body, a spear stuck in
+    /// it) are lifted out to go back to their own spares, rather than go down with it.
+    /// </summary>
+    private void PutAwayNested(GameObject root)
+    {
+        var children = root.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].GameObject;
+            if (child.Origin is null || child.TornDown) { PutAwayNested(child); continue; }
+            if (!child.IsDestroyed) MarkSubtree(child);
+            child.Transform.SetParent(null, worldPositionStays: true);
+            if (child.RecycleRequested) continue; // already waiting in the list
+            child.RecycleRequested = true;
+            _pendingRecycle.Add(child);
+        }
+    }
+
+    /// <summary>
+    /// Takes a destroyed instance of a reusable template out of play at the commit: disabled, its
+    /// tweens, routines, calls and pending destroys cancelled, back at the root, kept as a spare.
+    /// </summary>
+    private void Recycle(GameObject go)
+    {
+        go.RecycleRequested = false;
+        if (go.TornDown || go.Scene != this) return;
+        PutAwayNested(go);
+        go.SetActive(false);
+        var list = RentList();
+        go.CollectSubtree(list);
+        foreach (var o in list)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not IReusable r) continue;
+                try { r.OnPutAway(); }
+                catch (Exception e) { Engine.ReportException(e, components[i], "OnPutAway"); }
+            }
+        }
+        Engine.Tweens.CancelAll(list);
+        Engine.Scheduler.CancelFor(list);
+        foreach (var o in list)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b) Engine.Coroutines.StopAll(b);
+                // Its body leaves the world as a destroyed one would, so the next life joins the
+                // world where a new object would, and the simulation goes exactly as with one.
+                else if (components[i] is Physics.Rigidbody2D rb) Engine.Physics.OnRigidbodyDestroyed(rb);
+                else if (components[i] is Physics.Collider2D c)
+                {
+                    // Its collision exceptions go, and it is numbered anew when it joins again.
+                    Engine.Physics.ForgetCollider(c);
+                    c.Id = 0;
+                }
+            }
+        }
+        ReturnList(list);
+        if (go.Transform.Parent is not null) go.Transform.SetParent(null, worldPositionStays: true);
+        if (!_spares.TryGetValue(go.Origin!, out var stock)) _spares[go.Origin!] = stock = new Stack<GameObject>();
+        stock.Push(go);
     }
 
     /// <summary>Creates an empty live object.</summary>
@@ -234,6 +401,13 @@ public sealed class Scene
             case GameObject go:
                 if (!go.IsLive) { MarkUnbornDestroyed(go); return; }
                 MarkSubtree(go);
+                if (go.Origin is not null && !_clearing)
+                {
+                    // Kept for reuse rather than torn down; destroyed for the rest of this frame all the same.
+                    go.RecycleRequested = true;
+                    _pendingRecycle.Add(go);
+                    return;
+                }
                 break;
             case Component c:
                 c.DestroyRequested = true;
@@ -259,14 +433,20 @@ public sealed class Scene
     /// <summary>The destroy commit: runs OnDisable then OnDestroy for everything destroyed this frame.</summary>
     internal void CommitDestroys()
     {
-        // OnDestroy may destroy more; loop until nothing is pending.
-        while (_pendingDestroy.Count > 0)
+        // OnDestroy and OnDisable may destroy more; loop until nothing is pending. Spares are put
+        // away after the destroys: one whose parent went with them this frame has gone too.
+        while (_pendingDestroy.Count > 0 || _pendingRecycle.Count > 0)
         {
-            var obj = _pendingDestroy[0];
-            _pendingDestroy.RemoveAt(0);
-            if (obj.TornDown) continue;
-            if (obj is GameObject go) TearDown(go);
-            else if (obj is Component c) TearDown(c);
+            while (_pendingDestroy.Count > 0)
+            {
+                var obj = _pendingDestroy[0];
+                _pendingDestroy.RemoveAt(0);
+                if (obj.TornDown) continue;
+                if (obj is GameObject go) TearDown(go);
+                else if (obj is Component c) TearDown(c);
+            }
+            for (var i = 0; i < _pendingRecycle.Count; i++) Recycle(_pendingRecycle[i]);
+            _pendingRecycle.Clear();
         }
         if (_listsNeedCompaction)
         {
@@ -279,6 +459,7 @@ public sealed class Scene
 
     private void TearDown(GameObject root)
     {
+        if (!_clearing) PutAwayNested(root);
         var list = RentList();
         root.CollectSubtree(list);
         foreach (var o in list) MarkSubtree(o);
@@ -331,11 +512,33 @@ public sealed class Scene
     }
 
     /// <summary>Destroys every root that does not survive scene loads, and commits at once.</summary>
-    internal void Clear()
+    internal void Clear() => ClearRoots(keepSurvivors: true);
+
+    /// <summary>Destroys every root, survivors too (the engine's disposal), and commits at once.</summary>
+    internal void ClearAll() => ClearRoots(keepSurvivors: false);
+
+    private void ClearRoots(bool keepSurvivors)
     {
-        for (var i = _roots.Count - 1; i >= 0; i--)
-            if (!_roots[i].SurvivesSceneLoad) RequestDestroy(_roots[i]);
-        CommitDestroys();
+        // A new scene starts without the old one's spares: they go for good, as does everything else.
+        _clearing = true;
+        foreach (var go in _pendingRecycle) Discard(go);
+        _pendingRecycle.Clear();
+        foreach (var stock in _spares.Values)
+            while (stock.Count > 0) Discard(stock.Pop());
+        try
+        {
+            for (var i = _roots.Count - 1; i >= 0; i--)
+                if (!keepSurvivors || !_roots[i].SurvivesSceneLoad) RequestDestroy(_roots[i]);
+            CommitDestroys();
+        }
+        finally { _clearing = false; }
+    }
+
+    private void Discard(GameObject go)
+    {
+        go.RecycleRequested = false;
+        go.Origin = null;
+        if (go.IsLive) _pendingDestroy.Add(go); // already marked destroyed, so past RequestDestroy's check
     }
 
     // ---- finding ----

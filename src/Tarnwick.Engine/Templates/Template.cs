@@ -22,6 +22,14 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Objects built from this template go back to their scene's stock of spares when destroyed, and
+    /// the next <c>Instantiate</c> takes a spare before it builds anew: for things made many times a
+    /// minute (hit effects, popups). Only for templates whose components start over when they are
+    /// enabled again, or restore themselves in <see cref="Scenes.IReusable.OnReuse"/>.
+    /// </summary>
+    public bool Reusable { get; init; }
+
     /// <summary>A new unborn tree; bring it alive with <c>Instantiate</c> or <see cref="Scene.Add"/>.</summary>
     public GameObject Build()
     {

@@ -70,6 +70,22 @@ public sealed class Scheduler
             if (e.Alive && e.Owner == owner && (name is null || e.Name == name)) e.Alive = false;
     }
 
+    /// <summary>Cancels every call of the objects' behaviours and every pending destroy of the objects or their components.</summary>
+    internal void CancelFor(List<GameObject> objects)
+    {
+        foreach (var e in _entries)
+        {
+            if (!e.Alive) continue;
+            var target = e.Owner?.GameObject ?? e.DestroyTarget switch
+            {
+                GameObject go => go,
+                Component c => c.GameObject,
+                _ => null,
+            };
+            if (target is not null && objects.Contains(target)) e.Alive = false;
+        }
+    }
+
     internal bool IsScheduled(Behaviour owner, string? name)
     {
         foreach (var e in _entries)

@@ -140,9 +140,12 @@ public sealed class Fireball_child : Behaviour
 }
 
 /// <summary>Removes its effect object a set time after creation.</summary>
-public sealed class EnergySphere : Behaviour
+public sealed class EnergySphere : Behaviour, IReusable
 {
     public float life_time = 1f;
 
     protected override void Awake() => Destroy(GameObject, life_time);
+
+    /// <summary>A reused object gets its full life again.</summary>
+    public void OnReuse() => Destroy(GameObject, life_time);
 }

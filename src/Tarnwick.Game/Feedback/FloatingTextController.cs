@@ -60,13 +60,33 @@ public static class FloatingTextController
 }
 
 /// <summary>One popup text: rises, fades and removes itself after its life time.</summary>
-public sealed class FloatingText : Behaviour
+public sealed class FloatingText : Behaviour, IReusable
 {
     public Text? damageText;
     public float life_time = 1f;
 
     /// <summary>Canvas units the text rises over its life.</summary>
     public float rise = 80f;
+
+    // As built: a reused popup starts from here again, not from where the last one rose and faded to.
+    private Vector2 _builtPosition;
+    private Color _builtColor;
+
+    protected override void Awake()
+    {
+        if (GetComponent<RectTransform>() is { } rect) _builtPosition = rect.AnchoredPosition;
+        if (damageText is not null) _builtColor = damageText.Color;
+    }
+
+    public void OnReuse()
+    {
+        if (GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = _builtPosition;
+        if (damageText is not null)
+        {
+            damageText.Color = _builtColor;
+            damageText.SetText("");
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -40,8 +40,10 @@ public static class ShieldBlock
         var root = other.Transform.Parent?.GameObject ?? other.GameObject;
         var body = root.GetComponent<Rigidbody2D>();
         handled = false;
-        if (body is not null && ReferenceEquals(body, lastReflected)) return body;
         var arrow = root.GetComponent<ArrowControllerD>();
+        // A spear or arrow says itself whether it was turned (below); its body may be a reused one
+        // coming anew, so the body alone is compared only for other projectiles.
+        if (arrow is null && body is not null && ReferenceEquals(body, lastReflected)) return body;
         // Spent, or already on its way back: a second ball in its path must not turn it at the player again.
         if (arrow is not null && (arrow.isStack || arrow.reflected_by_player)) return body;
         handled = true;

@@ -22,6 +22,9 @@ public abstract class SpearThrower : Behaviour
     public GameObject? spear;
     public Template? spear_bullet;
     public GameObject? spearInstance;
+
+    /// <summary>The last thrown spear's life at the throw (its <see cref="GameObject.Reuses"/>): a later call acts on that life only.</summary>
+    protected int spearInstanceLife;
     public bool is_Dead;
     public float angle;
     public float power;
@@ -82,6 +85,7 @@ public abstract class SpearThrower : Behaviour
         if (bullet is null) return null;
         var from = spear?.Transform ?? Transform;
         spearInstance = Instantiate(bullet, from.Position, ThrowRotation(from));
+        spearInstanceLife = spearInstance.Reuses;
         if (strikesAtOnce) spearInstance.GetComponent<ArrowControllerD>()?.CollideWithEnemyImmediately();
         force = directionVector * PlayerAimingSpear.ThrowForce;
         if (!spearInstance.IsDestroyed) spearInstance.GetComponent<Rigidbody2D>()?.AddForce(force);

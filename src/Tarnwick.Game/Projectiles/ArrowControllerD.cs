@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Projectiles;
 /// the delayed push at the end of the frame, the damage). Whose it is follows from its own tag:
 /// "Arrow" for the player's, "e_arrow" for the enemies'.
 /// </summary>
-public sealed class ArrowControllerD : Behaviour
+public sealed class ArrowControllerD : Behaviour, IReusable
 {
     /// <summary>The projectile's velocity at impact times this is the impulse handed to what it struck.</summary>
     public const float ImpulseFactor = 30f;
@@ -55,13 +55,35 @@ public sealed class ArrowControllerD : Behaviour
     private static readonly List<RaycastHit2D> Hits = new();
     private int _arrowLayerMask = -1;
 
+    // As built: a spent projectile's pictures go behind what it struck.
+    private int _builtShaftOrder, _builtBladeOrder, _builtDamageType;
+    private float _builtDamage;
+
     protected override void Awake()
     {
         // Taken here rather than before the first frame: a hit can arrive before Start.
         rgb = GetComponent<Rigidbody2D>();
         tr = Transform;
         use_trail = trail is not null;
+        _builtShaftOrder = spr_rnd?.SortingOrder ?? 0;
+        _builtBladeOrder = blade_spr_rnd?.SortingOrder ?? 0;
+        _builtDamage = damage;
+        _builtDamageType = damage_type;
     }
+
+    /// <summary>A reused projectile flies again: unspent, its own, in front. Pose, tags, colliders and children come back with its object.</summary>
+    public void OnReuse()
+    {
+        isStack = false;
+        isFollowTrajectory = true;
+        reflected_by_player = false;
+        damage = _builtDamage;
+        damage_type = _builtDamageType;
+        if (spr_rnd is not null) spr_rnd.SortingOrder = _builtShaftOrder;
+        if (blade_spr_rnd is not null) blade_spr_rnd.SortingOrder = _builtBladeOrder;
+    }
+
+    public void OnPutAway() => CountMiss();
 
     protected override void Start()
     {
@@ -80,7 +102,10 @@ public sealed class ArrowControllerD : Behaviour
         if (v != Vector2.Zero) tr.Rotation = Mathf.Angle(v);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => CountMiss();
+
+    /// <summary>A spear of the player's that goes without having struck anything is a miss.</summary>
+    private void CountMiss()
     {
         if (GameObject.Tag == Tags.Arrow && !isStack) Player_statistics.ArrowHit(false, false, false);
     }

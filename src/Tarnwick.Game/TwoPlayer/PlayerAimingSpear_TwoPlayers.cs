@@ -102,7 +102,8 @@ public sealed class PlayerAimingSpear_TwoPlayers : SpearThrower
     /// <summary>From now on the spear counts as a hostile one for both players.</summary>
     public void ChangeBulletTag()
     {
-        if (spearInstance.IsAlive()) spearInstance!.Tag = Tags.EnemyArrow;
+        // Not once the spear has gone and come back as someone's next throw.
+        if (spearInstance.IsAlive() && spearInstance.Reuses == spearInstanceLife) spearInstance.Tag = Tags.EnemyArrow;
     }
 
     public void DeactivatePowerArrow()

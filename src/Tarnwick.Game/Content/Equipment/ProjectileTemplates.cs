@@ -44,6 +44,8 @@ public static class ProjectileTemplates
         Projectile($"p_spear_{id}", Tags.Arrow, WeaponArt.SpearShaft(id), WeaponArt.SpearBlade(id), WeaponArt.SpearHalfLength,
             Balance.SpearMass, isSpear: true, SpearCatalog.Get(id).Damage, DamageTypes.Explosive, blast, glow: true);
 
+    // Reusable: a player throws every second or two and the archers shoot as often. A spent
+    // projectile cleared away comes back as the next throw; one stuck in a body goes with it.
     private static Template Projectile(string name, string tag, Sprite shaft, Sprite blade, float halfLength, float mass,
         bool isSpear, float damage, int damageType, Template? explosion, bool glow = false) => new(name, () =>
     {
@@ -132,7 +134,7 @@ public static class ProjectileTemplates
             }
         }
         return root;
-    });
+    }) { Reusable = true };
 
     /// <summary>The mage's fireball: it explodes on the player, and a spear through it blows it up.</summary>
     public static readonly Template Fireball = new("fireball", () =>

@@ -21,7 +21,7 @@ public static class EffectTemplates
         BloodLight, Palette.BloodDark.WithAlpha(0f), gravity: 1.5f, shape: EmissionShape.Cone, coneAngle: 70f);
 
     public static readonly Template BloodSpear = Fx.Stream("blood_spear", 10f, new MinMax(0.1f, 0.4f), new MinMax(0.4f, 0.7f), new MinMax(0.06f, 0.1f),
-        Palette.Blood, Palette.BloodDark.WithAlpha(0f), gravity: 1f, coneAngle: 20f, radius: 0.05f, duration: 1.2f, rotation: -90f);
+        Palette.Blood, Palette.BloodDark.WithAlpha(0f), gravity: 1f, coneAngle: 20f, radius: 0.05f, duration: 1.2f, rotation: -90f, reusable: true);
 
     public static readonly Template Sparks = Fx.Burst("sparks", 18, new MinMax(4f, 9f), new MinMax(0.15f, 0.35f), new MinMax(0.05f, 0.1f),
         Palette.FireCore, Palette.Fire.WithAlpha(0f), gravity: 0.8f, sprite: Fx.Shard, spin: 6f);
@@ -160,7 +160,7 @@ public static class EffectTemplates
         return go;
     });
 
-    // Popups on the user interface.
+    // Popups on the user interface; reusable, as a kill brings two or three of them.
     public static readonly Template PopupText = Popup("PopupTextParent", 54f, Palette.UiText, 1.0f);
     public static readonly Template PopupHeadShot = Popup("PopupHeadShot_2", 64f, Palette.Gold, 1.2f);
     public static readonly Template PopupMoney = Popup("PopupMoney", 48f, Palette.Gold, 0.9f, new Vector2(-260f, -70f), new Vector2(1f, 1f));
@@ -182,7 +182,7 @@ public static class EffectTemplates
         ft.damageText = text;
         ft.life_time = life;
         return go;
-    });
+    }) { Reusable = true };
 
     /// <summary>The trajectory preview's points: a round one, and a red one that lies along the flight.</summary>
     public static readonly Template TrajectoryPoint = new("trajectory_point", () =>

@@ -22,10 +22,12 @@ public static class Fx
     public static readonly Sprite Star = new SpriteBuilder("star").Fill(Color.White)
         .Polygon(new(0f, 0.5f), new(0.12f, 0.12f), new(0.5f, 0f), new(0.12f, -0.12f), new(0f, -0.5f), new(-0.12f, -0.12f), new(-0.5f, 0f), new(-0.12f, 0.12f)).Build();
 
-    /// <summary>A one-shot burst removed when its last particle has died.</summary>
+    /// <summary>A one-shot burst removed (kept as a spare) when its last particle has died.</summary>
     public static Template Burst(string name, int count, MinMax speed, MinMax lifetime, MinMax size, Color start, Color end,
         float gravity = 1f, EmissionShape shape = EmissionShape.Point, float coneAngle = 180f, float radius = 0f, Sprite? sprite = null,
         float sizeEnd = 0.4f, string layer = "Foreground", int order = 20, float spin = 0f, SimulationSpace space = SimulationSpace.World) =>
+        // Reusable: a burst starts over when enabled again (playing on enable, cleared on disable), and
+        // blood and chips come many times a minute.
         new(name, () =>
         {
             var go = new GameObject(name);
@@ -53,12 +55,15 @@ public static class Fx
             ps.SimulationSpace = space;
             go.AddComponent<ParticleController>();
             return go;
-        });
+        }) { Reusable = true };
 
-    /// <summary>A steady emitter (fire on a body, poison bubbles): runs until stopped or its owner goes.</summary>
+    /// <summary>
+    /// A steady emitter (fire on a body, poison bubbles): runs until stopped or its owner goes.
+    /// <paramref name="reusable"/> only for one nobody keeps a hold of (blood running from a spear).
+    /// </summary>
     public static Template Stream(string name, float rate, MinMax speed, MinMax lifetime, MinMax size, Color start, Color end,
         float gravity = -0.3f, float coneAngle = 25f, float radius = 0.3f, Sprite? sprite = null, float duration = 0f, int order = 22,
-        SimulationSpace space = SimulationSpace.World, float rotation = 90f) =>
+        SimulationSpace space = SimulationSpace.World, float rotation = 90f, bool reusable = false) =>
         new(name, () =>
         {
             var go = new GameObject(name);
@@ -87,7 +92,7 @@ public static class Fx
             ps.SimulationSpace = space;
             if (duration > 0f) go.AddComponent<Enemies.EnergySphere>().life_time = duration + lifetime.Max;
             return go;
-        });
+        }) { Reusable = reusable };
 }
 
 /// <summary>Holds an object at a fixed world angle (an emitter pointing up under a tumbling body).</summary>

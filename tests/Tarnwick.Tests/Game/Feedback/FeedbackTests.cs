@@ -92,4 +92,59 @@ public class FeedbackTests : LevelTest
         Engine.RunFor(1.2f, 0.02f);
         Assert.True(popup.IsDestroyed);
     }
+
+    [Fact]
+    public void A_second_coin_popup_reuses_the_first_and_rises_and_fades_as_it_did()
+    {
+        StartLevel();
+        GameInventoryPanel.instance!.AddCoins(5);
+        var popup = FindAny("PopupMoney")!;
+        var rect = popup.GetComponent<Tarnwick.Engine.UI.RectTransform>()!;
+        var text = popup.GetComponent<Tarnwick.Engine.UI.Text>()!;
+        var start = rect.AnchoredPosition;
+        var color = text.Color;
+        Engine.RunFor(0.5f, 0.02f);
+        var halfway = (rect.AnchoredPosition, text.Color.A);
+        Engine.RunFor(0.7f, 0.02f);
+        Assert.True(popup.IsDestroyed);
+
+        GameInventoryPanel.instance!.AddCoins(3);
+        Assert.Same(popup, FindAny("PopupMoney"));
+        Assert.Equal(start, rect.AnchoredPosition);
+        Assert.Equal(color, text.Color);
+        Assert.Equal("+3", text.Value);
+        Engine.RunFor(0.5f, 0.02f);
+        Assert.Equal(halfway.AnchoredPosition.X, rect.AnchoredPosition.X, 3);
+        Assert.Equal(halfway.AnchoredPosition.Y, rect.AnchoredPosition.Y, 3);
+        Assert.Equal((double)halfway.A, (double)text.Color.A, 3);
+        Engine.RunFor(0.7f, 0.02f);
+        Assert.True(popup.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_blood_burst_comes_back_for_the_next_hit_and_sprays_as_a_new_one()
+    {
+        StartLevel();
+        var fx = Effects.instance!;
+        var target = Engine.Scene.CreateObject("body", new Vector2(2f, 3f));
+        fx.SpawnBlood(target.Transform, target.Transform, 0f);
+        var blood = target.Transform.GetChild(0).GameObject;
+        var ps = blood.GetComponent<Tarnwick.Engine.Rendering.ParticleSystem>()!;
+        Engine.Step(0.02f);
+        var sprayed = ps.ParticleCount;
+        Assert.True(sprayed > 0);
+        Assert.True(RunUntil(() => blood.IsDestroyed, 5f));
+        Engine.Step(0.02f);
+        Assert.Null(blood.Transform.Parent);
+
+        var other = Engine.Scene.CreateObject("head_of_another", new Vector2(-4f, 1f));
+        fx.SpawnBlood(other.Transform, other.Transform, 0f);
+        Assert.Same(blood, other.Transform.GetChild(0).GameObject);
+        Assert.False(blood.IsDestroyed);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.Equal(new Vector2(-4f, 1f), blood.Transform.Position);
+        Engine.Step(0.02f);
+        Assert.Equal(sprayed, ps.ParticleCount);
+        Assert.True(RunUntil(() => blood.IsDestroyed, 5f));
+    }
 }

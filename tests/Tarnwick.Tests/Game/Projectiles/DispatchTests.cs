@@ -247,4 +247,33 @@ public class DispatchTests : GameTest
         }
         Assert.Equal(20, hits);
     }
+
+    [Fact]
+    public void A_spear_cleared_from_the_ground_comes_back_as_the_next_throw_and_strikes_as_a_new_one()
+    {
+        World();
+        var ground = new GameObject("ground") { Tag = Tags.Ground, Layer = GameLayers.World };
+        ground.Transform.Position = new Vector2(5f, -6f);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
+        Engine.Scene.Add(ground);
+        var grounded = Fire(-6f);
+        Fly();
+        Assert.True(grounded.isStack);
+        Engine.RunFor(grounded.ground_life_time + 0.5f);
+        Assert.True(grounded.IsDestroyed);
+
+        Target();
+        var again = Fire(1f);
+        Assert.Same(grounded, again);
+        Assert.False(again.isStack);
+        Assert.True(again.isFollowTrajectory);
+        Assert.True(again.GetComponent<Rigidbody2D>()!.Simulated);
+        Assert.True(again.GetComponentInChildren<Collider2D>()!.Enabled);
+        Assert.Equal(30, again.spr_rnd!.SortingOrder);
+        Assert.Equal(31, again.blade_spr_rnd!.SortingOrder);
+        Fly();
+        Assert.Equal(100f - 15f, _hp.hp, 3);
+        Assert.True(again.isStack);
+        Assert.Equal(BodyParts.Head, again.Transform.Parent!.GameObject.Name);
+    }
 }

@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Templates;
+using Tarnwick.Engine.Timing;
+
+namespace Tarnwick.Tests.Engine.Scenes;
+
+public class ReusableTemplateTests
+{
+    /// <summary>Counts its callbacks and keeps one field that only <see cref="OnReuse"/> puts back.</summary>
+    private sealed class Probe : Behaviour, IReusable
+    {
+        public List<string> Log = new();
+        public int Hits;
+        public bool Fired;
+        protected override void Awake() => Log.Add("Awake");
+        protected override void OnEnable() => Log.Add("OnEnable");
+        protected override void Start() => Log.Add("Start");
+        protected override void OnDisable() => Log.Add("OnDisable");
+        protected override void OnDestroy() => Log.Add("OnDestroy");
+        public void OnReuse() { Log.Add("OnReuse"); Hits = 0; }
+        public void Fire() => Fired = true;
+        public IEnumerator Forever() { while (true) { Hits += 100; yield return null; } }
+    }
+
+    private static Template Effect(bool reusable) => new("effect", () =>
+    {
+        var go = new GameObject("effect") { Tag = "Fx" };
+        go.AddComponent<Probe>();
+        var child = new GameObject("child", new Vector2(1f, 2f), 30f);
+        child.Transform.LocalScale = new Vector2(2f, 2f);
+        child.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        hidden.Transform.SetParent(go.Transform, worldPositionStays: false);
+        return go;
+    }) { Reusable = reusable };
+
+    private static GameObject Child(GameObject go, int i) => go.Transform.GetChild(i).GameObject;
+
+    [Fact]
+    public void A_destroyed_instance_comes_back_from_the_next_instantiate_as_if_new()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        var first = engine.Scene.Instantiate(template, new Vector2(5f, 5f), 10f);
+        var probe = first.GetComponent<Probe>()!;
+        Assert.Equal(0, first.Reuses);
+        engine.Step(0.02f);
+        probe.Hits = 7;
+        Child(first, 0).Transform.LocalPosition = new Vector2(-9f, -9f);
+        Child(first, 0).Transform.LocalScale = Vector2.One;
+        Child(first, 1).SetActive(true);
+
+        engine.Destroy(first);
+        Assert.True(first.IsDestroyed); // destroyed for the rest of the frame, like any object
+        engine.Step(0.02f);
+        Assert.Equal(1, engine.Scene.SpareCount(template));
+        Assert.False(first.ActiveSelf);
+        Assert.Null(first.Transform.Parent);
+
+        probe.Log.Clear();
+        var parent = engine.Scene.CreateObject("parent", new Vector2(100f, 0f));
+        var second = engine.Scene.Instantiate(template, new Vector2(3f, 4f), 45f, parent.Transform);
+
+        Assert.Same(first, second);
+        Assert.Equal(1, second.Reuses);
+        Assert.Equal(0, engine.Scene.SpareCount(template));
+        Assert.False(second.IsDestroyed);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.Same(parent.Transform, second.Transform.Parent);
+        Assert.Equal(new Vector2(3f, 4f), second.Transform.Position);
+        Assert.Equal(45f, second.Transform.Rotation, 3);
+        Assert.Equal(new Vector2(1f, 2f), Child(second, 0).Transform.LocalPosition);
+        Assert.Equal(new Vector2(2f, 2f), Child(second, 0).Transform.LocalScale);
+        Assert.Equal(30f, Child(second, 0).Transform.LocalRotation, 3);
+        Assert.False(Child(second, 1).ActiveSelf);
+        Assert.Equal(new[] { "OnReuse", "OnEnable" }, probe.Log); // no second Awake: the object never died
+        Assert.Equal(0, probe.Hits);
+        Assert.False(probe.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_template_not_marked_reusable_builds_anew_and_tears_down()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: false);
+        var first = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var probe = first.GetComponent<Probe>()!;
+        engine.Destroy(first);
+        engine.Step(0.02f);
+        Assert.Contains("OnDestroy", probe.Log);
+        Assert.Equal(0, engine.Scene.SpareCount(template));
+        Assert.NotSame(first, engine.Scene.Instantiate(template, Vector2.Zero, 0f));
+    }
+
+    [Fact]
+    public void Calls_routines_tweens_and_delayed_destroys_of_the_last_life_do_not_reach_the_next()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        var go = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var probe = go.GetComponent<Probe>()!;
+        engine.Step(0.02f);
+        probe.Invoke(nameof(Probe.Fire), 0.5f);
+        probe.StartCoroutine(probe.Forever());
+        var tween = engine.Tweens.Move(go, new Vector2(50f, 0f), 1f);
+        engine.Destroy(Child(go, 0), 0.5f);
+        engine.Destroy(go, 0.25f);
+        engine.RunFor(0.3f); // the delayed destroy of the whole object has come
+
+        Assert.Equal(1, engine.Scene.SpareCount(template));
+        Assert.False(tween.IsActive);
+        var again = engine.Scene.Instantiate(template, new Vector2(1f, 1f), 0f);
+        Assert.Same(go, again);
+        engine.RunFor(1f);
+
+        Assert.False(probe.Fired);
+        Assert.Equal(0, probe.Hits);
+        Assert.False(Child(again, 0).IsDestroyed);
+        Assert.Equal(new Vector2(1f, 1f), again.Transform.Position);
+        Assert.False(again.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_spare_whose_tree_was_changed_is_not_reused()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        var go = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var extra = engine.Scene.CreateObject("stuck", Vector2.Zero, go.Transform);
+        engine.Destroy(go);
+        engine.Step(0.02f);
+
+        var next = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        engine.Step(0.02f);
+        Assert.NotSame(go, next);
+        Assert.False(go.IsLive);
+        Assert.False(extra.IsLive);
+    }
+
+    [Fact]
+    public void Loading_a_scene_tears_down_the_spares()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        engine.Scenes.Register("a", s => s.Add(new GameObject("ground")));
+        engine.Scenes.LoadSceneNow("a");
+        var spare = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var probe = spare.GetComponent<Probe>()!;
+        var pending = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        engine.Destroy(spare);
+        engine.Step(0.02f);
+        engine.Destroy(pending); // still waiting for the commit when the load comes
+        engine.Scenes.LoadSceneNow("a");
+
+        Assert.Equal(0, engine.Scene.SpareCount(template));
+        Assert.False(spare.IsLive);
+        Assert.False(pending.IsLive);
+        Assert.Equal("OnDestroy", probe.Log[^1]);
+        Assert.DoesNotContain(engine.Scene.Roots, r => r.Tag == "Fx");
+    }
+
+    [Fact]
+    public void An_instance_inside_a_tree_that_goes_is_lifted_out_and_kept()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        var corpse = engine.Scene.CreateObject("corpse");
+        var part = engine.Scene.CreateObject("part", Vector2.Zero, corpse.Transform);
+        var stuck = engine.Scene.Instantiate(template, new Vector2(1f, 0f), 0f, part.Transform);
+        var probe = stuck.GetComponent<Probe>()!;
+        engine.Destroy(corpse);
+        engine.Step(0.02f);
+
+        Assert.False(corpse.IsLive);
+        Assert.True(stuck.IsLive);
+        Assert.DoesNotContain("OnDestroy", probe.Log);
+        Assert.Equal(1, engine.Scene.SpareCount(template));
+        Assert.Same(stuck, engine.Scene.Instantiate(template, Vector2.Zero, 0f));
+        Assert.Null(stuck.Transform.Parent);
+    }
+
+    private static Template Body() => new("body", () =>
+    {
+        var go = new GameObject("body") { Layer = 3 };
+        go.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+        return go;
+    }) { Reusable = true };
+
+    [Fact]
+    public void A_reused_body_starts_at_rest_in_the_simulation_with_no_exceptions_of_its_last_life()
+    {
+        using var engine = TestEngine.Create();
+        var template = Body();
+        var wall = engine.Scene.CreateObject("wall", new Vector2(50f, 0f));
+        var wallCollider = wall.AddComponent<BoxCollider2D>();
+        var go = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        var collider = go.GetComponent<BoxCollider2D>()!;
+        engine.Step(0.02f);
+        engine.Physics.IgnoreCollision(collider, wallCollider);
+        rb.Velocity = new Vector2(10f, 0f);
+        rb.AngularVelocity = 90f;
+        rb.GravityScale = 3f;
+        rb.Simulated = false;
+        collider.Enabled = false;
+        go.Layer = 5;
+        engine.Destroy(go);
+        engine.Step(0.02f);
+
+        var again = engine.Scene.Instantiate(template, new Vector2(2f, 0f), 0f);
+        Assert.Same(go, again);
+        Assert.True(rb.Simulated);
+        Assert.True(collider.Enabled);
+        Assert.Equal(3, again.Layer);
+        Assert.Equal(0f, rb.GravityScale);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+        Assert.Equal(0f, rb.AngularVelocity);
+        Assert.False(engine.Physics.GetIgnoreCollision(collider, wallCollider));
+        engine.StepFixed(5);
+        Assert.Equal(new Vector2(2f, 0f), rb.Position);
+        Assert.Same(collider, engine.Physics.OverlapPoint(new Vector2(2f, 0f)));
+    }
+}
