@@ -12,9 +12,9 @@ namespace Tarnwick.Game.Player;
 /// </summary>
 public sealed class PlayerAimingSpear : SpearThrower
 {
-    public const float DragLimit = 6f;
-    public const float PowerFactor = 142f;
-    public const float ThrowThreshold = 71f;
+    public const float DragLimit = PullBack.DragLimit;
+    public const float PowerFactor = PullBack.PowerFactor;
+    public const float ThrowThreshold = PullBack.Threshold;
     public const float MaxAngle = 65f;
     public const float MinAngle = -60f;
     public const float HeadLimit = 25f;
@@ -41,8 +41,7 @@ public sealed class PlayerAimingSpear : SpearThrower
         if (Vec.Approximately(drag, previous_fingerVector)) return;
         previous_fingerVector = drag;
         fingerVector = Vec.Normalized(drag);
-        vDistance = Vec.ClampMagnitude(drag, DragLimit);
-        power = vDistance.Length() * PowerFactor;
+        power = PullBack.Power(drag, out vDistance);
         if (power >= ThrowThreshold) Rotating(pos2);
     }
 

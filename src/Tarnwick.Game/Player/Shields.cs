@@ -150,21 +150,52 @@ public sealed class EnergyShield : ShieldBubble
 }
 
 /// <summary>
-/// A glowing bow-shaped wall in front of the player: raised by its button for <see cref="life_time"/>
-/// seconds of game time, it stops every enemy projectile without limit, flashing white at each.
+/// What the bow shield and each ball of the flying shield share: they stop (or send back) every
+/// enemy projectile they meet, without limit, flashing white at each.
 /// </summary>
-public sealed class BowShield : Behaviour
+public abstract class FlashingShield : Behaviour
 {
-    public float life_time = Balance.BowShieldLifeTime;
-    public bool is_active;
-    public bool is_player_shield = true;
-    public PlayerSkills? playe_skills;
     public Template? collition_effect, collition_effect_2;
     public AudioClip[] impact_sounds = Array.Empty<AudioClip>();
     public SpriteRenderer? spr;
     public bool is_reflects_arrows;
     public Sprite? reflecting_sprite;
     public Rigidbody2D? other_rgb;
+
+    /// <summary>From now on sends projectiles back, with the reflecting look where there is one.</summary>
+    protected void TurnReflecting()
+    {
+        if (spr is not null && reflecting_sprite is not null) spr.Sprite = reflecting_sprite;
+        is_reflects_arrows = true;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!ShieldBlock.IsEnemyProjectile(other)) return;
+        other_rgb = ShieldBlock.Resolve(this, other, is_reflects_arrows, collition_effect, collition_effect_2, other_rgb, out var handled);
+        if (!handled) return;
+        if (spr is not null) spr.Color = Color.White;
+        CancelInvoke(nameof(ReturnColour));
+        Invoke(nameof(ReturnColour), ShieldBlock.FlashTime);
+        ShieldBlock.PlayImpact(this, impact_sounds);
+    }
+
+    public void ReturnColour()
+    {
+        if (spr is not null) spr.Color = ShieldBlock.Rest;
+    }
+}
+
+/// <summary>
+/// A glowing bow-shaped wall in front of the player: raised by its button for <see cref="life_time"/>
+/// seconds of game time, it stops every enemy projectile without limit, flashing white at each.
+/// </summary>
+public sealed class BowShield : FlashingShield
+{
+    public float life_time = Balance.BowShieldLifeTime;
+    public bool is_active;
+    public bool is_player_shield = true;
+    public PlayerSkills? playe_skills;
     public Collider2D? shield_coll;
 
     protected override void Awake()
@@ -179,8 +210,7 @@ public sealed class BowShield : Behaviour
     public void MakeReflecting()
     {
         if (is_reflects_arrows) return;
-        if (spr is not null && reflecting_sprite is not null) spr.Sprite = reflecting_sprite;
-        is_reflects_arrows = true;
+        TurnReflecting();
         life_time += 2f;
     }
 
@@ -202,22 +232,6 @@ public sealed class BowShield : Behaviour
         Engine.Tweens.Cancel(GameObject);
         Engine.Tweens.Scale(GameObject, 0f, EnergyShield.CloseTime).SetEase(Ease.InBack);
         if (is_player_shield) playe_skills?.BowShieldDeactivated();
-    }
-
-    protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        if (!ShieldBlock.IsEnemyProjectile(other)) return;
-        other_rgb = ShieldBlock.Resolve(this, other, is_reflects_arrows, collition_effect, collition_effect_2, other_rgb, out var handled);
-        if (!handled) return;
-        if (spr is not null) spr.Color = Color.White;
-        CancelInvoke(nameof(ReturnColour));
-        Invoke(nameof(ReturnColour), ShieldBlock.FlashTime);
-        ShieldBlock.PlayImpact(this, impact_sounds);
-    }
-
-    public void ReturnColour()
-    {
-        if (spr is not null) spr.Color = ShieldBlock.Rest;
     }
 }
 
@@ -264,41 +278,14 @@ public sealed class FlyingShield : Behaviour
 }
 
 /// <summary>One ball of the flying shield: stops (or, for skill 5, sends back) every enemy projectile it meets.</summary>
-public sealed class EnergyBall : Behaviour
+public sealed class EnergyBall : FlashingShield
 {
-    public Template? collition_effect, collition_effect_2;
-    public AudioClip[] impact_sounds = Array.Empty<AudioClip>();
-    public SpriteRenderer? spr;
-    public bool is_reflects_arrows;
-    public Sprite? reflecting_sprite;
-    public Rigidbody2D? other_rgb;
-
     public const int ReflectingSkill = 5;
 
     protected override void Start()
     {
         spr = GetComponent<SpriteRenderer>();
         if (spr is not null) spr.Color = ShieldBlock.Rest;
-        if (PlayerInventory.current_protective_skill == ReflectingSkill)
-        {
-            if (spr is not null && reflecting_sprite is not null) spr.Sprite = reflecting_sprite;
-            is_reflects_arrows = true;
-        }
-    }
-
-    protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        if (!ShieldBlock.IsEnemyProjectile(other)) return;
-        other_rgb = ShieldBlock.Resolve(this, other, is_reflects_arrows, collition_effect, collition_effect_2, other_rgb, out var handled);
-        if (!handled) return;
-        if (spr is not null) spr.Color = Color.White;
-        CancelInvoke(nameof(ReturnColour));
-        Invoke(nameof(ReturnColour), ShieldBlock.FlashTime);
-        ShieldBlock.PlayImpact(this, impact_sounds);
-    }
-
-    public void ReturnColour()
-    {
-        if (spr is not null) spr.Color = ShieldBlock.Rest;
+        if (PlayerInventory.current_protective_skill == ReflectingSkill) TurnReflecting();
     }
 }

@@ -14,9 +14,9 @@ namespace Tarnwick.Game.Tutorial;
 /// </summary>
 public sealed class TutoriaPlayerAiming : Behaviour
 {
-    public const float DragLimit = 6f;
-    public const float PowerFactor = 142f;
-    public const float ShotThreshold = 71f;
+    public const float DragLimit = PullBack.DragLimit;
+    public const float PowerFactor = PullBack.PowerFactor;
+    public const float ShotThreshold = PullBack.Threshold;
     public const float MaxAngle = 67f;
     public const float MinAngle = -60f;
     public const float HeadLimit = 25f;
@@ -132,8 +132,7 @@ public sealed class TutoriaPlayerAiming : Behaviour
         // longer pull along the same line draws the string further and must count.
         if (Vec.Approximately(pull, _previousPull)) return;
         fingerVector = Vec.Normalized(pull);
-        vDistance = Vec.ClampMagnitude(pull, DragLimit);
-        power = vDistance.Length() * PowerFactor;
+        power = PullBack.Power(pull, out vDistance);
         if (power < ShotThreshold) return;
         if (!arrow_is_active)
         {

@@ -38,9 +38,7 @@ public static class SkillTemplates
 
     private static EnergyShield Energy(GameObject root)
     {
-        var go = Rig.Child(root, "energy_shield", Centre);
-        go.Layer = GameLayers.ShieldLayer;
-        Rig.Renderer(go, SkillArt.EnergyShield, 45);
+        var go = Piece(root, "energy_shield", Centre, SkillArt.EnergyShield);
         var circle = go.AddComponent<CircleCollider2D>();
         circle.Radius = SkillArt.EnergyRadius;
         circle.IsTrigger = true;
@@ -58,9 +56,7 @@ public static class SkillTemplates
 
     private static BowShield Bow(GameObject root)
     {
-        var go = Rig.Child(root, "bow_shield", Vector2.Zero);
-        go.Layer = GameLayers.ShieldLayer;
-        Rig.Renderer(go, SkillArt.BowShield, 45);
+        var go = Piece(root, "bow_shield", Vector2.Zero, SkillArt.BowShield);
         var poly = go.AddComponent<PolygonCollider2D>();
         // The band between the arc's two edges, closed round: an arrow from any height in front meets it.
         var outer = SkillArt.BowArc(0.35f, 8);
@@ -69,12 +65,8 @@ public static class SkillTemplates
         for (var i = inner.Length - 1; i >= 0; i--) points.Add(inner[i]);
         poly.Points = points.ToArray();
         poly.IsTrigger = true;
-        var shield = go.AddComponent<BowShield>();
+        var shield = Flashing<BowShield>(go, SkillArt.BowShieldReflecting);
         shield.shield_coll = poly;
-        shield.collition_effect = BlockSparks;
-        shield.collition_effect_2 = ReflectSparks;
-        shield.impact_sounds = SoundBank.ShieldBlocks;
-        shield.reflecting_sprite = SkillArt.BowShieldReflecting;
         go.SetActive(false);
         return shield;
     }
@@ -86,19 +78,33 @@ public static class SkillTemplates
         for (var i = 0; i < Balance.FlyingShieldBalls; i++)
         {
             var a = i * 360f / Balance.FlyingShieldBalls * Mathf.Deg2Rad;
-            var ball = Rig.Child(go, $"energy_ball_{i}", new Vector2(MathF.Cos(a), MathF.Sin(a)) * SkillArt.OrbitRadius);
-            ball.Layer = GameLayers.ShieldLayer;
-            Rig.Renderer(ball, SkillArt.Ball, 45);
+            var ball = Piece(go, $"energy_ball_{i}", new Vector2(MathF.Cos(a), MathF.Sin(a)) * SkillArt.OrbitRadius, SkillArt.Ball);
             var c = ball.AddComponent<CircleCollider2D>();
             c.Radius = SkillArt.BallRadius + 0.1f;
             c.IsTrigger = true;
-            var e = ball.AddComponent<EnergyBall>();
-            e.collition_effect = BlockSparks;
-            e.collition_effect_2 = ReflectSparks;
-            e.impact_sounds = SoundBank.ShieldBlocks;
-            e.reflecting_sprite = SkillArt.BallReflecting;
+            Flashing<EnergyBall>(ball, SkillArt.BallReflecting);
         }
         go.SetActive(false);
+        return shield;
+    }
+
+    /// <summary>A piece of a shield on the shield layer, drawn over the figure.</summary>
+    private static GameObject Piece(GameObject parent, string name, Vector2 at, Sprite sprite)
+    {
+        var go = Rig.Child(parent, name, at);
+        go.Layer = GameLayers.ShieldLayer;
+        Rig.Renderer(go, sprite, 45);
+        return go;
+    }
+
+    /// <summary>The bow shield's or a ball's blocking part, with the sparks and sounds every shield shares.</summary>
+    private static T Flashing<T>(GameObject go, Sprite reflecting) where T : FlashingShield, new()
+    {
+        var shield = go.AddComponent<T>();
+        shield.collition_effect = BlockSparks;
+        shield.collition_effect_2 = ReflectSparks;
+        shield.impact_sounds = SoundBank.ShieldBlocks;
+        shield.reflecting_sprite = reflecting;
         return shield;
     }
 }
