@@ -2,6 +2,7 @@ using System.Collections;
 using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Enemies;
+using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Menus;
@@ -145,32 +146,16 @@ public sealed class ME_Aiming : Behaviour
 /// ground, stops at a helmet, or sticks in the first body part its shaft crosses and wounds it.
 /// It is gone 5 s after it was shot.
 /// </summary>
-public sealed class ME_Arrow : Behaviour
+public sealed class ME_Arrow : FlightArrow
 {
     public const float LifeTime = 5f;
 
-    public bool isStack;
-    public bool isFollowTrajectory = true;
-    public Rigidbody2D? rgb;
-    public Transform? blade;
-    public Transform? point;
-    public SpriteRenderer? blade_spr_rnd;
     public GameObject? test;
-    public Template? mini_explosion;
-
-    private static readonly List<RaycastHit2D> Hits = new();
 
     protected override void Awake()
     {
         rgb ??= GetComponent<Rigidbody2D>();
         Destroy(GameObject, LifeTime);
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (isStack || !isFollowTrajectory || rgb is null) return;
-        var v = rgb.Velocity;
-        if (v != Vector2.Zero) Transform.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -188,17 +173,10 @@ public sealed class ME_Arrow : Behaviour
         else if (other.GameObject.Tag == Tags.Enemy) CollideWithEnemy(other);
     }
 
-    private void Cast()
-    {
-        Hits.Clear();
-        var end = point is not null ? point.Position : Transform.Position + Transform.Right;
-        Engine.Physics.LinecastAll(Transform.Position, end, Hits);
-    }
-
     public void CollideWithHelmet(Collider2D collider)
     {
         if (isStack) return;
-        Cast();
+        CastShaft();
         foreach (var hit in Hits)
         {
             if (!hit.Collider.IsAlive() || hit.Collider!.GameObject.Name != BodyParts.Helmet) continue;
@@ -212,7 +190,7 @@ public sealed class ME_Arrow : Behaviour
     public void CollideWithEnemy(Collider2D collider)
     {
         if (isStack) return;
-        Cast();
+        CastShaft();
         foreach (var hit in Hits)
         {
             if (!hit.Collider.IsAlive()) continue;
@@ -243,13 +221,6 @@ public sealed class ME_Arrow : Behaviour
             var c = child.GameObject.GetComponent<Collider2D>();
             if (c is not null) c.Enabled = false;
         }
-    }
-
-    private void Spark(Vector2 at)
-    {
-        if (mini_explosion is null) return;
-        var fx = Instantiate(mini_explosion, at, Transform.Rotation);
-        Destroy(fx, 0.04f);
     }
 }
 
