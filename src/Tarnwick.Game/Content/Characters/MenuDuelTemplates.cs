@@ -61,34 +61,9 @@ public static class MenuDuelTemplates
 
         // The drawing hand slides along the drawing arm; its hinge holds only once the figure is dead.
         var drawPiece = rig.RightForearm;
-        drawPiece.GetComponent<SpriteRenderer>()!.Sprite = DrawArm;
-        var drawCollider = drawPiece.GetComponent<CapsuleCollider2D>()!;
-        drawCollider.Size = new Vector2(0.3f, ArcherTemplates.DrawPieceLength + 0.15f);
-        drawCollider.Offset = new Vector2(0f, -ArcherTemplates.DrawPieceLength / 2f);
-        drawPiece.GetComponent<HingeJoint2D>()!.Enabled = false;
-
-        var bow = Rig.Child(rig.LeftForearm, "bow", new Vector2(0f, -FigureArt.ForearmLength));
-        bow.Layer = GameLayers.LoosePieces;
-        Rig.Renderer(bow, WeaponArt.Bow, 20);
-        var bowBody = bow.AddComponent<Rigidbody2D>();
-        bowBody.BodyType = RigidbodyType2D.Kinematic;
-        bowBody.Mass = 0.6f;
-        bow.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 2.6f);
-        var bowPoint = Rig.Child(bow, "bow_point", new Vector2(-0.4f, 0.1f));
-        var stringObject = Rig.Child(bow, "bowstring", Vector2.Zero);
-        var bowstring = stringObject.AddComponent<LineRenderer>();
-        bowstring.UseWorldSpace = false;
-        bowstring.PositionCount = 3;
-        bowstring.StartWidth = bowstring.EndWidth = 0.05f;
-        bowstring.StartColor = bowstring.EndColor = Color.FromHex("#efe6d2");
-
-        var arrow = Rig.Child(drawPiece, "arrow", new Vector2(0f, -ArcherTemplates.DrawPieceLength), -90f);
-        arrow.Layer = GameLayers.LoosePieces;
-        Rig.Renderer(arrow, WeaponArt.ArrowShaft, 19);
-        Rig.Renderer(Rig.Child(arrow, "arrow_head", new Vector2(0.75f, 0f)), WeaponArt.ArrowHead, 19);
-        var arrowBody = arrow.AddComponent<Rigidbody2D>();
-        arrowBody.BodyType = RigidbodyType2D.Kinematic;
-        arrowBody.Mass = 0.2f;
+        ArcherTemplates.SlidingDrawPiece(drawPiece, DrawArm, ArcherTemplates.DrawPieceLength);
+        var (bow, bowPoint, bowstring) = ArcherTemplates.Bow(rig, new Vector2(-0.4f, 0.1f));
+        var arrow = ArcherTemplates.ArrowOnString(drawPiece, ArcherTemplates.DrawPieceLength);
         arrow.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 0.08f);
 
         // Drawn at rest: the bow arm towards the other side, the drawing arm along it.
