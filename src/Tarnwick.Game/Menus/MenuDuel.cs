@@ -12,21 +12,11 @@ namespace Tarnwick.Game.Menus;
 /// shot at its fixed target point, draws over half a second, shoots half a second after full draw,
 /// and starts again, until it dies. A left archer faces +x and shoots to the right.
 /// </summary>
-public sealed class ME_Aiming : Behaviour
+public sealed class ME_Aiming : DuelBow
 {
     public const float Gravity = Ballistics.Gravity;
     public const float ReleaseForceFactor = 195f;
 
-    public Transform? R_arm, L_arm;
-    public Transform? R_arm_part, L_arm_part;
-    public Transform? head;
-    public Transform? bow;
-    public Transform? bow_point;
-    public SpriteRenderer? R_arm_spr_rnd;
-    public LineRenderer? bowstring;
-    public float k;
-    public GameObject? arrow;
-    public Template? bullet;
     public float previousAngle, angle;
     public float power;
     public float startTime;
@@ -35,7 +25,6 @@ public sealed class ME_Aiming : Behaviour
     public bool is_Dead;
     public float target_x, target_y;
     public bool is_left_enemy;
-    public AudioClip[] lunching_arrow_sound = Array.Empty<AudioClip>();
 
     protected override void Start()
     {
@@ -109,8 +98,6 @@ public sealed class ME_Aiming : Behaviour
         bowstring?.SetPosition(1, is_left_enemy ? new Vector2(-0.25f * d - 0.4f, -0.1f) : new Vector2(0.25f * d - 0.4f, 0.1f));
     }
 
-    public void Reset_R_arm_part() => ArcherBow.TakeUpArrow(R_arm_part, R_arm_spr_rnd, bow_point, R_arm);
-
     public void LaunchingArrow()
     {
         if (is_Dead) return;
@@ -122,19 +109,13 @@ public sealed class ME_Aiming : Behaviour
         StartShooting();
     }
 
-    public void ResetBowString() => ArcherBow.ResetString(bowstring);
-
     public void KillEnemy()
     {
         is_Dead = true;
         CancelInvoke(nameof(FindAngleAndPower));
         CancelInvoke(nameof(LaunchingArrow));
-        ArcherBow.LetGo(this, R_arm_part, R_arm_spr_rnd, bowstring, nameof(ReleaseArrow), nameof(ReleaseBow));
+        LetGo();
     }
-
-    public void ReleaseBow() => JointedBody.Drop(bow, L_arm_part, 4f);
-
-    public void ReleaseArrow() => JointedBody.Drop(arrow?.Transform, R_arm_part, 4f);
 
     public void PauseGame() => Time.TimeScale = 0.2f;
 
