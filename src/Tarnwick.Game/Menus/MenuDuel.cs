@@ -30,12 +30,7 @@ public sealed class ME_Aiming : DuelBow
     {
         k = 0.4334147f;
         angle = 0f;
-        if (bowstring is not null)
-        {
-            bowstring.PositionCount = 3;
-            bowstring.SortingOrder = 3;
-        }
-        ResetBowString();
+        ArcherBow.StringUp(bowstring);
         StartShooting();
     }
 
@@ -89,13 +84,8 @@ public sealed class ME_Aiming : DuelBow
         var e = MathF.Asin(Mathf.Clamp(k * MathF.Sin(a * Mathf.Deg2Rad), -1f, 1f)) * Mathf.Rad2Deg;
         if (L_arm is not null) L_arm.Rotation = -(180f - e - a + b0);
         offset = ArcherBow.BowPointHeight(bow_point, R_arm) + ArcherBow.DrawPieceLength;
-        if (R_arm_part is not null)
-        {
-            R_arm_part.LocalPosition = new Vector2(0f, offset + (is_left_enemy ? 0.25f * d : -0.25f * d));
-            if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = R_arm_part.LocalPosition.Y <= 0.029f;
-        }
         if (bow is not null) bow.LocalRotation = -(e + 90f);
-        bowstring?.SetPosition(1, is_left_enemy ? new Vector2(-0.25f * d - 0.4f, -0.1f) : new Vector2(0.25f * d - 0.4f, 0.1f));
+        ArcherBow.Draw(R_arm_part, R_arm_spr_rnd, bowstring, offset, is_left_enemy ? 0.25f * d : -0.25f * d, is_left_enemy ? -0.1f : 0.1f);
     }
 
     public void LaunchingArrow()

@@ -90,12 +90,7 @@ public sealed class PlayerBowShooting_0 : DuelBow
     {
         distance = MathF.Min((pos1 - pos2).Length(), DragLimit);
         offset = ArcherBow.BowPointHeight(bow_point, R_arm) + ArcherBow.DrawPieceLength;
-        if (R_arm_part is not null)
-        {
-            R_arm_part.LocalPosition = new Vector2(0f, offset + distance * 0.25f);
-            if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = R_arm_part.LocalPosition.Y <= 0.029f;
-        }
-        bowstring?.SetPosition(1, new Vector2(-0.25f * distance - 0.4f, -0.1f));
+        ArcherBow.Draw(R_arm_part, R_arm_spr_rnd, bowstring, offset, distance * 0.25f, -0.1f);
     }
 
     public void Rotating()
