@@ -46,27 +46,15 @@ public sealed class PlayerBowShooting_0 : DuelBow
 
     protected override void Update()
     {
-        var input = Engine.Input;
-        if (input.PointerPressed)
+        if (is_Dead) return;
+        var step = AimDrag.Read(Engine, ref isAiming, ref pos1, ref pos2);
+        if ((step & AimDrag.Step.Dragged) != 0) RotateAimingBlog();
+        if ((step & AimDrag.Step.Released) != 0)
         {
-            if (Engine.UI.IsPointerOverUI() || is_Dead) return;
-            isAiming = true;
-            pos1 = PointerWorld();
-        }
-        if (input.PointerHeld && isAiming && !is_Dead)
-        {
-            pos2 = PointerWorld();
-            RotateAimingBlog();
-        }
-        if (input.PointerReleased && isAiming && !is_Dead)
-        {
-            isAiming = false;
             bowstring?.SetPosition(1, new Vector2(-0.4f, -0.1f));
             LunchArrow();
         }
     }
-
-    private Vector2 PointerWorld() => AimDrag.PointerWorld(Engine);
 
     public void RotateAimingBlog()
     {

@@ -86,34 +86,16 @@ public sealed class TutoriaPlayerAiming : Behaviour
 
     protected override void Update()
     {
-        if (InputLocked) return;
-        var input = Engine.Input;
-        if (input.PointerPressed)
+        if (InputLocked || is_Dead) return;
+        // A press on a control (the skip button) is the control's, not an aim.
+        var step = AimDrag.Read(Engine, ref isAiming, ref pos1, ref pos2);
+        if ((step & AimDrag.Step.Dragged) != 0) RotateAimingBlog();
+        if ((step & AimDrag.Step.Released) != 0)
         {
-            if (is_Dead) return;
-            // A press on a control (the skip button) is the control's.
-            if (!Engine.UI.IsPointerOverUI())
-            {
-                isAiming = true;
-                pos1 = PointerWorld();
-            }
-        }
-        if (input.PointerHeld)
-        {
-            if (is_Dead || !isAiming) return;
-            pos2 = PointerWorld();
-            RotateAimingBlog();
-        }
-        if (input.PointerReleased)
-        {
-            if (is_Dead || !isAiming) return;
-            isAiming = false;
             bowstring?.SetPosition(1, StringGrip);
             LunchArrow();
         }
     }
-
-    private Vector2 PointerWorld() => AimDrag.PointerWorld(Engine);
 
     public void RotateAimingBlog()
     {
