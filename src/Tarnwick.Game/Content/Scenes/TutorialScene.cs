@@ -25,6 +25,10 @@ public static class TutorialScene
 
     public const string HowToPlay = "Press anywhere, pull back and let go";
 
+    // The captions stand below the skip button's band: on narrower windows the long one reaches
+    // under the button, which sits in the top right corner.
+    private const float HowToPlayY = -185f, HintY = -280f;
+
     public static void Build(Scene scene)
     {
         RunStart.EnsureLoaded();
@@ -48,8 +52,8 @@ public static class TutorialScene
 
         var canvas = UiFactory.Canvas(BodyParts.Canvas);
         var root = canvas.Transform;
-        var howToPlay = Caption(root, "HowToPlay", HowToPlay, 70f, -95f, Palette.UiText);
-        var hint = Caption(root, "TutorialText", "", 64f, -190f, Palette.Gold);
+        var howToPlay = Caption(root, "HowToPlay", HowToPlay, 70f, HowToPlayY, Palette.UiText);
+        var hint = Caption(root, "TutorialText", "", 64f, HintY, Palette.Gold);
 
         var speech = UiFactory.Image(root, "EnemySpeech", Vector2.Zero, Vector2.Zero, new Vector2(470f, 210f), Color.White, TutorialArt.SpeechBubble);
         speech.RaycastTarget = false;
