@@ -4,6 +4,7 @@ using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Content.Rigs;
 using Tarnwick.Game.Feedback;
+using Tarnwick.Game.Menus;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
 
@@ -20,6 +21,9 @@ public static class TutorialScene
 
     public static readonly Vector2 CameraCentre = new(2.5f, -2.4f);
 
+    /// <summary>Nearly square windows show less to the sides: the view moves left so the hand's pull stays in it.</summary>
+    public static readonly Vector2 SquareCameraCentre = new(0.5f, -2.4f);
+
     /// <summary>The hand leans a little, as a right hand pointing at a screen does.</summary>
     public const float HandTilt = 12f;
 
@@ -33,7 +37,10 @@ public static class TutorialScene
     {
         RunStart.EnsureLoaded();
         Level1Scene.BuildCamera(scene);
-        scene.Find("Main Camera")!.Transform.Position = CameraCentre;
+        var camera = scene.Find("Main Camera")!;
+        var shape = camera.GetComponent<CameraController>()!;
+        (shape.wide_position, shape.square_position) = (CameraCentre, SquareCameraCentre);
+        camera.Transform.Position = shape.IsSquare ? SquareCameraCentre : CameraCentre;
         Level1Scene.BuildWorld(scene);
 
         var services = scene.Add(new GameObject("GameServices"));
