@@ -24,10 +24,17 @@ public static class Ballistics
     {
         var margin = GlobalVariables.deaths_from_first_enemy_count < 2 ? 5f : 15f;
         var angle = random.Range(ElevationLimit, Depression(shooter, target) - margin);
+        var (power, distance) = Launch(shooter, target, angle);
+        return (angle, power, distance);
+    }
+
+    /// <summary>The launch speed that reaches <paramref name="target"/> at elevation <paramref name="angle"/>, and the draw it shows (a sixth of the speed, at most 6).</summary>
+    public static (float power, float distance) Launch(Vector2 shooter, Vector2 target, float angle)
+    {
         var power = Power(shooter, target, angle);
         // A target level with or above an impossible arc gives no real solution: no shot rather than NaN poses.
         if (!float.IsFinite(power)) power = 0f;
-        return (angle, power, MathF.Min(power / 6f, 6f));
+        return (power, MathF.Min(power / 6f, 6f));
     }
 
     /// <summary>Degrees by which the straight line from the shooter to the target falls below the horizontal.</summary>

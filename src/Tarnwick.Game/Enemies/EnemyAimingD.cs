@@ -80,7 +80,7 @@ public sealed class EnemyAimingD : EnemyShooter
         if (R_arm is not null) R_arm.Rotation = a - 90f;
         var beta = MathF.Asin(Mathf.Clamp(k * MathF.Sin(a * Mathf.Deg2Rad), -1f, 1f)) * Mathf.Rad2Deg;
         if (L_arm is not null) L_arm.Rotation = a + beta - 90f;
-        var c = BowPointLocalY() + 1.607f;
+        var c = ArcherBow.BowPointHeight(bow_point, R_arm) + ArcherBow.DrawPieceLength;
         offset = c;
         if (R_arm_part is not null)
         {
@@ -91,23 +91,16 @@ public sealed class EnemyAimingD : EnemyShooter
         bowstring?.SetPosition(1, new Vector2(0.25f * d - 0.4f, 0.1f));
     }
 
-    private float BowPointLocalY() =>
-        bow_point is not null && R_arm is not null ? R_arm.InverseTransformPoint(bow_point.Position).Y : 0f;
-
     public void LaunchingArrow()
     {
         if (SingleGameController_1.PlayerIsDead || is_Dead || is_frozen) return;
-        if (arrow.IsAlive()) arrow.SetActive(false);
-        if (bullet is not null)
+        if (ArcherBow.Loose(this, arrow, bullet) is { } shot)
         {
-            var from = arrow.IsAlive() ? arrow.Transform : Transform;
-            var shot = Instantiate(bullet, from.Position, from.Rotation);
             Projectiles.ProjectileOwner.IgnoreShooter(Engine, shot, GameObject);
             power += GetPowerOffset() * power_offset_scale;
             shot.GetComponent<Rigidbody2D>()?.AddForce(Ballistics.Force(angle, ReleaseForceFactor, power));
         }
-        if (GlobalVariables.sound && lunching_arrow_sound.Length > 0)
-            Engine.Audio.PlayClipAtPoint(lunching_arrow_sound[Random.Range(0, lunching_arrow_sound.Length)], Vector2.Zero);
+        ArcherBow.PlayRelease(this, lunching_arrow_sound);
         ResetBowString();
         StartShooting();
     }
@@ -121,19 +114,9 @@ public sealed class EnemyAimingD : EnemyShooter
         return miss_offset ? 2f * r : r;
     }
 
-    public void Reset_R_arm_part()
-    {
-        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, BowPointLocalY() + 1.607f);
-        if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = true;
-    }
+    public void Reset_R_arm_part() => ArcherBow.TakeUpArrow(R_arm_part, R_arm_spr_rnd, bow_point, R_arm);
 
-    public void ResetBowString()
-    {
-        if (bowstring is null) return;
-        bowstring.SetPosition(0, new Vector2(-0.4f, 1.38f));
-        bowstring.SetPosition(1, new Vector2(-0.4f, 0.1f));
-        bowstring.SetPosition(2, new Vector2(-0.4f, -1.38f));
-    }
+    public void ResetBowString() => ArcherBow.ResetString(bowstring);
 
     public void KillEnemy()
     {
@@ -141,10 +124,7 @@ public sealed class EnemyAimingD : EnemyShooter
         myshadow?.SetActive(false);
         CancelInvoke(nameof(FindAngleAndPower));
         CancelInvoke(nameof(LaunchingArrow));
-        JointedBody.LetDrawingArmHang(R_arm_part, R_arm_spr_rnd);
-        ResetBowString();
-        Invoke(nameof(ReleaseArrow), Random.Range(0.1f, 0.3f));
-        Invoke(nameof(ReleaseBow), Random.Range(0.1f, 0.3f));
+        ArcherBow.LetGo(this, R_arm_part, R_arm_spr_rnd, bowstring, nameof(ReleaseArrow), nameof(ReleaseBow));
     }
 
     public void ReleaseBow() => JointedBody.Drop(bow, L_arm_part, 6f);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Content;
+using Tarnwick.Game.Enemies;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Menus;
@@ -12,7 +13,7 @@ namespace Tarnwick.Game.Menus;
 /// </summary>
 public sealed class ME_Aiming : Behaviour
 {
-    public const float Gravity = 9.81f;
+    public const float Gravity = Ballistics.Gravity;
     public const float ReleaseForceFactor = 195f;
 
     public Transform? R_arm, L_arm;
@@ -61,8 +62,7 @@ public sealed class ME_Aiming : Behaviour
         arrow?.SetActive(true);
         previousAngle = angle;
         var me = Transform.Position;
-        var n = Vector2.Normalize(new Vector2(me.X - target_x, me.Y - target_y));
-        var r = Random.Range(-60f, MathF.Asin(Mathf.Clamp(n.Y, -1f, 1f)) * Mathf.Rad2Deg - 5f);
+        var r = Random.Range(Ballistics.ElevationLimit, Ballistics.Depression(me, new Vector2(target_x, target_y)) - 5f);
         angle = is_left_enemy ? -r : r;
         (power, distance) = Solve(me, new Vector2(target_x, target_y), angle);
         startTime = Time.GameTime;
@@ -70,15 +70,8 @@ public sealed class ME_Aiming : Behaviour
     }
 
     /// <summary>The launch speed that reaches <paramref name="target"/> at <paramref name="angleDegrees"/> under gravity, and the draw it shows (at most 6).</summary>
-    public static (float power, float distance) Solve(Vector2 from, Vector2 target, float angleDegrees)
-    {
-        var a = angleDegrees * Mathf.Deg2Rad;
-        var t = MathF.Sqrt((from.Y + (target.X - from.X) * MathF.Tan(a) - target.Y) * 2f / Gravity);
-        var p = (target.X - from.X) / t / MathF.Cos(a);
-        // No real arc (a target above every reachable line) gives no shot rather than NaN poses.
-        if (!float.IsFinite(p)) p = 0f;
-        return (p, MathF.Min(p / 6f, 6f));
-    }
+    public static (float power, float distance) Solve(Vector2 from, Vector2 target, float angleDegrees) =>
+        Ballistics.Launch(from, target, angleDegrees);
 
     public IEnumerator Rotate()
     {
@@ -105,7 +98,7 @@ public sealed class ME_Aiming : Behaviour
         if (R_arm is not null) R_arm.Rotation = b0 + a;
         var e = MathF.Asin(Mathf.Clamp(k * MathF.Sin(a * Mathf.Deg2Rad), -1f, 1f)) * Mathf.Rad2Deg;
         if (L_arm is not null) L_arm.Rotation = -(180f - e - a + b0);
-        offset = BowPointLocalY() + 1.607f;
+        offset = ArcherBow.BowPointHeight(bow_point, R_arm) + ArcherBow.DrawPieceLength;
         if (R_arm_part is not null)
         {
             R_arm_part.LocalPosition = new Vector2(0f, offset + (is_left_enemy ? 0.25f * d : -0.25f * d));
@@ -115,50 +108,27 @@ public sealed class ME_Aiming : Behaviour
         bowstring?.SetPosition(1, is_left_enemy ? new Vector2(-0.25f * d - 0.4f, -0.1f) : new Vector2(0.25f * d - 0.4f, 0.1f));
     }
 
-    private float BowPointLocalY() =>
-        bow_point is not null && R_arm is not null ? R_arm.InverseTransformPoint(bow_point.Position).Y : 0f;
-
-    public void Reset_R_arm_part()
-    {
-        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, BowPointLocalY() + 1.607f);
-        if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = true;
-    }
+    public void Reset_R_arm_part() => ArcherBow.TakeUpArrow(R_arm_part, R_arm_spr_rnd, bow_point, R_arm);
 
     public void LaunchingArrow()
     {
         if (is_Dead) return;
         if (arrow.IsAlive()) arrow.SetActive(false);
         power += Random.Range(-4, 4);
-        if (bullet is not null)
-        {
-            var from = arrow.IsAlive() ? arrow.Transform : Transform;
-            var shot = Instantiate(bullet, from.Position, from.Rotation);
-            var a = angle * Mathf.Deg2Rad;
-            shot.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(MathF.Cos(a), MathF.Sin(a)) * ReleaseForceFactor * power);
-        }
-        if (GlobalVariables.sound && lunching_arrow_sound.Length > 0)
-            Engine.Audio.PlayClipAtPoint(lunching_arrow_sound[Random.Range(0, lunching_arrow_sound.Length)], Vector2.Zero);
+        ArcherBow.Loose(this, arrow, bullet)?.GetComponent<Rigidbody2D>()?.AddForce(Ballistics.Force(angle, ReleaseForceFactor, power));
+        ArcherBow.PlayRelease(this, lunching_arrow_sound);
         ResetBowString();
         StartShooting();
     }
 
-    public void ResetBowString()
-    {
-        if (bowstring is null) return;
-        bowstring.SetPosition(0, new Vector2(-0.4f, 1.38f));
-        bowstring.SetPosition(1, new Vector2(-0.4f, 0.1f));
-        bowstring.SetPosition(2, new Vector2(-0.4f, -1.38f));
-    }
+    public void ResetBowString() => ArcherBow.ResetString(bowstring);
 
     public void KillEnemy()
     {
         is_Dead = true;
         CancelInvoke(nameof(FindAngleAndPower));
         CancelInvoke(nameof(LaunchingArrow));
-        JointedBody.LetDrawingArmHang(R_arm_part, R_arm_spr_rnd);
-        ResetBowString();
-        Invoke(nameof(ReleaseArrow), Random.Range(0.1f, 0.3f));
-        Invoke(nameof(ReleaseBow), Random.Range(0.1f, 0.3f));
+        ArcherBow.LetGo(this, R_arm_part, R_arm_spr_rnd, bowstring, nameof(ReleaseArrow), nameof(ReleaseBow));
     }
 
     public void ReleaseBow() => JointedBody.Drop(bow, L_arm_part, 4f);

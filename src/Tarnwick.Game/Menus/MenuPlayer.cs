@@ -34,29 +34,9 @@ public sealed class PlayerWeaponController_0 : Behaviour
 
     public void MouseControl()
     {
-        var input = Engine.Input;
-        if (input.PointerPressed && !Engine.UI.IsPointerOverUI())
-        {
-            isAiming = true;
-            pos1 = PointerWorld();
-        }
-        if (input.PointerHeld && isAiming)
-        {
-            pos2 = PointerWorld();
-            player_aiming_spear?.RotateAimingBlog(pos1.X, pos1.Y, pos2.X, pos2.Y);
-        }
-        if (input.PointerReleased && isAiming)
-        {
-            isAiming = false;
-            player_aiming_spear?.LaunchSpear();
-        }
-    }
-
-    private Vector2 PointerWorld()
-    {
-        var camera = Engine.Rendering.MainCamera;
-        var screen = Engine.Input.PointerPosition;
-        return camera is null ? screen : camera.ScreenToWorld(screen);
+        var step = AimDrag.Read(Engine, ref isAiming, ref pos1, ref pos2);
+        if ((step & AimDrag.Step.Dragged) != 0) player_aiming_spear?.RotateAimingBlog(pos1.X, pos1.Y, pos2.X, pos2.Y);
+        if ((step & AimDrag.Step.Released) != 0) player_aiming_spear?.LaunchSpear();
     }
 
     public void PlayLaunchingArrowSound()

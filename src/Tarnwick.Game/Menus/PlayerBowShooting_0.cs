@@ -77,12 +77,7 @@ public sealed class PlayerBowShooting_0 : Behaviour
         }
     }
 
-    private Vector2 PointerWorld()
-    {
-        var camera = Engine.Rendering.MainCamera;
-        var screen = Engine.Input.PointerPosition;
-        return camera is null ? screen : camera.ScreenToWorld(screen);
-    }
+    private Vector2 PointerWorld() => AimDrag.PointerWorld(Engine);
 
     public void RotateAimingBlog()
     {

@@ -21,24 +21,13 @@ public static class ServiceUi
         .Polyline(0.16f, new Vector2(-0.3f, 0.02f), new Vector2(-0.08f, -0.24f), new Vector2(0.32f, 0.28f)).Build();
 
     public static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box,
-        TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null)
-    {
-        var t = UiFactory.Text(parent, name, value, size, anchor, pos, box, align);
-        t.Font = font;
-        t.Color = color ?? Palette.UiText;
-        t.OutlineColor = Palette.Outline;
-        t.OutlineWidth = font == "title" ? 4f : 2f;
-        return t;
-    }
+        TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null) =>
+        TextLook.Label(parent, name, value, size, anchor, pos, box, align, font, color);
 
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float font = 48f)
     {
         var b = UiFactory.Button(parent, name, anchor, pos, size, color, label, font, UiArt.Button);
-        var text = b.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        text.Font = "title";
-        text.Color = Palette.UiText;
-        text.OutlineColor = Palette.Outline;
-        text.OutlineWidth = 3f;
+        TextLook.Caption(b);
         return b;
     }
 

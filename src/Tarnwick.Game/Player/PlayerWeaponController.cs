@@ -25,29 +25,12 @@ public sealed class PlayerWeaponController : SpearHand
     protected override void Update()
     {
         if (PauseGame.instance is { isPaused: true } || is_frozen || SingleGameController_1.PlayerIsDead) return;
-        var input = Engine.Input;
-        if (input.PointerPressed && !Engine.UI.IsPointerOverUI())
+        var step = AimDrag.Read(Engine, ref isAiming, ref pos1, ref pos2);
+        if ((step & AimDrag.Step.Dragged) != 0)
         {
-            isAiming = true;
-            pos1 = PointerWorld();
-        }
-        if (input.PointerHeld && isAiming)
-        {
-            pos2 = PointerWorld();
             player_aiming_spear?.RotateAimingBlog(pos1, pos2);
             player_aiming_spear?.PowerArrorTimer();
         }
-        if (input.PointerReleased && isAiming)
-        {
-            isAiming = false;
-            player_aiming_spear?.LaunchSpear();
-        }
-    }
-
-    private Vector2 PointerWorld()
-    {
-        var camera = Engine.Rendering.MainCamera;
-        var screen = Engine.Input.PointerPosition;
-        return camera is null ? screen : camera.ScreenToWorld(screen);
+        if ((step & AimDrag.Step.Released) != 0) player_aiming_spear?.LaunchSpear();
     }
 }

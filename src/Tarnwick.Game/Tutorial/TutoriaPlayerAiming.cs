@@ -118,12 +118,7 @@ public sealed class TutoriaPlayerAiming : Behaviour
         }
     }
 
-    private Vector2 PointerWorld()
-    {
-        var camera = Engine.Rendering.MainCamera;
-        var screen = Engine.Input.PointerPosition;
-        return camera is null ? screen : camera.ScreenToWorld(screen);
-    }
+    private Vector2 PointerWorld() => AimDrag.PointerWorld(Engine);
 
     public void RotateAimingBlog()
     {

@@ -23,11 +23,7 @@ public static class MenuUi
     public static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 pos, Vector2 box,
         TextAlignment align = TextAlignment.MiddleCenter, string font = "default", Color? color = null)
     {
-        var t = UiFactory.Text(parent, name, value, size, anchor, pos, box, align);
-        t.Font = font;
-        t.Color = color ?? Palette.UiText;
-        t.OutlineColor = Palette.Outline;
-        t.OutlineWidth = font == "title" ? 4f : 2f;
+        var t = TextLook.Label(parent, name, value, size, anchor, pos, box, align, font, color);
         Centred(t);
         return t;
     }
@@ -39,14 +35,7 @@ public static class MenuUi
         var b = UiFactory.Button(parent, name, anchor, pos, size, color, caption, font, sprite ?? UiArt.Button);
         b.Colors = ButtonLooks;
         Centred(b);
-        var text = b.GameObject.Transform.Find("Label")?.GameObject.GetComponent<Text>();
-        if (text is not null)
-        {
-            text.Font = "title";
-            text.Color = Palette.UiText;
-            text.OutlineColor = Palette.Outline;
-            text.OutlineWidth = 3f;
-        }
+        TextLook.Caption(b);
         b.OnClick.AddListener(p.Sound, nameof(ButtonSound.PlaySound));
         return b;
     }
