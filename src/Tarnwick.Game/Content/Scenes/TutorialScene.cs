@@ -4,6 +4,7 @@ using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Particles;
 using Tarnwick.Game.Content.Rigs;
 using Tarnwick.Game.Feedback;
+using Tarnwick.Game.Menus;
 using Tarnwick.Game.Player;
 using Tarnwick.Game.State;
 
@@ -20,16 +21,26 @@ public static class TutorialScene
 
     public static readonly Vector2 CameraCentre = new(2.5f, -2.4f);
 
+    /// <summary>Nearly square windows show less to the sides: the view moves left so the hand's pull stays in it.</summary>
+    public static readonly Vector2 SquareCameraCentre = new(0.5f, -2.4f);
+
     /// <summary>The hand leans a little, as a right hand pointing at a screen does.</summary>
     public const float HandTilt = 12f;
 
     public const string HowToPlay = "Press anywhere, pull back and let go";
 
+    // The captions stand below the skip button's band: on narrower windows the long one reaches
+    // under the button, which sits in the top right corner.
+    private const float HowToPlayY = -185f, HintY = -280f;
+
     public static void Build(Scene scene)
     {
         RunStart.EnsureLoaded();
         Level1Scene.BuildCamera(scene);
-        scene.Find("Main Camera")!.Transform.Position = CameraCentre;
+        var camera = scene.Find("Main Camera")!;
+        var shape = camera.GetComponent<CameraController>()!;
+        (shape.wide_position, shape.square_position) = (CameraCentre, SquareCameraCentre);
+        camera.Transform.Position = shape.IsSquare ? SquareCameraCentre : CameraCentre;
         Level1Scene.BuildWorld(scene);
 
         var services = scene.Add(new GameObject("GameServices"));
@@ -48,8 +59,8 @@ public static class TutorialScene
 
         var canvas = UiFactory.Canvas(BodyParts.Canvas);
         var root = canvas.Transform;
-        var howToPlay = Caption(root, "HowToPlay", HowToPlay, 70f, -95f, Palette.UiText);
-        var hint = Caption(root, "TutorialText", "", 64f, -190f, Palette.Gold);
+        var howToPlay = Caption(root, "HowToPlay", HowToPlay, 70f, HowToPlayY, Palette.UiText);
+        var hint = Caption(root, "TutorialText", "", 64f, HintY, Palette.Gold);
 
         var speech = UiFactory.Image(root, "EnemySpeech", Vector2.Zero, Vector2.Zero, new Vector2(470f, 210f), Color.White, TutorialArt.SpeechBubble);
         speech.RaycastTarget = false;
