@@ -22,6 +22,32 @@ public static class ArcherBow
         bowstring.SetPosition(2, StringBottom);
     }
 
+    /// <summary>The string strung on a new figure, three points drawn above the bow, at rest.</summary>
+    public static void StringUp(LineRenderer? bowstring)
+    {
+        if (bowstring is not null)
+        {
+            bowstring.PositionCount = 3;
+            bowstring.SortingOrder = 3;
+        }
+        ResetString(bowstring);
+    }
+
+    /// <summary>
+    /// The draw: the forearm slides <paramref name="pull"/> from its <paramref name="rest"/> along the
+    /// upper arm (hidden once it is drawn past the shoulder), and the string's middle follows it back,
+    /// at <paramref name="gripY"/> across the bow.
+    /// </summary>
+    public static void Draw(Transform? forearm, SpriteRenderer? forearmSprite, LineRenderer? bowstring, float rest, float pull, float gripY)
+    {
+        if (forearm is not null)
+        {
+            forearm.LocalPosition = new Vector2(0f, rest + pull);
+            if (forearmSprite is not null) forearmSprite.Enabled = forearm.LocalPosition.Y <= 0.029f;
+        }
+        bowstring?.SetPosition(1, new Vector2(-pull - 0.4f, gripY));
+    }
+
     /// <summary>The bow point's height along the drawing upper arm, 0 while either is missing.</summary>
     public static float BowPointHeight(Transform? bowPoint, Transform? arm) =>
         bowPoint is not null && arm is not null ? arm.InverseTransformPoint(bowPoint.Position).Y : 0f;

@@ -44,12 +44,7 @@ public sealed class EnemyAimingD : EnemyShooter
         k = 0.4334147f;
         target = SingleGameController_1.instance?.player?.Transform;
         angle = 0f;
-        if (bowstring is not null)
-        {
-            bowstring.PositionCount = 3;
-            bowstring.SortingOrder = 3;
-        }
-        ResetBowString();
+        ArcherBow.StringUp(bowstring);
         StartShooting();
     }
 
@@ -82,13 +77,8 @@ public sealed class EnemyAimingD : EnemyShooter
         if (L_arm is not null) L_arm.Rotation = a + beta - 90f;
         var c = ArcherBow.BowPointHeight(bow_point, R_arm) + ArcherBow.DrawPieceLength;
         offset = c;
-        if (R_arm_part is not null)
-        {
-            R_arm_part.LocalPosition = new Vector2(0f, c - 0.25f * d);
-            if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = R_arm_part.LocalPosition.Y <= 0.029f;
-        }
         if (bow is not null) bow.LocalRotation = -(beta + 90f);
-        bowstring?.SetPosition(1, new Vector2(0.25f * d - 0.4f, 0.1f));
+        ArcherBow.Draw(R_arm_part, R_arm_spr_rnd, bowstring, c, -0.25f * d, 0.1f);
     }
 
     public void LaunchingArrow()

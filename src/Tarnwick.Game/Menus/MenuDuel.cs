@@ -2,6 +2,7 @@ using System.Collections;
 using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Enemies;
+using Tarnwick.Game.Projectiles;
 using Tarnwick.Game.State;
 
 namespace Tarnwick.Game.Menus;
@@ -11,21 +12,11 @@ namespace Tarnwick.Game.Menus;
 /// shot at its fixed target point, draws over half a second, shoots half a second after full draw,
 /// and starts again, until it dies. A left archer faces +x and shoots to the right.
 /// </summary>
-public sealed class ME_Aiming : Behaviour
+public sealed class ME_Aiming : DuelBow
 {
     public const float Gravity = Ballistics.Gravity;
     public const float ReleaseForceFactor = 195f;
 
-    public Transform? R_arm, L_arm;
-    public Transform? R_arm_part, L_arm_part;
-    public Transform? head;
-    public Transform? bow;
-    public Transform? bow_point;
-    public SpriteRenderer? R_arm_spr_rnd;
-    public LineRenderer? bowstring;
-    public float k;
-    public GameObject? arrow;
-    public Template? bullet;
     public float previousAngle, angle;
     public float power;
     public float startTime;
@@ -34,18 +25,12 @@ public sealed class ME_Aiming : Behaviour
     public bool is_Dead;
     public float target_x, target_y;
     public bool is_left_enemy;
-    public AudioClip[] lunching_arrow_sound = Array.Empty<AudioClip>();
 
     protected override void Start()
     {
         k = 0.4334147f;
         angle = 0f;
-        if (bowstring is not null)
-        {
-            bowstring.PositionCount = 3;
-            bowstring.SortingOrder = 3;
-        }
-        ResetBowString();
+        ArcherBow.StringUp(bowstring);
         StartShooting();
     }
 
@@ -99,16 +84,9 @@ public sealed class ME_Aiming : Behaviour
         var e = MathF.Asin(Mathf.Clamp(k * MathF.Sin(a * Mathf.Deg2Rad), -1f, 1f)) * Mathf.Rad2Deg;
         if (L_arm is not null) L_arm.Rotation = -(180f - e - a + b0);
         offset = ArcherBow.BowPointHeight(bow_point, R_arm) + ArcherBow.DrawPieceLength;
-        if (R_arm_part is not null)
-        {
-            R_arm_part.LocalPosition = new Vector2(0f, offset + (is_left_enemy ? 0.25f * d : -0.25f * d));
-            if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = R_arm_part.LocalPosition.Y <= 0.029f;
-        }
         if (bow is not null) bow.LocalRotation = -(e + 90f);
-        bowstring?.SetPosition(1, is_left_enemy ? new Vector2(-0.25f * d - 0.4f, -0.1f) : new Vector2(0.25f * d - 0.4f, 0.1f));
+        ArcherBow.Draw(R_arm_part, R_arm_spr_rnd, bowstring, offset, is_left_enemy ? 0.25f * d : -0.25f * d, is_left_enemy ? -0.1f : 0.1f);
     }
-
-    public void Reset_R_arm_part() => ArcherBow.TakeUpArrow(R_arm_part, R_arm_spr_rnd, bow_point, R_arm);
 
     public void LaunchingArrow()
     {
@@ -121,19 +99,13 @@ public sealed class ME_Aiming : Behaviour
         StartShooting();
     }
 
-    public void ResetBowString() => ArcherBow.ResetString(bowstring);
-
     public void KillEnemy()
     {
         is_Dead = true;
         CancelInvoke(nameof(FindAngleAndPower));
         CancelInvoke(nameof(LaunchingArrow));
-        ArcherBow.LetGo(this, R_arm_part, R_arm_spr_rnd, bowstring, nameof(ReleaseArrow), nameof(ReleaseBow));
+        LetGo();
     }
-
-    public void ReleaseBow() => JointedBody.Drop(bow, L_arm_part, 4f);
-
-    public void ReleaseArrow() => JointedBody.Drop(arrow?.Transform, R_arm_part, 4f);
 
     public void PauseGame() => Time.TimeScale = 0.2f;
 
@@ -145,32 +117,16 @@ public sealed class ME_Aiming : Behaviour
 /// ground, stops at a helmet, or sticks in the first body part its shaft crosses and wounds it.
 /// It is gone 5 s after it was shot.
 /// </summary>
-public sealed class ME_Arrow : Behaviour
+public sealed class ME_Arrow : FlightArrow
 {
     public const float LifeTime = 5f;
 
-    public bool isStack;
-    public bool isFollowTrajectory = true;
-    public Rigidbody2D? rgb;
-    public Transform? blade;
-    public Transform? point;
-    public SpriteRenderer? blade_spr_rnd;
     public GameObject? test;
-    public Template? mini_explosion;
-
-    private static readonly List<RaycastHit2D> Hits = new();
 
     protected override void Awake()
     {
         rgb ??= GetComponent<Rigidbody2D>();
         Destroy(GameObject, LifeTime);
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (isStack || !isFollowTrajectory || rgb is null) return;
-        var v = rgb.Velocity;
-        if (v != Vector2.Zero) Transform.Rotation = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -188,17 +144,10 @@ public sealed class ME_Arrow : Behaviour
         else if (other.GameObject.Tag == Tags.Enemy) CollideWithEnemy(other);
     }
 
-    private void Cast()
-    {
-        Hits.Clear();
-        var end = point is not null ? point.Position : Transform.Position + Transform.Right;
-        Engine.Physics.LinecastAll(Transform.Position, end, Hits);
-    }
-
     public void CollideWithHelmet(Collider2D collider)
     {
         if (isStack) return;
-        Cast();
+        CastShaft();
         foreach (var hit in Hits)
         {
             if (!hit.Collider.IsAlive() || hit.Collider!.GameObject.Name != BodyParts.Helmet) continue;
@@ -212,7 +161,7 @@ public sealed class ME_Arrow : Behaviour
     public void CollideWithEnemy(Collider2D collider)
     {
         if (isStack) return;
-        Cast();
+        CastShaft();
         foreach (var hit in Hits)
         {
             if (!hit.Collider.IsAlive()) continue;
@@ -243,13 +192,6 @@ public sealed class ME_Arrow : Behaviour
             var c = child.GameObject.GetComponent<Collider2D>();
             if (c is not null) c.Enabled = false;
         }
-    }
-
-    private void Spark(Vector2 at)
-    {
-        if (mini_explosion is null) return;
-        var fx = Instantiate(mini_explosion, at, Transform.Rotation);
-        Destroy(fx, 0.04f);
     }
 }
 

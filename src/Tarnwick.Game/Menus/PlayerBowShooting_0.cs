@@ -10,33 +10,22 @@ namespace Tarnwick.Game.Menus;
 /// force grows with the square of the pull. The aim is updated only when the pull's direction
 /// changes, so pulling straight back further keeps the draw and the power; up to 65 degrees up.
 /// </summary>
-public sealed class PlayerBowShooting_0 : Behaviour
+public sealed class PlayerBowShooting_0 : DuelBow
 {
     public const float DragLimit = 6f;
     public const float PowerFactor = 142f;
     public const float ShotThreshold = 71f;
     public const float MaxAngle = 65f, MinAngle = -60f, HeadLimit = 25f;
 
-    public Transform? R_arm, L_arm;
-    public Transform? R_arm_part, L_arm_part;
-    public Transform? head;
-    public Transform? bow;
-    public Transform? bow_point;
     public bool isAiming;
     public Vector2 pos1, pos2;
     public Vector2 directionVector = Vector2.UnitX;
     public Vector2 fingerVector, previous_fingerVector, vDistance, force;
-    public SpriteRenderer? R_arm_spr_rnd;
-    public LineRenderer? bowstring;
-    public float k;
-    public GameObject? arrow;
-    public Template? bullet;
     public GameObject? bulletInstance;
     public bool is_Dead;
     public bool arrow_is_active = true;
     public float angle, power, distance, offset;
     public float D, deg, required_angle;
-    public AudioClip[] lunching_arrow_sound = Array.Empty<AudioClip>();
 
     protected override void Start()
     {
@@ -57,27 +46,15 @@ public sealed class PlayerBowShooting_0 : Behaviour
 
     protected override void Update()
     {
-        var input = Engine.Input;
-        if (input.PointerPressed)
+        if (is_Dead) return;
+        var step = AimDrag.Read(Engine, ref isAiming, ref pos1, ref pos2);
+        if ((step & AimDrag.Step.Dragged) != 0) RotateAimingBlog();
+        if ((step & AimDrag.Step.Released) != 0)
         {
-            if (Engine.UI.IsPointerOverUI() || is_Dead) return;
-            isAiming = true;
-            pos1 = PointerWorld();
-        }
-        if (input.PointerHeld && isAiming && !is_Dead)
-        {
-            pos2 = PointerWorld();
-            RotateAimingBlog();
-        }
-        if (input.PointerReleased && isAiming && !is_Dead)
-        {
-            isAiming = false;
             bowstring?.SetPosition(1, new Vector2(-0.4f, -0.1f));
             LunchArrow();
         }
     }
-
-    private Vector2 PointerWorld() => AimDrag.PointerWorld(Engine);
 
     public void RotateAimingBlog()
     {
@@ -100,13 +77,8 @@ public sealed class PlayerBowShooting_0 : Behaviour
     public void Moving()
     {
         distance = MathF.Min((pos1 - pos2).Length(), DragLimit);
-        offset = BowPointLocalY() + 1.607f;
-        if (R_arm_part is not null)
-        {
-            R_arm_part.LocalPosition = new Vector2(0f, offset + distance * 0.25f);
-            if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = R_arm_part.LocalPosition.Y <= 0.029f;
-        }
-        bowstring?.SetPosition(1, new Vector2(-0.25f * distance - 0.4f, -0.1f));
+        offset = ArcherBow.BowPointHeight(bow_point, R_arm) + ArcherBow.DrawPieceLength;
+        ArcherBow.Draw(R_arm_part, R_arm_spr_rnd, bowstring, offset, distance * 0.25f, -0.1f);
     }
 
     public void Rotating()
@@ -127,52 +99,21 @@ public sealed class PlayerBowShooting_0 : Behaviour
     public void LunchArrow()
     {
         if (power < ShotThreshold) return;
-        if (arrow.IsAlive()) arrow.SetActive(false);
+        var shot = ArcherBow.Loose(this, arrow, bullet);
         arrow_is_active = false;
-        if (bullet is not null)
+        if (shot is not null)
         {
-            var from = arrow.IsAlive() ? arrow.Transform : Transform;
-            bulletInstance = Instantiate(bullet, from.Position, from.Rotation);
+            bulletInstance = shot;
             force = directionVector * vDistance.Length() * power;
             bulletInstance.GetComponent<Rigidbody2D>()?.AddForce(force);
         }
-        if (GlobalVariables.sound && lunching_arrow_sound.Length > 0)
-            Engine.Audio.PlayClipAtPoint(lunching_arrow_sound[Random.Range(0, lunching_arrow_sound.Length)], Vector2.Zero);
+        ArcherBow.PlayRelease(this, lunching_arrow_sound);
     }
 
-    private float BowPointLocalY() =>
-        bow_point is not null && R_arm is not null ? R_arm.InverseTransformPoint(bow_point.Position).Y : 0f;
-
-    public void ResetBowString()
-    {
-        if (bowstring is null) return;
-        bowstring.SetPosition(0, new Vector2(-0.4f, 1.38f));
-        bowstring.SetPosition(1, new Vector2(-0.4f, 0.1f));
-        bowstring.SetPosition(2, new Vector2(-0.4f, -1.38f));
-    }
-
-    public void Reset_R_arm_part()
-    {
-        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, BowPointLocalY() + 1.607f);
-        if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = true;
-    }
 
     public void KillPlayer()
     {
         is_Dead = true;
-        if (R_arm_part is not null)
-        {
-            if (R_arm_part.GameObject.GetComponent<Rigidbody2D>() is { } rb) rb.IsKinematic = false;
-            if (R_arm_part.GameObject.GetComponent<HingeJoint2D>() is { } joint) joint.Enabled = true;
-        }
-        ResetBowString();
-        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, -0.76f);
-        if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = true;
-        Invoke(nameof(ReleaseArrow), Random.Range(0.1f, 0.3f));
-        Invoke(nameof(ReleaseBow), Random.Range(0.1f, 0.3f));
+        LetGo();
     }
-
-    public void ReleaseBow() => JointedBody.Drop(bow, L_arm_part, 4f);
-
-    public void ReleaseArrow() => JointedBody.Drop(arrow?.Transform, R_arm_part, 4f);
 }

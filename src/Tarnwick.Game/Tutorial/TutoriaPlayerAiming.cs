@@ -22,12 +22,12 @@ public sealed class TutoriaPlayerAiming : Behaviour
     public const float HeadLimit = 25f;
 
     /// <summary>From the drawing piece's pivot to its hand on the string.</summary>
-    public const float DrawPieceLength = 1.607f;
+    public const float DrawPieceLength = ArcherBow.DrawPieceLength;
 
     /// <summary>How far the hand comes back per unit of pull.</summary>
     public const float DrawPerPull = 0.25f;
 
-    public static readonly Vector2 StringTop = new(-0.4f, 1.38f), StringGrip = new(-0.4f, -0.1f), StringBottom = new(-0.4f, -1.38f);
+    public static readonly Vector2 StringTop = ArcherBow.StringTop, StringGrip = new(-0.4f, -0.1f), StringBottom = ArcherBow.StringBottom;
 
     public Transform? R_arm, L_arm;
     public Transform? R_arm_part, L_arm_part;
@@ -61,12 +61,7 @@ public sealed class TutoriaPlayerAiming : Behaviour
 
     protected override void Start()
     {
-        if (bowstring is not null)
-        {
-            bowstring.PositionCount = 3;
-            bowstring.SortingOrder = 3;
-        }
-        ResetBowString();
+        ArcherBow.StringUp(bowstring);
         k = ArmRatio();
         // Ready at rest: aimed level, the string undrawn, the arrow on it.
         Pose(0f);
@@ -91,34 +86,16 @@ public sealed class TutoriaPlayerAiming : Behaviour
 
     protected override void Update()
     {
-        if (InputLocked) return;
-        var input = Engine.Input;
-        if (input.PointerPressed)
+        if (InputLocked || is_Dead) return;
+        // A press on a control (the skip button) is the control's, not an aim.
+        var step = AimDrag.Read(Engine, ref isAiming, ref pos1, ref pos2);
+        if ((step & AimDrag.Step.Dragged) != 0) RotateAimingBlog();
+        if ((step & AimDrag.Step.Released) != 0)
         {
-            if (is_Dead) return;
-            // A press on a control (the skip button) is the control's.
-            if (!Engine.UI.IsPointerOverUI())
-            {
-                isAiming = true;
-                pos1 = PointerWorld();
-            }
-        }
-        if (input.PointerHeld)
-        {
-            if (is_Dead || !isAiming) return;
-            pos2 = PointerWorld();
-            RotateAimingBlog();
-        }
-        if (input.PointerReleased)
-        {
-            if (is_Dead || !isAiming) return;
-            isAiming = false;
             bowstring?.SetPosition(1, StringGrip);
             LunchArrow();
         }
     }
-
-    private Vector2 PointerWorld() => AimDrag.PointerWorld(Engine);
 
     public void RotateAimingBlog()
     {
@@ -146,12 +123,7 @@ public sealed class TutoriaPlayerAiming : Behaviour
     {
         distance = MathF.Min(Vector2.Distance(pos1, pos2), DragLimit);
         offset = BowPointInRightArm().Y + DrawPieceLength;
-        if (R_arm_part is not null)
-        {
-            R_arm_part.LocalPosition = new Vector2(0f, offset + distance * DrawPerPull);
-            if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = R_arm_part.LocalPosition.Y <= 0.029f;
-        }
-        bowstring?.SetPosition(1, new Vector2(-DrawPerPull * distance - 0.4f, -0.1f));
+        ArcherBow.Draw(R_arm_part, R_arm_spr_rnd, bowstring, offset, distance * DrawPerPull, -0.1f);
     }
 
     public void Rotating()
@@ -229,27 +201,14 @@ public sealed class TutoriaPlayerAiming : Behaviour
 
     // ---------------------------------------------------------------- rest and death
 
-    public void ResetBowString()
-    {
-        if (bowstring is null) return;
-        bowstring.SetPosition(0, StringTop);
-        bowstring.SetPosition(1, new Vector2(-0.4f, 0.1f));
-        bowstring.SetPosition(2, StringBottom);
-    }
+    public void ResetBowString() => ArcherBow.ResetString(bowstring);
 
-    public void Reset_R_arm_part()
-    {
-        if (R_arm_part is not null) R_arm_part.LocalPosition = new Vector2(0f, BowPointInRightArm().Y + DrawPieceLength);
-        if (R_arm_spr_rnd is not null) R_arm_spr_rnd.Enabled = true;
-    }
+    public void Reset_R_arm_part() => ArcherBow.TakeUpArrow(R_arm_part, R_arm_spr_rnd, bow_point, R_arm);
 
     public void KillPlayer()
     {
         is_Dead = true;
-        JointedBody.LetDrawingArmHang(R_arm_part, R_arm_spr_rnd);
-        ResetBowString();
-        Invoke(nameof(ReleaseArrow), Random.Range(0.1f, 0.3f));
-        Invoke(nameof(ReleaseBow), Random.Range(0.1f, 0.3f));
+        ArcherBow.LetGo(this, R_arm_part, R_arm_spr_rnd, bowstring, nameof(ReleaseArrow), nameof(ReleaseBow));
     }
 
     public void ReleaseBow() => JointedBody.Drop(bow, L_arm_part, 6f);

@@ -1,4 +1,5 @@
 using Tarnwick.Game.Enemies;
+using Tarnwick.Game.Projectiles;
 
 namespace Tarnwick.Game.Tutorial;
 
@@ -8,18 +9,10 @@ namespace Tarnwick.Game.Tutorial;
 /// arrow that lands in the ground stays there a while and counts as a miss at once; one that leaves
 /// the field counts as a miss when it is destroyed. An arrow the tutorial takes away is no miss.
 /// </summary>
-public sealed class TutorialArrowController : Behaviour
+public sealed class TutorialArrowController : FlightArrow
 {
     public const float Damage = 2f;
     public const float GroundLifeTime = 5f;
-
-    public bool isStack;
-    public bool isFollowTrajectory = true;
-    public Rigidbody2D? rgb;
-    public Transform? blade;
-    public Transform? point;
-    public SpriteRenderer? blade_spr_rnd;
-    public Template? mini_explosion;
 
     /// <summary>Taken away by the tutorial: its end reports nothing.</summary>
     public bool is_silenced;
@@ -27,16 +20,7 @@ public sealed class TutorialArrowController : Behaviour
     /// <summary>Its miss has been reported already (it landed in the ground).</summary>
     public bool is_miss_reported;
 
-    private static readonly List<RaycastHit2D> Hits = new();
-
     protected override void Awake() => rgb = GetComponent<Rigidbody2D>();
-
-    protected override void FixedUpdate()
-    {
-        if (isStack || !isFollowTrajectory || rgb is null) return;
-        var v = rgb.Velocity;
-        if (v != Vector2.Zero) Transform.Rotation = Mathf.Angle(v);
-    }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -48,19 +32,13 @@ public sealed class TutorialArrowController : Behaviour
 
     public void CollideWithEnemy(Collider2D other)
     {
-        Hits.Clear();
-        var end = point is not null ? point.Position : Transform.Position + Transform.Right;
-        Engine.Physics.LinecastAll(Transform.Position, end, Hits);
+        CastShaft();
         foreach (var hit in Hits)
         {
             var c = hit.Collider;
             if (!c.IsAlive() || c!.GameObject.Tag != Tags.Enemy) continue;
             Stick(c.GameObject.Transform);
-            if (mini_explosion is not null)
-            {
-                var fx = Instantiate(mini_explosion, hit.Point, Transform.Rotation);
-                Destroy(fx, 0.04f);
-            }
+            Spark(hit.Point);
             c.GameObject.GetComponent<E_criticalPoint>()?.TakeHit(blade, rgb?.Rotation ?? Transform.Rotation, 0, Damage);
             var tutorial = Tutorial.instance;
             if (tutorial is { is_guiding: true }) tutorial.PlayerHitEnemy();

@@ -16,7 +16,7 @@ namespace Tarnwick.Game.Content.Characters;
 public static class ArcherTemplates
 {
     /// <summary>Length of the sliding drawing piece from its pivot to the hand on the string.</summary>
-    public const float DrawPieceLength = 1.607f;
+    public const float DrawPieceLength = Bodies.ArcherBow.DrawPieceLength;
 
     /// <summary>How far in front of the body (towards the player) the arrow leaves the string.</summary>
     public const float BowReach = 1.19f;

@@ -42,6 +42,24 @@ public static class MenuDuelTemplates
         public RigParts Rig = null!;
         public GameObject DrawPiece = null!, Bow = null!, BowPoint = null!, Arrow = null!;
         public LineRenderer Bowstring = null!;
+
+        /// <summary>Hands the figure's parts, the duel's arrow and the release sounds to its shooting component.</summary>
+        public T Arm<T>(T shooter) where T : DuelBow
+        {
+            shooter.R_arm = Rig.RightArm.Transform;
+            shooter.L_arm = Rig.LeftArm.Transform;
+            shooter.R_arm_part = DrawPiece.Transform;
+            shooter.L_arm_part = Rig.LeftForearm.Transform;
+            shooter.head = Rig.Head.Transform;
+            shooter.bow = Bow.Transform;
+            shooter.bow_point = BowPoint.Transform;
+            shooter.R_arm_spr_rnd = Rig.RightArm.GetComponent<SpriteRenderer>();
+            shooter.bowstring = Bowstring;
+            shooter.arrow = Arrow;
+            shooter.bullet = MenuDuelTemplates.Arrow;
+            shooter.lunching_arrow_sound = SoundBank.BowReleases;
+            return shooter;
+        }
     }
 
     private static BowFigure BuildBowFigure(string name, bool left, bool player, Template? helmet)
@@ -61,34 +79,9 @@ public static class MenuDuelTemplates
 
         // The drawing hand slides along the drawing arm; its hinge holds only once the figure is dead.
         var drawPiece = rig.RightForearm;
-        drawPiece.GetComponent<SpriteRenderer>()!.Sprite = DrawArm;
-        var drawCollider = drawPiece.GetComponent<CapsuleCollider2D>()!;
-        drawCollider.Size = new Vector2(0.3f, ArcherTemplates.DrawPieceLength + 0.15f);
-        drawCollider.Offset = new Vector2(0f, -ArcherTemplates.DrawPieceLength / 2f);
-        drawPiece.GetComponent<HingeJoint2D>()!.Enabled = false;
-
-        var bow = Rig.Child(rig.LeftForearm, "bow", new Vector2(0f, -FigureArt.ForearmLength));
-        bow.Layer = GameLayers.LoosePieces;
-        Rig.Renderer(bow, WeaponArt.Bow, 20);
-        var bowBody = bow.AddComponent<Rigidbody2D>();
-        bowBody.BodyType = RigidbodyType2D.Kinematic;
-        bowBody.Mass = 0.6f;
-        bow.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 2.6f);
-        var bowPoint = Rig.Child(bow, "bow_point", new Vector2(-0.4f, 0.1f));
-        var stringObject = Rig.Child(bow, "bowstring", Vector2.Zero);
-        var bowstring = stringObject.AddComponent<LineRenderer>();
-        bowstring.UseWorldSpace = false;
-        bowstring.PositionCount = 3;
-        bowstring.StartWidth = bowstring.EndWidth = 0.05f;
-        bowstring.StartColor = bowstring.EndColor = Color.FromHex("#efe6d2");
-
-        var arrow = Rig.Child(drawPiece, "arrow", new Vector2(0f, -ArcherTemplates.DrawPieceLength), -90f);
-        arrow.Layer = GameLayers.LoosePieces;
-        Rig.Renderer(arrow, WeaponArt.ArrowShaft, 19);
-        Rig.Renderer(Rig.Child(arrow, "arrow_head", new Vector2(0.75f, 0f)), WeaponArt.ArrowHead, 19);
-        var arrowBody = arrow.AddComponent<Rigidbody2D>();
-        arrowBody.BodyType = RigidbodyType2D.Kinematic;
-        arrowBody.Mass = 0.2f;
+        ArcherTemplates.SlidingDrawPiece(drawPiece, DrawArm, ArcherTemplates.DrawPieceLength);
+        var (bow, bowPoint, bowstring) = ArcherTemplates.Bow(rig, new Vector2(-0.4f, 0.1f));
+        var arrow = ArcherTemplates.ArrowOnString(drawPiece, ArcherTemplates.DrawPieceLength);
         arrow.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 0.08f);
 
         // Drawn at rest: the bow arm towards the other side, the drawing arm along it.
@@ -129,21 +122,9 @@ public static class MenuDuelTemplates
         }
         rig.Body.AddComponent<ME_Enemy_Destroyer>();
 
-        var aiming = root.AddComponent<ME_Aiming>();
-        aiming.R_arm = rig.RightArm.Transform;
-        aiming.L_arm = rig.LeftArm.Transform;
-        aiming.R_arm_part = b.DrawPiece.Transform;
-        aiming.L_arm_part = rig.LeftForearm.Transform;
-        aiming.head = rig.Head.Transform;
-        aiming.bow = b.Bow.Transform;
-        aiming.bow_point = b.BowPoint.Transform;
-        aiming.R_arm_spr_rnd = rig.RightArm.GetComponent<SpriteRenderer>();
-        aiming.bowstring = b.Bowstring;
-        aiming.arrow = b.Arrow;
-        aiming.bullet = Arrow;
+        var aiming = b.Arm(root.AddComponent<ME_Aiming>());
         aiming.is_left_enemy = left;
         (aiming.target_x, aiming.target_y) = left ? (LeftTarget.X, LeftTarget.Y) : (RightTarget.X, RightTarget.Y);
-        aiming.lunching_arrow_sound = SoundBank.BowReleases;
         hp.enemy_aiming = aiming;
         return root;
     }
@@ -155,21 +136,8 @@ public static class MenuDuelTemplates
     public static readonly Template BowPlayer = new("menu_bow_player", () =>
     {
         var b = BuildBowFigure("menu_bow_player", left: true, player: true, helmet: null);
-        var rig = b.Rig;
-        var bow = rig.Root.AddComponent<PlayerBowShooting_0>();
-        bow.R_arm = rig.RightArm.Transform;
-        bow.L_arm = rig.LeftArm.Transform;
-        bow.R_arm_part = b.DrawPiece.Transform;
-        bow.L_arm_part = rig.LeftForearm.Transform;
-        bow.head = rig.Head.Transform;
-        bow.bow = b.Bow.Transform;
-        bow.bow_point = b.BowPoint.Transform;
-        bow.R_arm_spr_rnd = rig.RightArm.GetComponent<SpriteRenderer>();
-        bow.bowstring = b.Bowstring;
-        bow.arrow = b.Arrow;
-        bow.bullet = Arrow;
-        bow.lunching_arrow_sound = SoundBank.BowReleases;
-        return rig.Root;
+        b.Arm(b.Rig.Root.AddComponent<PlayerBowShooting_0>());
+        return b.Rig.Root;
     });
 
     private static Template Shot(string name, Sprite shaft, Sprite head, float halfLength, float mass) => new(name, () =>
