@@ -142,7 +142,7 @@ public sealed class RunInput : IDisposable
     /// <summary>One JSON line for every shown interface element, back to front.</summary>
     public static void DumpUi(GameEngine engine, TextWriter output)
     {
-        foreach (var e in UiInspector.Shown(engine))
+        foreach (var e in UiWalk.Shown(engine))
         {
             var line = new Dictionary<string, object>
             {

@@ -80,7 +80,7 @@ public sealed class InputFuzzer
 
     private void ClickElement(GameEngine engine)
     {
-        var shown = UiInspector.Interactable(engine);
+        var shown = UiWalk.Interactable(engine);
         if (shown.Count == 0) return;
         var e = shown[_random.Range(0, shown.Count)];
         _pointer = e.ClickPoint;

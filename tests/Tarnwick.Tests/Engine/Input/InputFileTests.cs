@@ -136,7 +136,7 @@ public sealed class InputFileTests : IDisposable
         Assert.Contains("folder", Assert.Throws<InputFileException>(() => InputFile.Check(_dir)).Message);
         if (!OperatingSystem.IsLinux()) return;
         var fifo = Path.Combine(_dir, "fifo");
-        await SpecialFiles.MakeFifoAsync(fifo);
+        await OddFiles.MakeFifoAsync(fifo);
         // An open of a FIFO with no writer would block for ever; the check must refuse it at once.
         var check = Task.Run(() => Assert.Throws<InputFileException>(() => InputFile.Check(fifo)));
         Assert.Same(check, await Task.WhenAny(check, Task.Delay(5000)));
@@ -182,7 +182,7 @@ public sealed class InputFileTests : IDisposable
         var canvas = button.GetComponent<RectTransform>()!.Canvas!;
         var open = UiFactory.Button(canvas.Transform, "Open", new Vector2(1f, 0f), new Vector2(-300f, 200f), new Vector2(200f, 100f), Color.White, "OPEN");
         engine.Step(1f / 60f);
-        var play = UiInspector.Shown(engine).Single(e => e.Path.EndsWith("/Play"));
+        var play = UiWalk.Shown(engine).Single(e => e.Path.EndsWith("/Play"));
         Assert.True(play.Interactable);
         Assert.Equal(("PLAY", UiElementKind.Button), (play.Text, play.Kind));
         Assert.Equal((200d, 100d, 400d, 200d), (Math.Round(play.X, 3), Math.Round(play.Y, 3), Math.Round(play.Width, 3), Math.Round(play.Height, 3)));
@@ -191,7 +191,7 @@ public sealed class InputFileTests : IDisposable
         UiFactory.Image(canvas.Transform, "Blocker", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Color(0, 0, 0, 128));
         open.Interactable = false;
         engine.Step(1f / 60f);
-        var shown = UiInspector.Shown(engine);
+        var shown = UiWalk.Shown(engine);
         Assert.False(shown.Single(e => e.Path.EndsWith("/Play")).Interactable);
         Assert.False(shown.Single(e => e.Path.EndsWith("/Open")).Interactable);
         Assert.Contains(shown, e => e.Kind == UiElementKind.Image && e.Path.EndsWith("/Blocker"));

@@ -65,7 +65,7 @@ public sealed class HttpDownloaderTests : IDisposable
     public async Task A_pipe_or_a_device_is_never_read_as_a_file()
     {
         var fifo = Path.Combine(_dir, "pipe");
-        await SpecialFiles.MakeFifoAsync(fifo);
+        await OddFiles.MakeFifoAsync(fifo);
         foreach (var path in new[] { fifo, "/dev/zero", _dir })
         {
             var r = await _downloader.Download(new Uri(path).AbsoluteUri).WaitAsync(TimeSpan.FromSeconds(10));

@@ -111,7 +111,7 @@ public sealed class ServiceRecordPlaceTests : IDisposable
     public async Task A_pipe_in_the_records_place_is_neither_read_nor_replaced(string file, bool leaderboard)
     {
         var path = Path.Combine(_dir, file);
-        await SpecialFiles.MakeFifoAsync(path);
+        await OddFiles.MakeFifoAsync(path);
         var reading = Task.Run(() => Touch(file, leaderboard));
         Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10))));
         await reading;

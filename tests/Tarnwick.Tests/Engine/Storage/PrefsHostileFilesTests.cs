@@ -78,14 +78,14 @@ public sealed class PrefsHostileFilesTests : IDisposable
         switch (how)
         {
             case Unreadable.Folder: Directory.CreateDirectory(PrefsPath); break;
-            case Unreadable.Fifo: await SpecialFiles.MakeFifoAsync(PrefsPath); break;
+            case Unreadable.Fifo: await OddFiles.MakeFifoAsync(PrefsPath); break;
             case Unreadable.LinkToZeroDevice: File.CreateSymbolicLink(PrefsPath, "/dev/zero"); break;
             case Unreadable.NoPermission:
                 original = Encoding.UTF8.GetBytes("{\"money_count\":12345}");
                 File.WriteAllBytes(PrefsPath, original);
-                SpecialFiles.SetMode(PrefsPath, UnixFileMode.None);
+                OddFiles.SetMode(PrefsPath, UnixFileMode.None);
                 // Root reads through permission bits: then this case proves nothing (the folder case above is unreadable for root too).
-                Skip.If(SpecialFiles.CanReadDespitePermissions(PrefsPath), "running as root: permission bits do not stop reads");
+                Skip.If(OddFiles.CanReadDespitePermissions(PrefsPath), "running as root: permission bits do not stop reads");
                 break;
         }
 
@@ -105,7 +105,7 @@ public sealed class PrefsHostileFilesTests : IDisposable
             case Unreadable.Folder: Assert.True(Directory.Exists(PrefsPath)); break;
             case Unreadable.LinkToZeroDevice: Assert.Equal("/dev/zero", new FileInfo(PrefsPath).LinkTarget); break;
             case Unreadable.NoPermission:
-                SpecialFiles.SetMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                OddFiles.SetMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 Assert.Equal(original, File.ReadAllBytes(PrefsPath));
                 break;
         }

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tarnwick.Tests;
 
 /// <summary>Named pipes and unreadable files for the tests of hostile paths.</summary>
-public static class SpecialFiles
+public static class OddFiles
 {
     public static async Task MakeFifoAsync(string path)
     {

@@ -18,7 +18,7 @@ public enum UiElementKind { Button, Toggle, Text, Image }
 public readonly record struct UiElement(string Path, string Text, UiElementKind Kind, double X, double Y, double Width, double Height, bool Interactable, Selectable? Control, Vector2 ClickPoint);
 
 /// <summary>Walks what the interface shows, back to front, for dumps, tests and the fuzzer.</summary>
-public static class UiInspector
+public static class UiWalk
 {
     public static List<UiElement> Shown(GameEngine engine)
     {
