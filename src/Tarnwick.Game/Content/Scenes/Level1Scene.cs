@@ -55,15 +55,7 @@ public static class Level1Scene
         EffectTemplates.Wire(services.AddComponent<Effects>());
         WireSounds(services.AddComponent<SoundEffects>());
 
-        var tips = services.AddComponent<AimTips>();
-        tips.TrajectoryPointPrefeb = EffectTemplates.TrajectoryPoint;
-        tips.TrajectoryPointPrefeb_red = EffectTemplates.TrajectoryPointRed;
-        var lineObject = Rig.Child(services, "aim_line", Vector2.Zero);
-        tips.line_rnd = lineObject.AddComponent<LineRenderer>();
-        tips.line_rnd.StartColor = tips.line_rnd.EndColor = Color.White.WithAlpha(0.7f);
-        tips.line_rnd.Enabled = false;
-        tips.point_1 = Marker(services, "aim_start");
-        tips.point_2 = Marker(services, "aim_end");
+        WireAimTips(services);
 
         var game = services.AddComponent<SingleGameController_1>();
         game.player = player;
@@ -125,6 +117,21 @@ public static class Level1Scene
     public static (Sprite?[] shafts, Sprite?[] blades) SpearSprites() =>
         (Enumerable.Range(0, SpearCatalog.All.Count).Select(WeaponArt.SpearShaft).ToArray<Sprite?>(),
             Enumerable.Range(0, SpearCatalog.All.Count).Select(WeaponArt.SpearBlade).ToArray<Sprite?>());
+
+    /// <summary>The aiming help on <paramref name="services"/>: its two kinds of trajectory point, the line and its two end markers.</summary>
+    public static AimTips WireAimTips(GameObject services)
+    {
+        var tips = services.AddComponent<AimTips>();
+        tips.TrajectoryPointPrefeb = EffectTemplates.TrajectoryPoint;
+        tips.TrajectoryPointPrefeb_red = EffectTemplates.TrajectoryPointRed;
+        var lineObject = Rig.Child(services, "aim_line", Vector2.Zero);
+        tips.line_rnd = lineObject.AddComponent<LineRenderer>();
+        tips.line_rnd.StartColor = tips.line_rnd.EndColor = Color.White.WithAlpha(0.7f);
+        tips.line_rnd.Enabled = false;
+        tips.point_1 = Marker(services, "aim_start");
+        tips.point_2 = Marker(services, "aim_end");
+        return tips;
+    }
 
     private static GameObject Marker(GameObject parent, string name)
     {

@@ -45,7 +45,7 @@ public static class MenuWorld
         built.Spawner.Spawn(false);
 
         var tips = scene.Add(new GameObject("AimingTips"));
-        WireTips(tips);
+        Level1Scene.WireAimTips(tips);
 
         built.Player = scene.Instantiate(MenuPlayerTemplate.Player, mainmenupos.Spot, 0f);
         built.Player.AddComponent<mainmenupos>();
@@ -138,27 +138,6 @@ public static class MenuWorld
         box.Size = size;
         box.IsTrigger = true;
         return zone;
-    }
-
-    private static void WireTips(GameObject services)
-    {
-        var tips = services.AddComponent<AimTips>();
-        tips.TrajectoryPointPrefeb = EffectTemplates.TrajectoryPoint;
-        tips.TrajectoryPointPrefeb_red = EffectTemplates.TrajectoryPointRed;
-        var lineObject = Rig.Child(services, "aim_line", Vector2.Zero);
-        tips.line_rnd = lineObject.AddComponent<LineRenderer>();
-        tips.line_rnd.StartColor = tips.line_rnd.EndColor = Color.White.WithAlpha(0.7f);
-        tips.line_rnd.Enabled = false;
-        tips.point_1 = Marker(services, "aim_start");
-        tips.point_2 = Marker(services, "aim_end");
-    }
-
-    private static GameObject Marker(GameObject parent, string name)
-    {
-        var m = Rig.Child(parent, name, Vector2.Zero);
-        Rig.Renderer(m, new SpriteBuilder("menu_" + name).Fill(Color.White.WithAlpha(0.85f)).Outline(Palette.Outline, 0.04f).Circle(Vector2.Zero, 0.22f).Build(), 40, "Foreground");
-        m.SetActive(false);
-        return m;
     }
 
     /// <summary>Snow over the whole view, falling slowly with a little sideways drift.</summary>
