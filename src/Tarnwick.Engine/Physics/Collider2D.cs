@@ -34,6 +34,9 @@ public abstract class Collider2D : Component
     internal Physics2D? Physics;
     internal BodyHost? Host;
     internal readonly List<Fixture> Fixtures = new(1);
+    /// <summary>The cached shapes <see cref="Fixtures"/> were made from, when they came from the cache.</summary>
+    internal Shape[]? FixtureSource;
+    internal FixtureStock? SpareFixtures;
     internal int Id;
     internal int SyncedVersion;
     internal int PreWriteVersion;

@@ -559,17 +559,32 @@ public sealed partial class Physics2D : EngineSystem
         var host = c.Host!;
         var pose = RelativePose(c.Transform, host.Transform);
         c.BuiltPose = pose;
-        foreach (var shape in _shapes.Get(c, pose))
+        var shapes = _shapes.Get(c, pose, out var source);
+        c.FixtureSource = source;
+        if (source is not null && c.SpareFixtures?.Take(source, c.Fixtures) == true)
         {
-            var f = new Fixture(shape)
+            foreach (var f in c.Fixtures)
             {
-                IsSensor = c.IsTrigger,
-                Friction = c.Friction,
-                Restitution = c.Bounciness,
-                Tag = c,
-            };
-            host.Body.Add(f);
-            c.Fixtures.Add(f);
+                f.IsSensor = c.IsTrigger;
+                f.Friction = c.Friction;
+                f.Restitution = c.Bounciness;
+                host.Body.Add(f);
+            }
+        }
+        else
+        {
+            foreach (var shape in shapes)
+            {
+                var f = new Fixture(shape)
+                {
+                    IsSensor = c.IsTrigger,
+                    Friction = c.Friction,
+                    Restitution = c.Bounciness,
+                    Tag = c,
+                };
+                host.Body.Add(f);
+                c.Fixtures.Add(f);
+            }
         }
         ApplyMass(host);
     }
@@ -579,8 +594,20 @@ public sealed partial class Physics2D : EngineSystem
         if (c.Fixtures.Count == 0) return;
         var host = c.Host!;
         foreach (var f in c.Fixtures) host.Body.Remove(f);
+        // Fixtures of a cached geometry are kept for the next build of the same geometry.
+        if (c.FixtureSource is { } source && MayReturn(c)) (c.SpareFixtures ??= new FixtureStock()).Keep(source, c.Fixtures);
+        c.FixtureSource = null;
         c.Fixtures.Clear();
         ApplyMass(host);
+    }
+
+    /// <summary>A collider that goes for good takes its fixtures with it; one put away with a spare of its template keeps them.</summary>
+    private static bool MayReturn(Collider2D c)
+    {
+        if (!c.IsDestroyed) return true;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.Origin is not null) return true;
+        return false;
     }
 
     /// <summary>The collider's local space in its body's frame: its world matrix (scale included) over the body's rigid pose.</summary>
