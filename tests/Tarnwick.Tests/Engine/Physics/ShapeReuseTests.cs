@@ -57,10 +57,10 @@ public class ShapeReuseTests
     }
 
     /// <summary>A body with a held part on a child: the part is hidden and shown as a held spear is at every throw.</summary>
-    private static (GameObject Body, GameObject Held) Holder(GameEngine engine, Vector2 at)
+    private static (GameObject Body, GameObject Held) Holder(GameEngine engine, Vector2 at, RigidbodyType2D type = RigidbodyType2D.Dynamic)
     {
         var body = new GameObject("holder", at);
-        body.AddComponent(new Rigidbody2D());
+        body.AddComponent(new Rigidbody2D { BodyType = type });
         body.AddComponent(new BoxCollider2D { Size = new Vector2(0.6f, 1.6f) });
         var held = new GameObject("held", new Vector2(0.5f, 0.4f));
         held.AddComponent(new CapsuleCollider2D { Size = new Vector2(0.15f, 1.4f), Density = 0.5f });
@@ -71,10 +71,11 @@ public class ShapeReuseTests
     }
 
     [Fact]
-    public void A_part_hidden_and_shown_again_gets_its_own_fixtures_back_and_copies_no_shape()
+    public void A_part_hidden_and_shown_again_gets_its_own_fixtures_back_and_allocates_nothing()
     {
+        // The thrower stands still, as the player does: the part comes back in the very pose it left.
         using var engine = TestEngine.Create();
-        var (_, held) = Holder(engine, new Vector2(0f, 3f));
+        var (_, held) = Holder(engine, new Vector2(0f, 3f), RigidbodyType2D.Kinematic);
         var capsule = held.GetComponent<CapsuleCollider2D>()!;
         var built = capsule.Fixtures.ToArray();
         var shapes = built.Select(f => f.Shape).ToArray();
@@ -87,20 +88,15 @@ public class ShapeReuseTests
         Assert.Equal(shapes, capsule.Fixtures.Select(f => f.Shape));
 
         for (var i = 0; i < 3; i++) { held.SetActive(false); engine.StepFixed(); held.SetActive(true); engine.StepFixed(); }
-        var fixtures = capsule.Fixtures.Count + held.GetComponent<BoxCollider2D>()!.Fixtures.Count;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        const int Cycles = 20;
-        for (var i = 0; i < Cycles; i++)
+        for (var i = 0; i < 20; i++)
         {
             held.SetActive(false);
             engine.StepFixed();
             held.SetActive(true);
             engine.StepFixed();
         }
-        // What is left is the physics library's own list of broadphase entries, made anew for every
-        // fixture it takes in; a copied shape and a new fixture would be several times that.
-        var perFixture = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(Cycles * fixtures);
-        Assert.InRange(perFixture, 0d, 160d);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
