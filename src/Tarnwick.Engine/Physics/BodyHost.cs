@@ -21,7 +21,8 @@ internal sealed class BodyHost
         body.Tag = this;
     }
 
-    public readonly int Id;
+    /// <summary>Numbered anew for each life of a reused host, as a new host would be.</summary>
+    public int Id { get; private set; }
     public readonly Body Body;
     public readonly Transform Transform;
 
@@ -62,6 +63,26 @@ internal sealed class BodyHost
     public float OwnAngularVelocity;
 
     public bool IsLone => Rigidbody is null;
+
+    /// <summary>
+    /// Takes a host that left the world (its rigid body's object put away as a spare) back for the
+    /// object's next life: numbered anew and every field as a new host's.
+    /// </summary>
+    public void Renew(int id)
+    {
+        Id = id;
+        Colliders.Clear();
+        SyncedVersion = 0;
+        Depth = 0;
+        MovedStamp = 0;
+        Driven = false;
+        DrivenLastStep = false;
+        HasSavedPose = false;
+        SavedPosition = default;
+        SavedAngle = 0f;
+        OwnVelocity = default;
+        OwnAngularVelocity = 0f;
+    }
 
     public override string ToString() => $"body of {Transform.GameObject.Name}";
 }

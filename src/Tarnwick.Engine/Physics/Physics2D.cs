@@ -253,8 +253,12 @@ public sealed partial class Physics2D : EngineSystem
             if (c.Registered && !c.IsDestroyed) Reattach(c, excluded: rb);
             else if (c.Host == host) Detach(c);
         _colliderScratch.Clear();
+        // A body put away with its object leaves the world as a new body's state, for the next life.
+        var keep = MayReturn(rb);
+        if (keep) AsNew(host.Body);
         RemoveHost(host);
         rb.Host = null;
+        if (keep) rb.SpareHost = host;
         if (rb.InForceList) { _forceQueue.Remove(rb); rb.InForceList = false; }
         _gravityScaled.Remove(rb);
         _sweepers.Remove(rb);
@@ -265,18 +269,27 @@ public sealed partial class Physics2D : EngineSystem
     {
         if (rb.Host is not null) return rb.Host;
         rb.Physics = this;
-        var body = new Body();
+        // A spare's object back in play takes the body it had, set back to a new body's state.
+        var spare = rb.SpareHost;
+        rb.SpareHost = null;
+        // A moving body cannot be made static outside a world; that one is simply built anew.
+        if (spare is not null && rb.BodyType == RigidbodyType2D.Static && spare.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) spare = null;
+        var body = spare?.Body ?? new Body();
         rb.Configure(body);
         var t = rb.Transform;
         body.Position = Units.ToAether(t.Position);
         body.Rotation = Units.ToRadians(t.Rotation);
-        var host = new BodyHost(++_nextId, body, t, rb)
+        BodyHost host;
+        if (spare is null) host = new BodyHost(++_nextId, body, t, rb);
+        else
         {
-            SyncedVersion = t.Version,
-            MovedStamp = _stamp,
-            OwnVelocity = body.LinearVelocity,
-            OwnAngularVelocity = body.AngularVelocity,
-        };
+            host = spare;
+            host.Renew(++_nextId);
+        }
+        host.SyncedVersion = t.Version;
+        host.MovedStamp = _stamp;
+        host.OwnVelocity = body.LinearVelocity;
+        host.OwnAngularVelocity = body.AngularVelocity;
         // A body must enter the world enabled: Aether adds proxies regardless, and enabling later would add them twice.
         _world.Add(body);
         body.Enabled = false;
@@ -601,8 +614,31 @@ public sealed partial class Physics2D : EngineSystem
         ApplyMass(host);
     }
 
-    /// <summary>A collider that goes for good takes its fixtures with it; one put away with a spare of its template keeps them.</summary>
-    private static bool MayReturn(Collider2D c)
+    /// <summary>
+    /// A body about to leave the world, its fixtures already gone, set back to what a new body is
+    /// before its rigid body configures it, so that its next life simulates exactly as a new one's.
+    /// Done while it is still in the world: outside one, Aether places a body only in part. Its type
+    /// stays: the rigid body sets that next, and a change of type resets what it does for a new body.
+    /// </summary>
+    internal static void AsNew(Body body)
+    {
+        var origin = AVector2.Zero;
+        body.SetTransformIgnoreContacts(ref origin, 0f);
+        body.Awake = false;
+        body.Awake = true;
+        body.Enabled = true;
+        body.SleepingAllowed = true;
+        body.FixedRotation = false;
+        body.IsBullet = false;
+        body.IgnoreCCD = false;
+        body.IgnoreGravity = false;
+        body.LinearDamping = 0f;
+        body.AngularDamping = 0f;
+        body.ResetMassData();
+    }
+
+    /// <summary>A collider or body that goes for good takes its fixtures or body with it; one put away with a spare of its template keeps them.</summary>
+    private static bool MayReturn(Component c)
     {
         if (!c.IsDestroyed) return true;
         for (var t = c.Transform; t is not null; t = t.Parent)

@@ -1,0 +1,146 @@
+using System.Numerics;
+using System.Reflection;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Templates;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Tarnwick.Tests.Engine.Physics;
+
+/// <summary>A body put away with a spare comes back as a new body would be: the same state, the same flight, nothing allocated.</summary>
+public class BodyReuseTests
+{
+    /// <summary>Every field of the physics library's body, compared by value; lists by their length.</summary>
+    private static void AssertSameState(AetherBody expected, AetherBody actual)
+    {
+        foreach (var f in typeof(AetherBody).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            // The island mark and index are the step's own scratch: every step clears them for every body before use.
+            if (f.Name is "_island" or "<IslandIndex>k__BackingField") continue;
+            var a = f.GetValue(expected);
+            var b = f.GetValue(actual);
+            if (f.FieldType.IsValueType) AssertSameValue(f.Name, a, b);
+            else if (a is System.Collections.ICollection ca && b is System.Collections.ICollection cb) Assert.Equal(ca.Count, cb.Count);
+            else if (f.Name != "FixtureList") Assert.True(a is null == b is null, $"{f.Name}: {a} vs {b}");
+        }
+    }
+
+    /// <summary>Structs field by field, so that a difference names the field it is in.</summary>
+    private static void AssertSameValue(string name, object? a, object? b)
+    {
+        var type = a?.GetType();
+        if (type is null || type.IsPrimitive || type.IsEnum) { Assert.True(Equals(a, b), $"{name}: {a} vs {b}"); return; }
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            AssertSameValue(name + "." + f.Name, f.GetValue(a), f.GetValue(b));
+    }
+
+    [Theory]
+    [InlineData(AetherBodyType.Dynamic, true)]
+    [InlineData(AetherBodyType.Dynamic, false)]
+    [InlineData(AetherBodyType.Kinematic, true)]
+    public void A_spare_body_set_back_is_in_every_field_a_new_body(AetherBodyType lived, bool slept)
+    {
+        var world = new AetherWorld(new AVector2(0f, -9.8f));
+        var ground = new AetherBody { BodyType = AetherBodyType.Static };
+        world.Add(ground);
+        ground.Add(new AetherFixture(new PolygonShape(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(20f, 0.5f), 1f)));
+        var used = new AetherBody { BodyType = lived, LinearDamping = 0.3f, AngularDamping = 0.2f, FixedRotation = true, IsBullet = true, IgnoreGravity = true, SleepingAllowed = slept };
+        used.Position = new AVector2(1f, 3f);
+        used.Rotation = 0.7f;
+        world.Add(used);
+        var fixture = new AetherFixture(new CircleShape(0.4f, 2f));
+        used.Add(fixture);
+        used.LinearVelocity = new AVector2(3f, 1f);
+        used.AngularVelocity = 2f;
+        used.ApplyForce(new AVector2(5f, 0f));
+        for (var i = 0; i < 400; i++) world.Step(1f / 60f);
+        used.Remove(fixture);
+        Physics2D.AsNew(used);
+        world.Remove(used);
+
+        var fresh = new AetherBody();
+        foreach (var b in new[] { fresh, used })
+        {
+            b.BodyType = AetherBodyType.Dynamic;
+            b.LinearDamping = 0.1f;
+            b.Position = new AVector2(-2f, 5f);
+            b.Rotation = 0.25f;
+        }
+        AssertSameState(fresh, used);
+    }
+
+    private static Template Spear() => new("spear", () =>
+    {
+        var go = new GameObject("spear");
+        go.AddComponent<Rigidbody2D>();
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(1.6f, 0.1f);
+        var tip = new GameObject("tip", new Vector2(0.8f, 0f));
+        tip.AddComponent<CircleCollider2D>().Radius = 0.08f;
+        tip.Transform.SetParent(go.Transform, worldPositionStays: false);
+        return go;
+    }) { Reusable = true };
+
+    private static (Vector2 Position, float Rotation) Fly(GameEngine engine, GameObject spear)
+    {
+        var rb = spear.GetComponent<Rigidbody2D>()!;
+        rb.AddForce(new Vector2(300f, 240f));
+        rb.AngularVelocity = 40f;
+        engine.StepFixed(90);
+        return (spear.Transform.Position, spear.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_reused_spear_flies_bit_for_bit_as_a_new_one_on_the_same_body()
+    {
+        var template = Spear();
+        using var reusing = TestEngine.Create();
+        PhysicsKit.Ground(reusing);
+        var first = reusing.Scene.Instantiate(template, new Vector2(-8f, 2f), 10f);
+        var firstBody = first.GetComponent<Rigidbody2D>()!.Host!.Body;
+        Fly(reusing, first);
+        reusing.Destroy(first);
+        reusing.StepFixed();
+        var again = reusing.Scene.Instantiate(template, new Vector2(-6f, 1f), 30f);
+        Assert.Same(first, again);
+        Assert.Same(firstBody, again.GetComponent<Rigidbody2D>()!.Host!.Body);
+        var reusedFlight = Fly(reusing, again);
+
+        // The same world with a spear that goes for good and a new one built in its place.
+        var once = Spear();
+        using var building = TestEngine.Create();
+        PhysicsKit.Ground(building);
+        var gone = building.Scene.Instantiate(once, new Vector2(-8f, 2f), 10f);
+        Fly(building, gone);
+        building.Destroy(gone);
+        building.StepFixed();
+        var built = building.Scene.Instantiate(new Template("spear", () => once.Build()), new Vector2(-6f, 1f), 30f);
+        Assert.NotSame(gone, built);
+        Assert.Equal(Fly(building, built), reusedFlight);
+    }
+
+    [Fact]
+    public void Throwing_a_reused_spear_again_and_again_allocates_nothing()
+    {
+        var template = Spear();
+        using var engine = TestEngine.Create();
+        PhysicsKit.Ground(engine);
+        void Throw()
+        {
+            var spear = engine.Scene.Instantiate(template, new Vector2(-8f, 2f), 10f);
+            spear.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(300f, 240f));
+            engine.StepFixed(30);
+            engine.Destroy(spear);
+            engine.StepFixed();
+        }
+        for (var i = 0; i < 3; i++) Throw();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Throw();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
