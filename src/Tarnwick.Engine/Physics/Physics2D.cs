@@ -655,12 +655,9 @@ public sealed partial class Physics2D : EngineSystem
         return world * inverse;
     }
 
-    // A collider on its own body's transform under a mirrored figure (the enemies' legs) computes
-    // its pose against the body with rounding of about 1e-5 as the figure walks; within this it is
-    // the same pose, not a move, and its shapes stay as built.
     private static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b)
     {
-        const float eps = 1e-4f;
+        const float eps = 1e-5f;
         return MathF.Abs(a.M11 - b.M11) < eps && MathF.Abs(a.M12 - b.M12) < eps
             && MathF.Abs(a.M21 - b.M21) < eps && MathF.Abs(a.M22 - b.M22) < eps
             && MathF.Abs(a.M31 - b.M31) < eps && MathF.Abs(a.M32 - b.M32) < eps;

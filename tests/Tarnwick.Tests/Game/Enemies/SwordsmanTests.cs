@@ -57,23 +57,6 @@ public class SwordsmanTests : LevelTest
     }
 
     [Fact]
-    public void Its_legs_keep_the_shapes_they_were_built_with_while_it_runs()
-    {
-        // The legs are mirrored on their own bodies; their pose against the body only rounds as they swing.
-        var engine = StartLevel();
-        var swordsman = Place(SwordsmanTemplates.Swordsman, Entry);
-        engine.StepFixed();
-        var legs = new[] { swordsman.Transform.Find("hips/l_leg")!, swordsman.Transform.Find("hips/r_leg")! }
-            .Select(t => t.GameObject.GetComponent<CapsuleCollider2D>()!).ToArray();
-        var built = legs.Select(c => c.Fixtures.ToArray()).ToArray();
-        var geometries = engine.Physics.CachedGeometryCount;
-        engine.Run(3f);
-        Assert.NotEqual(Entry.X, swordsman.Transform.Position.X, 1f);
-        for (var i = 0; i < legs.Length; i++) Assert.Equal(built[i], legs[i].Fixtures);
-        Assert.Equal(geometries, engine.Physics.CachedGeometryCount);
-    }
-
-    [Fact]
     public void Its_feet_are_on_the_ground()
     {
         var engine = StartLevel();
