@@ -33,7 +33,7 @@ public abstract class Collider2D : Component
     // ---- state kept by Physics2D ----
     internal Physics2D? Physics;
     internal BodyHost? Host;
-    internal readonly List<Fixture> Fixtures = new(1);
+    internal List<Fixture> Fixtures = new(1);
     /// <summary>The cached shapes <see cref="Fixtures"/> were made from, when they came from the cache.</summary>
     internal Shape[]? FixtureSource;
     internal FixtureStock? SpareFixtures;

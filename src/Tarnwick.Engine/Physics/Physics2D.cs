@@ -68,6 +68,16 @@ public sealed partial class Physics2D : EngineSystem
     private readonly HashSet<long> _ignoredPairs = new();
 
     private readonly ShapeCache _shapes = new();
+
+    // What colliders and rigid bodies that went for good leave behind, for the next of their kind:
+    // an enemy's parts are the same geometries as the last enemy's, so its fixtures can be those
+    // very fixtures; a body set back to a new body's state serves any new rigid body.
+    private readonly Dictionary<Shape[], Stack<List<Fixture>>> _fixturePool = new();
+    private readonly Stack<List<Fixture>> _emptyFixtureLists = new();
+    private readonly Stack<Body> _bodyPool = new();
+
+    /// <summary>Fixture sets kept per geometry, and bodies kept, at most.</summary>
+    internal const int PoolCapacity = 64;
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<long> _keyScratch = new();
 
@@ -253,12 +263,15 @@ public sealed partial class Physics2D : EngineSystem
             if (c.Registered && !c.IsDestroyed) Reattach(c, excluded: rb);
             else if (c.Host == host) Detach(c);
         _colliderScratch.Clear();
-        // A body put away with its object leaves the world as a new body's state, for the next life.
+        // A body put away with its object leaves the world as a new body's state, for the next
+        // life; one that goes for good does so too, for the next new rigid body.
         var keep = MayReturn(rb);
-        if (keep) AsNew(host.Body);
+        var pool = !keep && _bodyPool.Count < PoolCapacity;
+        if (keep || pool) AsNew(host.Body);
         RemoveHost(host);
         rb.Host = null;
         if (keep) rb.SpareHost = host;
+        else if (pool) _bodyPool.Push(host.Body);
         if (rb.InForceList) { _forceQueue.Remove(rb); rb.InForceList = false; }
         _gravityScaled.Remove(rb);
         _sweepers.Remove(rb);
@@ -274,7 +287,7 @@ public sealed partial class Physics2D : EngineSystem
         rb.SpareHost = null;
         // A moving body cannot be made static outside a world; that one is simply built anew.
         if (spare is not null && rb.BodyType == RigidbodyType2D.Static && spare.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) spare = null;
-        var body = spare?.Body ?? new Body();
+        var body = spare?.Body ?? (_bodyPool.Count > 0 ? _bodyPool.Pop() : new Body());
         rb.Configure(body);
         var t = rb.Transform;
         body.Position = Units.ToAether(t.Position);
@@ -574,13 +587,14 @@ public sealed partial class Physics2D : EngineSystem
         c.BuiltPose = pose;
         var shapes = _shapes.Get(c, pose, out var source);
         c.FixtureSource = source;
-        if (source is not null && c.SpareFixtures?.Take(source, c.Fixtures) == true)
+        if (source is not null && (c.SpareFixtures?.Take(source, c.Fixtures) == true || TakePooled(source, c.Fixtures)))
         {
             foreach (var f in c.Fixtures)
             {
                 f.IsSensor = c.IsTrigger;
                 f.Friction = c.Friction;
                 f.Restitution = c.Bounciness;
+                f.Tag = c;
                 host.Body.Add(f);
             }
         }
@@ -607,8 +621,13 @@ public sealed partial class Physics2D : EngineSystem
         if (c.Fixtures.Count == 0) return;
         var host = c.Host!;
         foreach (var f in c.Fixtures) host.Body.Remove(f);
-        // Fixtures of a cached geometry are kept for the next build of the same geometry.
-        if (c.FixtureSource is { } source && MayReturn(c)) (c.SpareFixtures ??= new FixtureStock()).Keep(source, c.Fixtures);
+        // Fixtures of a cached geometry are kept for the next build of the same geometry: by the
+        // collider itself when it may come back, or for any collider when it goes for good.
+        if (c.FixtureSource is { } source)
+        {
+            if (MayReturn(c)) (c.SpareFixtures ??= new FixtureStock()).Keep(source, c.Fixtures);
+            else Pool(source, c);
+        }
         c.FixtureSource = null;
         c.Fixtures.Clear();
         ApplyMass(host);
@@ -635,6 +654,27 @@ public sealed partial class Physics2D : EngineSystem
         body.LinearDamping = 0f;
         body.AngularDamping = 0f;
         body.ResetMassData();
+    }
+
+    /// <summary>Hands a collider's fixtures, taken off its body for good, to the next collider of that geometry.</summary>
+    private void Pool(Shape[] source, Collider2D c)
+    {
+        if (!_fixturePool.TryGetValue(source, out var stock)) _fixturePool[source] = stock = new Stack<List<Fixture>>();
+        if (stock.Count >= PoolCapacity) return;
+        foreach (var f in c.Fixtures) f.Tag = null;
+        var empty = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>();
+        stock.Push(c.Fixtures);
+        c.Fixtures = empty;
+    }
+
+    private bool TakePooled(Shape[] source, List<Fixture> into)
+    {
+        if (!_fixturePool.TryGetValue(source, out var stock) || stock.Count == 0) return false;
+        var set = stock.Pop();
+        into.AddRange(set);
+        set.Clear();
+        _emptyFixtureLists.Push(set);
+        return true;
     }
 
     /// <summary>A collider or body that goes for good takes its fixtures or body with it; one put away with a spare of its template keeps them.</summary>

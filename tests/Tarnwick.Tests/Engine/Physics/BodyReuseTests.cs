@@ -41,10 +41,11 @@ public class BodyReuseTests
     }
 
     [Theory]
-    [InlineData(AetherBodyType.Dynamic, true)]
-    [InlineData(AetherBodyType.Dynamic, false)]
-    [InlineData(AetherBodyType.Kinematic, true)]
-    public void A_spare_body_set_back_is_in_every_field_a_new_body(AetherBodyType lived, bool slept)
+    [InlineData(AetherBodyType.Dynamic, true, false)]
+    [InlineData(AetherBodyType.Dynamic, false, false)]
+    [InlineData(AetherBodyType.Kinematic, true, false)]
+    [InlineData(AetherBodyType.Dynamic, true, true)]
+    public void A_spare_body_set_back_is_in_every_field_a_new_body(AetherBodyType lived, bool slept, bool jointed)
     {
         var world = new AetherWorld(new AVector2(0f, -9.8f));
         var ground = new AetherBody { BodyType = AetherBodyType.Static };
@@ -56,6 +57,12 @@ public class BodyReuseTests
         world.Add(used);
         var fixture = new AetherFixture(new CircleShape(0.4f, 2f));
         used.Add(fixture);
+        if (jointed)
+        {
+            // A limb on a hinge, as the parts of a figure are: the hinge goes when the body leaves the world.
+            var hinge = new nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint(ground, used, new AVector2(1f, 2.5f), true);
+            world.Add(hinge);
+        }
         used.LinearVelocity = new AVector2(3f, 1f);
         used.AngularVelocity = 2f;
         used.ApplyForce(new AVector2(5f, 0f));
@@ -142,5 +149,56 @@ public class BodyReuseTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++) Throw();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>A small figure: a torso and a leg on a hinge, each its own body, not a reusable template.</summary>
+    private static readonly Template Figure = new("figure", () =>
+    {
+        var torso = new GameObject("torso");
+        torso.AddComponent<Rigidbody2D>();
+        torso.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 1f);
+        var leg = new GameObject("leg", new Vector2(0.1f, -0.9f));
+        leg.AddComponent<Rigidbody2D>();
+        leg.AddComponent<CapsuleCollider2D>().Size = new Vector2(0.25f, 0.9f);
+        var hinge = leg.AddComponent<HingeJoint2D>();
+        hinge.ConnectedBody = torso.GetComponent<Rigidbody2D>();
+        hinge.Anchor = new Vector2(0f, 0.4f);
+        leg.Transform.SetParent(torso.Transform, worldPositionStays: false);
+        return torso;
+    });
+
+    private static List<Vector2> Fall(GameEngine engine, GameObject figure)
+    {
+        var leg = figure.Transform.Find("leg")!;
+        figure.GetComponent<Rigidbody2D>()!.AngularVelocity = 60f;
+        var path = new List<Vector2>();
+        for (var i = 0; i < 120; i++)
+        {
+            engine.StepFixed();
+            path.Add(figure.Transform.Position);
+            path.Add(leg.Position);
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_figure_built_after_one_went_for_good_takes_its_fixtures_and_bodies_and_falls_as_it_did()
+    {
+        using var engine = TestEngine.Create();
+        PhysicsKit.Ground(engine);
+        var first = engine.Scene.Instantiate(Figure, new Vector2(0f, 4f), 0f);
+        var fixtures = first.GetComponentsInChildren<Collider2D>().SelectMany(c => c.Fixtures).ToHashSet();
+        var bodies = first.GetComponentsInChildren<Rigidbody2D>().Select(rb => rb.Host!.Body).ToHashSet();
+        engine.StepFixed();
+        var path = Fall(engine, first);
+        engine.Destroy(first);
+        engine.StepFixed();
+
+        var second = engine.Scene.Instantiate(Figure, new Vector2(0f, 4f), 0f);
+        Assert.NotSame(first, second);
+        Assert.Subset(fixtures, second.GetComponentsInChildren<Collider2D>().SelectMany(c => c.Fixtures).ToHashSet());
+        Assert.Subset(bodies, second.GetComponentsInChildren<Rigidbody2D>().Select(rb => rb.Host!.Body).ToHashSet());
+        engine.StepFixed();
+        Assert.Equal(path, Fall(engine, second));
     }
 }
