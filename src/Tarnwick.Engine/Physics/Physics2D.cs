@@ -75,6 +75,7 @@ public sealed partial class Physics2D : EngineSystem
     private readonly Dictionary<Shape[], Stack<List<Fixture>>> _fixturePool = new();
     private readonly Stack<List<Fixture>> _emptyFixtureLists = new();
     private readonly Stack<Body> _bodyPool = new();
+    private readonly Stack<Body> _staticBodyPool = new();
 
     /// <summary>Fixture sets kept per geometry, and bodies kept, at most.</summary>
     internal const int PoolCapacity = 64;
@@ -551,7 +552,7 @@ public sealed partial class Physics2D : EngineSystem
     private BodyHost CreateLoneHost(Collider2D c)
     {
         var t = c.Transform;
-        var body = new Body { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static };
+        var body = _staticBodyPool.Count > 0 ? _staticBodyPool.Pop() : new Body { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static };
         body.Position = Units.ToAether(t.Position);
         body.Rotation = Units.ToRadians(t.Rotation);
         _world.Add(body);
@@ -577,7 +578,12 @@ public sealed partial class Physics2D : EngineSystem
         DetachFixtures(c);
         host.Colliders.Remove(c);
         c.Host = null;
-        if (host.IsLone) RemoveHost(host);
+        if (!host.IsLone) return;
+        // A lone collider's static body leaves as a new one, for the next lone collider.
+        var pool = _staticBodyPool.Count < PoolCapacity;
+        if (pool) AsNew(host.Body);
+        RemoveHost(host);
+        if (pool) _staticBodyPool.Push(host.Body);
     }
 
     private void BuildFixtures(Collider2D c)

@@ -45,6 +45,7 @@ public class BodyReuseTests
     [InlineData(AetherBodyType.Dynamic, false, false)]
     [InlineData(AetherBodyType.Kinematic, true, false)]
     [InlineData(AetherBodyType.Dynamic, true, true)]
+    [InlineData(AetherBodyType.Static, true, false)]
     public void A_spare_body_set_back_is_in_every_field_a_new_body(AetherBodyType lived, bool slept, bool jointed)
     {
         var world = new AetherWorld(new AVector2(0f, -9.8f));
