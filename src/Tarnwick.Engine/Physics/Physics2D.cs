@@ -288,7 +288,9 @@ public sealed partial class Physics2D : EngineSystem
         rb.SpareHost = null;
         // A moving body cannot be made static outside a world; that one is simply built anew.
         if (spare is not null && rb.BodyType == RigidbodyType2D.Static && spare.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) spare = null;
-        var body = spare?.Body ?? (_bodyPool.Count > 0 ? _bodyPool.Pop() : new Body());
+        // Outside a world a body can become static only from static: a static rigid body takes a lone collider's old body.
+        var pool = rb.BodyType == RigidbodyType2D.Static ? _staticBodyPool : _bodyPool;
+        var body = spare?.Body ?? (pool.Count > 0 ? pool.Pop() : new Body());
         rb.Configure(body);
         var t = rb.Transform;
         body.Position = Units.ToAether(t.Position);

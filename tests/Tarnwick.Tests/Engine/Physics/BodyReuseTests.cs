@@ -202,4 +202,25 @@ public class BodyReuseTests
         engine.StepFixed();
         Assert.Equal(path, Fall(engine, second));
     }
+
+    [Theory]
+    [InlineData(RigidbodyType2D.Dynamic, RigidbodyType2D.Static)]
+    [InlineData(RigidbodyType2D.Kinematic, RigidbodyType2D.Static)]
+    [InlineData(RigidbodyType2D.Static, RigidbodyType2D.Dynamic)]
+    [InlineData(RigidbodyType2D.Dynamic, RigidbodyType2D.Kinematic)]
+    public void A_rigid_body_of_any_type_can_follow_one_of_any_type_that_went_for_good(RigidbodyType2D gone, RigidbodyType2D next)
+    {
+        using var engine = TestEngine.Create();
+        PhysicsKit.Ground(engine);
+        var first = PhysicsKit.Box(engine, "first", new Vector2(0f, 3f), Vector2.One, gone);
+        engine.StepFixed(10);
+        engine.Destroy(first);
+        engine.StepFixed();
+        var second = PhysicsKit.Box(engine, "second", new Vector2(2f, 3f), Vector2.One, next);
+        engine.StepFixed(30);
+        var rb = second.Rb();
+        Assert.Equal(next, rb.BodyType);
+        if (next == RigidbodyType2D.Dynamic) Assert.True(second.Transform.Position.Y < 3f, "it fell");
+        else Assert.Equal(new Vector2(2f, 3f), second.Transform.Position);
+    }
 }
