@@ -24,10 +24,10 @@ internal sealed class BodyHost
     /// <summary>Numbered anew for each life of a reused host, as a new host would be.</summary>
     public int Id { get; private set; }
     public readonly Body Body;
-    public readonly Transform Transform;
+    public Transform Transform { get; private set; }
 
     /// <summary>Null for the static body of a lone collider.</summary>
-    public readonly Rigidbody2D? Rigidbody;
+    public Rigidbody2D? Rigidbody { get; private set; }
 
     /// <summary>Colliders whose fixtures sit on this body, in the order they joined.</summary>
     public readonly List<Collider2D> Colliders = new();
@@ -65,12 +65,16 @@ internal sealed class BodyHost
     public bool IsLone => Rigidbody is null;
 
     /// <summary>
-    /// Takes a host that left the world (its rigid body's object put away as a spare) back for the
-    /// object's next life: numbered anew and every field as a new host's.
+    /// Takes a host that left the world (its rigid body's object put away as a spare, or its rigid
+    /// body or lone collider gone for good) back for the next life, its body set back to a new one's
+    /// state: numbered anew, for <paramref name="transform"/> and <paramref name="rigidbody"/>, and
+    /// every field as a new host's. A field added to this class must be set back here too.
     /// </summary>
-    public void Renew(int id)
+    public BodyHost Renew(int id, Transform transform, Rigidbody2D? rigidbody)
     {
         Id = id;
+        Transform = transform;
+        Rigidbody = rigidbody;
         Colliders.Clear();
         SyncedVersion = 0;
         Depth = 0;
@@ -82,6 +86,7 @@ internal sealed class BodyHost
         SavedAngle = 0f;
         OwnVelocity = default;
         OwnAngularVelocity = 0f;
+        return this;
     }
 
     public override string ToString() => $"body of {Transform.GameObject.Name}";

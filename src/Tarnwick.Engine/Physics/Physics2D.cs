@@ -74,8 +74,8 @@ public sealed partial class Physics2D : EngineSystem
     // very fixtures; a body set back to a new body's state serves any new rigid body.
     private readonly Dictionary<Shape[], Stack<List<Fixture>>> _fixturePool = new();
     private readonly Stack<List<Fixture>> _emptyFixtureLists = new();
-    private readonly Stack<Body> _bodyPool = new();
-    private readonly Stack<Body> _staticBodyPool = new();
+    private readonly Stack<BodyHost> _hostPool = new();
+    private readonly Stack<BodyHost> _staticHostPool = new();
 
     /// <summary>Fixture sets kept per geometry, and bodies kept, at most.</summary>
     internal const int PoolCapacity = 64;
@@ -267,12 +267,12 @@ public sealed partial class Physics2D : EngineSystem
         // A body put away with its object leaves the world as a new body's state, for the next
         // life; one that goes for good does so too, for the next new rigid body.
         var keep = MayReturn(rb);
-        var pool = !keep && _bodyPool.Count < PoolCapacity;
+        var pool = !keep && _hostPool.Count < PoolCapacity;
         if (keep || pool) AsNew(host.Body);
         RemoveHost(host);
         rb.Host = null;
         if (keep) rb.SpareHost = host;
-        else if (pool) _bodyPool.Push(host.Body);
+        else if (pool) _hostPool.Push(host);
         if (rb.InForceList) { _forceQueue.Remove(rb); rb.InForceList = false; }
         _gravityScaled.Remove(rb);
         _sweepers.Remove(rb);
@@ -289,19 +289,14 @@ public sealed partial class Physics2D : EngineSystem
         // A moving body cannot be made static outside a world; that one is simply built anew.
         if (spare is not null && rb.BodyType == RigidbodyType2D.Static && spare.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) spare = null;
         // Outside a world a body can become static only from static: a static rigid body takes a lone collider's old body.
-        var pool = rb.BodyType == RigidbodyType2D.Static ? _staticBodyPool : _bodyPool;
-        var body = spare?.Body ?? (pool.Count > 0 ? pool.Pop() : new Body());
+        var pool = rb.BodyType == RigidbodyType2D.Static ? _staticHostPool : _hostPool;
+        var reused = spare ?? (pool.Count > 0 ? pool.Pop() : null);
+        var body = reused?.Body ?? new Body();
         rb.Configure(body);
         var t = rb.Transform;
         body.Position = Units.ToAether(t.Position);
         body.Rotation = Units.ToRadians(t.Rotation);
-        BodyHost host;
-        if (spare is null) host = new BodyHost(++_nextId, body, t, rb);
-        else
-        {
-            host = spare;
-            host.Renew(++_nextId);
-        }
+        var host = reused is null ? new BodyHost(++_nextId, body, t, rb) : reused.Renew(++_nextId, t, rb);
         host.SyncedVersion = t.Version;
         host.MovedStamp = _stamp;
         host.OwnVelocity = body.LinearVelocity;
@@ -554,11 +549,14 @@ public sealed partial class Physics2D : EngineSystem
     private BodyHost CreateLoneHost(Collider2D c)
     {
         var t = c.Transform;
-        var body = _staticBodyPool.Count > 0 ? _staticBodyPool.Pop() : new Body { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static };
+        var reused = _staticHostPool.Count > 0 ? _staticHostPool.Pop() : null;
+        var body = reused?.Body ?? new Body { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static };
         body.Position = Units.ToAether(t.Position);
         body.Rotation = Units.ToRadians(t.Rotation);
         _world.Add(body);
-        var host = new BodyHost(++_nextId, body, t, null) { SyncedVersion = t.Version, MovedStamp = _stamp };
+        var host = reused is null ? new BodyHost(++_nextId, body, t, null) : reused.Renew(++_nextId, t, null);
+        host.SyncedVersion = t.Version;
+        host.MovedStamp = _stamp;
         _hosts.Add(host);
         return host;
     }
@@ -582,10 +580,10 @@ public sealed partial class Physics2D : EngineSystem
         c.Host = null;
         if (!host.IsLone) return;
         // A lone collider's static body leaves as a new one, for the next lone collider.
-        var pool = _staticBodyPool.Count < PoolCapacity;
+        var pool = _staticHostPool.Count < PoolCapacity;
         if (pool) AsNew(host.Body);
         RemoveHost(host);
-        if (pool) _staticBodyPool.Push(host.Body);
+        if (pool) _staticHostPool.Push(host);
     }
 
     private void BuildFixtures(Collider2D c)
