@@ -64,6 +64,14 @@ internal sealed class BodyHost
 
     public bool IsLone => Rigidbody is null;
 
+    /// <summary>Put in the pool: it lets go of the objects of its last life, so they do not stay in memory with it.</summary>
+    public void Release()
+    {
+        Transform = null!;
+        Rigidbody = null;
+        Colliders.Clear();
+    }
+
     /// <summary>
     /// Takes a host that left the world (its rigid body's object put away as a spare, or its rigid
     /// body or lone collider gone for good) back for the next life, its body set back to a new one's
@@ -89,5 +97,5 @@ internal sealed class BodyHost
         return this;
     }
 
-    public override string ToString() => $"body of {Transform.GameObject.Name}";
+    public override string ToString() => Transform is null ? "a pooled body" : $"body of {Transform.GameObject.Name}";
 }

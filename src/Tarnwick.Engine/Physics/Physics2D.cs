@@ -272,7 +272,11 @@ public sealed partial class Physics2D : EngineSystem
         RemoveHost(host);
         rb.Host = null;
         if (keep) rb.SpareHost = host;
-        else if (pool) _hostPool.Push(host);
+        else if (pool)
+        {
+            host.Release();
+            _hostPool.Push(host);
+        }
         if (rb.InForceList) { _forceQueue.Remove(rb); rb.InForceList = false; }
         _gravityScaled.Remove(rb);
         _sweepers.Remove(rb);
@@ -583,7 +587,9 @@ public sealed partial class Physics2D : EngineSystem
         var pool = _staticHostPool.Count < PoolCapacity;
         if (pool) AsNew(host.Body);
         RemoveHost(host);
-        if (pool) _staticHostPool.Push(host);
+        if (!pool) return;
+        host.Release();
+        _staticHostPool.Push(host);
     }
 
     private void BuildFixtures(Collider2D c)
