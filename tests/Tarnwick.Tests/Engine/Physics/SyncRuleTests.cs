@@ -162,4 +162,32 @@ public class RestingTriggerTests
         engine.StepFixed(3);
         Assert.Equal(new[] { "exit:p2", "exit:p0" }, log.Log.Skip(4));
     }
+
+    [Fact]
+    public void A_zone_at_the_edge_catches_what_falls_into_it_while_pairs_elsewhere_rest()
+    {
+        using var engine = TestEngine.Create();
+        var below = PhysicsKit.Box(engine, "below", new Vector2(0f, -30f), new Vector2(100f, 4f), trigger: true);
+        var shelf = PhysicsKit.Box(engine, "shelf", new Vector2(8f, 0f), new Vector2(4f, 4f), trigger: true);
+        var sitter = PhysicsKit.Box(engine, "sitter", new Vector2(8f, 0f), Vector2.One, RigidbodyType2D.Kinematic);
+        var belowLog = below.Record();
+        var shelfLog = shelf.Record();
+        Assert.True(engine.RunUntil(() => !sitter.Rb().IsAwake, 3f));
+
+        // Something far from both zones moves the whole time; then it falls into the lower one.
+        var stone = PhysicsKit.Circle(engine, "stone", new Vector2(-20f, 10f), 0.3f, RigidbodyType2D.Dynamic, gravityScale: 0f);
+        stone.Rb().Velocity = new Vector2(1f, 0f);
+        engine.StepFixed(50);
+        Assert.Empty(belowLog.Log);
+        Assert.Equal(new[] { "enter:sitter" }, shelfLog.Log);
+
+        stone.Rb().GravityScale = 1f;
+        Assert.True(engine.RunUntil(() => belowLog.Log.Count > 0, 4f), "the falling stone should enter the lower zone");
+        Assert.Equal(new[] { "enter:stone" }, belowLog.Log);
+        Assert.Equal(new[] { "enter:sitter" }, shelfLog.Log);
+
+        sitter.Col().Enabled = false;
+        engine.StepFixed();
+        Assert.Equal(new[] { "enter:sitter", "exit:sitter" }, shelfLog.Log);
+    }
 }
