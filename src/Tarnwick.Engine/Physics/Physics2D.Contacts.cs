@@ -7,7 +7,6 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Tarnwick.Engine.Scenes;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
 namespace Tarnwick.Engine.Physics;
@@ -45,9 +44,6 @@ public sealed partial class Physics2D
     private readonly Dictionary<long, TriggerPair> _pairs = new();
     private int _stampedPairs; // pairs stamped in the pass numbered _stampedPairsAt
     private int _stampedPairsAt;
-    private AABB _movingBounds; // union of the broadphase boxes of what moved, for the pass numbered _movingBoundsAt
-    private bool _anyMoving;
-    private int _movingBoundsAt;
     private readonly List<long> _enterEvents = new();
     private readonly List<TriggerPair> _exitEvents = new();
     private readonly List<CollisionEvent> _collisionEvents = new();
@@ -148,13 +144,6 @@ public sealed partial class Physics2D
             _qBody = host.Body;
             _qPose = new Pose(xf);
             _qMoving = _fullPass || IsMoving(host, stamp) || t.ChangedStamp == stamp;
-            if (!_qMoving && !MovingBoundsReach(t, ref xf, stamp))
-            {
-                // A resting trigger that nothing moving comes near (the zones at the field's edges,
-                // most of the time): its query would find only resting colliders, whose pairs stand.
-                KeepRestingPairs(t, host, ref xf, stamp);
-                continue;
-            }
             foreach (var f in t.Fixtures)
             {
                 _qShape = f.Shape;
@@ -193,91 +182,6 @@ public sealed partial class Physics2D
             _stampedPairs = 0;
         }
         _stampedPairs++;
-    }
-
-    /// <summary>
-    /// Whether the bounds of everything that moved or changed since the last pass touch the
-    /// trigger's bounds. The bounds are the union of the broadphase boxes the trigger's query
-    /// tests, gathered once per pass; when they miss the trigger, no moving collider can be found.
-    /// </summary>
-    private bool MovingBoundsReach(Collider2D trigger, ref ATransform xf, int stamp)
-    {
-        if (_movingBoundsAt != stamp) GatherMovingBounds(stamp);
-        if (!_anyMoving) return false;
-        foreach (var f in trigger.Fixtures)
-        {
-            f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
-            if (AABB.TestOverlap(ref _movingBounds, ref aabb)) return true;
-        }
-        return false;
-    }
-
-    private void GatherMovingBounds(int stamp)
-    {
-        _movingBoundsAt = stamp;
-        _anyMoving = false;
-        var broadPhase = _world.ContactManager.BroadPhase;
-        for (var i = 0; i < _hosts.Count; i++)
-        {
-            var h = _hosts[i];
-            if (!h.Body.Enabled) continue;
-            var moving = IsMoving(h, stamp);
-            var colliders = h.Colliders;
-            for (var j = 0; j < colliders.Count; j++)
-            {
-                var c = colliders[j];
-                if (!moving && c.ChangedStamp != stamp) continue;
-                var fixtures = c.Fixtures;
-                for (var n = 0; n < fixtures.Count; n++)
-                {
-                    var f = fixtures[n];
-                    for (var k = 0; k < f.ProxyCount; k++)
-                    {
-                        broadPhase.GetFatAABB(f.Proxies[k].ProxyId, out var box);
-                        if (_anyMoving) _movingBounds.Combine(ref box);
-                        else _movingBounds = box;
-                        _anyMoving = true;
-                    }
-                }
-            }
-        }
-    }
-
-    /// <summary>
-    /// Stamps the pairs of a resting trigger that its query would have found again: those whose
-    /// other side is still there, resting, has a broadphase box touching the trigger's bounds
-    /// and may still pair with it.
-    /// </summary>
-    private void KeepRestingPairs(Collider2D trigger, BodyHost host, ref ATransform xf, int stamp)
-    {
-        if (_pairs.Count == 0) return;
-        foreach (var kv in _pairs)
-        {
-            var pair = kv.Value;
-            if (pair.Stamp == stamp) continue;
-            var other = pair.A == trigger ? pair.B : pair.B == trigger ? pair.A : null;
-            if (other is null || !other.IsActiveAndEnabled || other.Host is not { } otherHost) continue;
-            if (otherHost.Body == host.Body || !otherHost.Body.Enabled) continue;
-            if (IsMoving(otherHost, stamp) || other.ChangedStamp == stamp) continue; // its boxes are among the moving bounds
-            if (!BoxesTouch(trigger, ref xf, other) || !CanPair(trigger, other)) continue;
-            Stamp(ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, kv.Key));
-        }
-    }
-
-    private bool BoxesTouch(Collider2D trigger, ref ATransform xf, Collider2D other)
-    {
-        var broadPhase = _world.ContactManager.BroadPhase;
-        foreach (var f in trigger.Fixtures)
-        {
-            f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
-            foreach (var g in other.Fixtures)
-                for (var k = 0; k < g.ProxyCount; k++)
-                {
-                    broadPhase.GetFatAABB(g.Proxies[k].ProxyId, out var box);
-                    if (AABB.TestOverlap(ref box, ref aabb)) return true;
-                }
-        }
-        return false;
     }
 
     private bool OnTriggerCandidate(Fixture g)
