@@ -83,7 +83,7 @@ public static class WindowHost
             using var fonts = new FontLibrary(FontLibrary.BundledFolder);
             using var renderer = new FrameRenderer(fonts);
             using var audio = AudioOutput.Open();
-            var loop = new Loop(engine, renderer, audio, input);
+            var loop = new Loop(engine, renderer, audio, input, output);
             loop.SyncWindowSize();
             engine.Scenes.LoadSceneNow(scene);
             input.FirstSceneLoaded(engine);
@@ -127,10 +127,12 @@ public static class WindowHost
         private readonly InputFeeder _feeder = new();
         private readonly RaylibInputDevice _device = new();
         private readonly RunInput _input;
-        private bool _handCursor;
+        private readonly TextWriter _output;
+        private bool _handCursor, _presented;
 
-        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input)
+        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input, TextWriter output)
         {
+            _output = output;
             _engine = engine;
             _renderer = renderer;
             _audio = audio;
@@ -163,6 +165,11 @@ public static class WindowHost
             Raylib.ClearBackground(Color.Black);
             _renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
+            if (!_presented)
+            {
+                _presented = true;
+                StartupReport.FirstFrame(_output);
+            }
             return done || Raylib.WindowShouldClose() || (_engine.Application.QuitRequested && !_input.Fuzzing);
         }
 
