@@ -279,7 +279,7 @@ public static class WindowHost
                 return;
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            var target = Raylib.LoadRenderTexture(w, h);
+            var target = RenderTargets.LoadColorOnly(w, h);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
             _renderer.Present(w, h);
