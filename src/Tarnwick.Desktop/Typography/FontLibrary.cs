@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnwick.Engine;
 
@@ -215,6 +217,10 @@ public sealed class FontLibrary : IDisposable
 /// image, as Raylib's own font loading makes them but without its texture, so it can be made on any
 /// thread. <see cref="Upload"/> turns it into a Raylib font (main thread, window open); a raster
 /// never uploaded is <see cref="Release"/>d.
+/// <para>The atlas holds one byte a pixel, the glyphs' coverage, packed in rows no taller than
+/// they need: half of Raylib's grey-and-alpha atlas, with less empty space. On upload the texture
+/// reads that byte as alpha under white (a texture swizzle), which is what Raylib's own atlas gives
+/// the text shader; where GL cannot swizzle, a grey-and-alpha copy is uploaded instead.</para>
 /// </summary>
 public sealed unsafe class FontRaster
 {
@@ -240,6 +246,9 @@ public sealed unsafe class FontRaster
     public (int Codepoint, int AdvanceX, Rectangle Rec, bool HasBitmap) Glyph(int i) =>
         (_glyphs[i].Value, _glyphs[i].AdvanceX, _recs[i], _glyphs[i].Image.Data != null);
 
+    /// <summary>The glyph's coverage at a pixel of its place in the atlas (0 to 255), for checks.</summary>
+    public byte Coverage(int x, int y) => ((byte*)_atlas.Data)[y * _atlas.Width + x];
+
     /// <summary>Null when the bytes are no font Raylib can read.</summary>
     public static FontRaster? Make(byte[] fontFile, int size, ReadOnlySpan<int> codepoints)
     {
@@ -248,19 +257,69 @@ public sealed unsafe class FontRaster
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(data, fontFile.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, FontLibrary.GlyphPadding, 0);
-        for (var i = 0; i < codepoints.Length; i++)
+        var count = codepoints.Length;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var (width, height) = Pack(glyphs, count, FontLibrary.GlyphPadding, recs);
+        // Raylib's allocator clears, so the padding around every glyph stays empty.
+        var atlas = (byte*)Raylib.MemAlloc((uint)(width * height));
+        for (var i = 0; i < count; i++)
         {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
+            ref var image = ref glyphs[i].Image;
+            if (image.Data != null)
+            {
+                int x = (int)recs[i].X, y = (int)recs[i].Y;
+                for (var row = 0; row < image.Height; row++)
+                    new ReadOnlySpan<byte>((byte*)image.Data + row * image.Width, image.Width).CopyTo(new Span<byte>(atlas + (y + row) * width + x, image.Width));
+            }
+            // The glyph's own bitmap would only serve drawing text into CPU images, which the game never does.
+            Raylib.UnloadImage(image);
+            image = default;
         }
-        return new FontRaster(size, codepoints.Length, glyphs, recs, atlas);
+        var atlasImage = new Image { Data = atlas, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        return new FontRaster(size, count, glyphs, recs, atlasImage);
+    }
+
+    /// <summary>
+    /// Places the glyphs in rows, left to right, each with <paramref name="padding"/> free pixels
+    /// around it; the width is the power of two nearest a square, the height just what the rows need.
+    /// </summary>
+    private static (int Width, int Height) Pack(GlyphInfo* glyphs, int count, int padding, Rectangle* recs)
+    {
+        long area = 0;
+        var widest = 1;
+        for (var i = 0; i < count; i++)
+        {
+            var cell = glyphs[i].Image.Width + 2 * padding;
+            area += (long)cell * (glyphs[i].Image.Height + 2 * padding);
+            widest = Math.Max(widest, cell);
+        }
+        var width = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area))));
+        int x = 0, y = 0, rowHeight = 0;
+        for (var i = 0; i < count; i++)
+        {
+            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+            if (x + w + 2 * padding > width)
+            {
+                x = 0;
+                y += rowHeight;
+                rowHeight = 0;
+            }
+            recs[i] = new Rectangle(x + padding, y + padding, w, h);
+            x += w + 2 * padding;
+            rowHeight = Math.Max(rowHeight, h + 2 * padding);
+        }
+        return (width, Math.Max(1, y + rowHeight));
     }
 
     /// <summary>The Raylib font, owning the glyph table and rectangles from now on; the atlas image is freed once it is a texture.</summary>
     public Font Upload()
     {
+        var texture = Raylib.LoadTextureFromImage(_atlas);
+        if (texture.Id != 0 && !GlTexture.ReadRedAsAlpha(texture.Id))
+        {
+            Raylib.UnloadTexture(texture);
+            texture = UploadGreyAlpha();
+        }
         var font = new Font
         {
             BaseSize = Size,
@@ -268,13 +327,31 @@ public sealed unsafe class FontRaster
             GlyphPadding = FontLibrary.GlyphPadding,
             Glyphs = _glyphs,
             Recs = _recs,
-            Texture = Raylib.LoadTextureFromImage(_atlas),
+            Texture = texture,
         };
         Raylib.UnloadImage(_atlas);
         _atlas = default;
         _glyphs = null;
         _recs = null;
         return font;
+    }
+
+    /// <summary>White with the coverage as alpha, two bytes a pixel: Raylib's own atlas layout.</summary>
+    private Texture2D UploadGreyAlpha()
+    {
+        var pixels = _atlas.Width * _atlas.Height;
+        var grey = Raylib.MemAlloc((uint)(pixels * 2));
+        var from = new ReadOnlySpan<byte>(_atlas.Data, pixels);
+        var to = new Span<byte>(grey, pixels * 2);
+        for (var i = 0; i < pixels; i++)
+        {
+            to[2 * i] = 255;
+            to[2 * i + 1] = from[i];
+        }
+        var image = new Image { Data = grey, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     public void Release()
@@ -285,5 +362,35 @@ public sealed unsafe class FontRaster
         _glyphs = null;
         _recs = null;
         _atlas = default;
+    }
+}
+
+/// <summary>The one GL texture setting Raylib does not offer: which channel a sampled texture's colour and alpha come from.</summary>
+internal static unsafe class GlTexture
+{
+    private const int Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
+
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = Find();
+
+    private static delegate* unmanaged<int, int, int, void> Find()
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out var gl) || !NativeLibrary.TryGetExport(gl, "glTexParameteri", out var f)) return null;
+        return (delegate* unmanaged<int, int, int, void>)f;
+    }
+
+    /// <summary>The texture samples as white with its red channel as alpha; false when GL could not be reached (nothing changed then).</summary>
+    public static bool ReadRedAsAlpha(uint texture)
+    {
+        if (TexParameteri == null) return false;
+        Rlgl.EnableTexture(texture);
+        TexParameteri(Texture2D, SwizzleR, One);
+        TexParameteri(Texture2D, SwizzleG, One);
+        TexParameteri(Texture2D, SwizzleB, One);
+        TexParameteri(Texture2D, SwizzleA, Red);
+        Rlgl.DisableTexture();
+        return true;
     }
 }

@@ -14,7 +14,7 @@ public sealed class FontLibraryTests
     [InlineData("Lato-Regular.ttf", 16)]
     [InlineData("Lato-Bold.ttf", 36)]
     [InlineData("LeagueSpartan-Bold.otf", 120)]
-    public void A_face_is_rasterised_without_a_window_into_one_atlas_with_no_glyph_bitmaps_kept(string file, int size)
+    public void A_face_is_rasterised_without_a_window_into_one_packed_atlas_with_no_glyph_bitmaps_kept(string file, int size)
     {
         var raster = FontRaster.Make(Face(file), size, FontLibrary.GlyphCodepoints);
         Assert.NotNull(raster);
@@ -37,11 +37,38 @@ public sealed class FontLibraryTests
                     Assert.True(rec.Width > 0 && rec.Height > 0, $"'{(char)codepoint}' has no place in the atlas");
                 }
             }
+            // Cells (glyph and padding) never overlap, so sampling a glyph with its padding picks up nothing of a neighbour.
+            var p = FontLibrary.GlyphPadding;
+            for (var i = 0; i < raster.Count; i++)
+                for (var j = i + 1; j < raster.Count; j++)
+                {
+                    var (a, b) = (raster.Glyph(i).Rec, raster.Glyph(j).Rec);
+                    var apart = a.X + a.Width + p <= b.X - p || b.X + b.Width + p <= a.X - p || a.Y + a.Height + p <= b.Y - p || b.Y + b.Height + p <= a.Y - p;
+                    Assert.True(apart || a.Width == 0 || b.Width == 0, $"glyphs {i} and {j} overlap");
+                }
+            // The ink is where the rectangle says: a solid 'H' is covered in its middle row, empty just above its box.
+            var h = raster.Glyph(codepoints.ToList().IndexOf('H')).Rec;
+            var middle = (int)(h.Y + h.Height / 2);
+            Assert.Contains(Enumerable.Range((int)h.X, (int)h.Width), x => raster.Coverage(x, middle) > 200);
+            Assert.All(Enumerable.Range((int)h.X, (int)h.Width), x => Assert.Equal(0, raster.Coverage(x, (int)h.Y - 1)));
+            Assert.True(raster.AtlasWidth * raster.AtlasHeight < 2 * CellArea(raster), "the atlas is more than half empty");
         }
         finally
         {
             raster.Release();
         }
+    }
+
+    private static long CellArea(FontRaster raster)
+    {
+        var p = FontLibrary.GlyphPadding;
+        long area = 0;
+        for (var i = 0; i < raster.Count; i++)
+        {
+            var r = raster.Glyph(i).Rec;
+            area += (long)((r.Width + 2 * p) * (r.Height + 2 * p));
+        }
+        return area;
     }
 
     [Fact]
