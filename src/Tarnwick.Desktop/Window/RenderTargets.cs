@@ -11,6 +11,23 @@ public static unsafe class RenderTargets
     /// as big as the picture itself (about 15 MB at 1280×720, in memory under software GL).
     /// Freed with <see cref="Raylib.UnloadRenderTexture"/>; the id is 0 when GL could not make it.
     /// </summary>
+    /// <summary>
+    /// Frees a target so that its memory is gone before the next one is made. GL keeps a texture
+    /// alive while the last draw still samples it (the target was last drawn onto the window), so
+    /// an empty draw with Raylib's plain texture comes after: without it the old and the new target
+    /// (a step down in supersampling) briefly share memory, which is the run's highest point.
+    /// </summary>
+    public static void Unload(RenderTexture2D target)
+    {
+        Raylib.UnloadRenderTexture(target);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        for (var i = 0; i < 3; i++) Rlgl.Vertex2f(0f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public static RenderTexture2D LoadColorOnly(int width, int height)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
