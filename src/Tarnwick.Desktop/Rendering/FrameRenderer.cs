@@ -18,9 +18,9 @@ namespace Tarnwick.Desktop.Rendering;
 /// UI draw list; <see cref="Present"/> then draws the target onto the window scaled down with
 /// bilinear filtering, which is what gives shapes smooth edges (Xvfb's software GL ignores MSAA).
 /// <para>Cost, which under software GL is mostly pixels filled and triangles set up: consecutive
-/// items share one triangle buffer and reach Raylib together; runs of fully opaque triangles are
-/// drawn without blending (cheaper per pixel, and the sky and hills are most of the pixels); the
-/// background is a clear, not a quad. Texts flush the buffer first so the order holds. The
+/// items share one triangle buffer and reach GL together in one draw (<see cref="VertexStream"/>);
+/// runs of fully opaque triangles are drawn without blending (cheaper per pixel, and the sky and
+/// hills are most of the pixels); the background is a clear, not a quad. Texts flush the buffer first so the order holds. The
 /// target's alpha channel is not kept meaningful: it is drawn onto the window without blending.
 /// Steady frames allocate nothing.</para>
 /// </summary>
@@ -32,6 +32,7 @@ public sealed class FrameRenderer : IDisposable
     private const int FlushVertices = 3 * 4096;
 
     private readonly TriangleBuffer _buffer = new();
+    private VertexStream? _stream;
     private readonly TextRenderer _text;
     private readonly Rect[] _bars = new Rect[4];
     private RenderTexture2D _target;
@@ -59,6 +60,7 @@ public sealed class FrameRenderer : IDisposable
         EnsureTarget(width, height);
         float k = _scale;
         _triangles = 0;
+        _stream?.BeginFrame();
 
         Raylib.BeginTextureMode(_target);
         Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -146,7 +148,7 @@ public sealed class FrameRenderer : IDisposable
     {
         SetBlendOff(_runOpaque);
         var run = _buffer.Vertices[_runStart..end];
-        TriangleSubmitter.Submit(run, _scale);
+        (_stream ??= new VertexStream()).Draw(run, _scale);
         _triangles += run.Length / 3;
         _runStart = end;
     }
@@ -187,5 +189,7 @@ public sealed class FrameRenderer : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        _stream?.Dispose();
+        _stream = null;
     }
 }
