@@ -79,7 +79,7 @@ public sealed class FrameRenderer : IDisposable
                 if (item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!))
                     ParticleDiscs.Append(item.Particles!, worldToScreen, k, _buffer);
                 else
-                    RenderGeometry.Append(item, worldToScreen, _buffer);
+                    RenderGeometry.Append(item, worldToScreen, _buffer, k);
                 Appended(before);
             }
             var flash = camera.FlashColor;
