@@ -61,6 +61,8 @@ public sealed class FrameRenderer : IDisposable
         float k = _scale;
         _triangles = 0;
         _stream?.BeginFrame();
+        // Pictures of new or changed texts are drawn first, each into its own target.
+        _text.Prepare(engine.UI.DrawList, k);
 
         Raylib.BeginTextureMode(_target);
         Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -191,5 +193,6 @@ public sealed class FrameRenderer : IDisposable
         _target = default;
         _stream?.Dispose();
         _stream = null;
+        _text.Dispose();
     }
 }
