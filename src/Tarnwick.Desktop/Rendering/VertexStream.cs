@@ -7,9 +7,12 @@ namespace Tarnwick.Desktop.Rendering;
 /// <summary>
 /// Hands coloured triangles to GL straight from the engine's vertex array: the buffer's vertices
 /// (two floats and four colour bytes, twelve bytes each) are copied into one vertex buffer and
-/// drawn with the default shader in a single call, the target's scale folded into the matrix.
-/// Raylib's immediate mode would take three calls a vertex and send texture coordinates and
-/// normals nobody reads; under software GL both cost more than the triangles themselves.
+/// drawn in a single call, the target's scale folded into the matrix. Raylib's immediate mode
+/// would take three calls a vertex and send texture coordinates and normals nobody reads; under
+/// software GL both cost more than the triangles themselves. The shader only passes the vertex
+/// colour on: Raylib's default one samples a white texture for every pixel, which software GL
+/// pays for in full (the sky alone is the whole target). Should it not compile, the default
+/// shader and its white texture stand in.
 /// <para>Each draw writes to the next free part of the buffer, so GL never waits for a part an
 /// earlier draw of the frame still reads; the buffer starts over with every frame.</para>
 /// </summary>
@@ -20,8 +23,26 @@ public sealed unsafe class VertexStream : IDisposable
     /// <summary>Vertices the buffer holds; a frame that needs more starts over at the front (after a flush).</summary>
     public const int Capacity = 3 * 65536;
 
+    private const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FragmentCode = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     private readonly uint _vao, _vbo;
     private readonly int _mvpLoc, _colorLoc;
+    private readonly Shader _shader;
+    private readonly bool _ownShader;
     private int _used;
 
     public VertexStream()
@@ -39,6 +60,9 @@ public sealed unsafe class VertexStream : IDisposable
         Rlgl.DisableVertexArray();
         _mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
         _colorLoc = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        _shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        _ownShader = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (_ownShader) _mvpLoc = Raylib.GetShaderLocation(_shader, "mvp");
     }
 
     /// <summary>Forget what the last frame wrote.</summary>
@@ -50,12 +74,20 @@ public sealed unsafe class VertexStream : IDisposable
         // What Raylib still holds (text glyphs) goes first, so the order holds.
         Rlgl.DrawRenderBatchActive();
         var mvp = Raymath.MatrixMultiply(Raymath.MatrixScale(scale, scale, 1f), Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        Rlgl.SetUniformMatrix(_mvpLoc, mvp);
-        var white = new Vector4(1f);
-        Rlgl.SetUniform(_colorLoc, &white, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        if (_ownShader)
+        {
+            Rlgl.EnableShader(_shader.Id);
+            Rlgl.SetUniformMatrix(_mvpLoc, mvp);
+        }
+        else
+        {
+            Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+            Rlgl.SetUniformMatrix(_mvpLoc, mvp);
+            var white = new Vector4(1f);
+            Rlgl.SetUniform(_colorLoc, &white, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        }
         Rlgl.EnableVertexArray(_vao);
         while (vertices.Length > 0)
         {
@@ -68,12 +100,13 @@ public sealed unsafe class VertexStream : IDisposable
             vertices = vertices[n..];
         }
         Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
+        if (!_ownShader) Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
 
     public void Dispose()
     {
+        if (_ownShader) Raylib.UnloadShader(_shader);
         Rlgl.UnloadVertexArray(_vao);
         Rlgl.UnloadVertexBuffer(_vbo);
     }
