@@ -33,6 +33,8 @@ public sealed class FrameRenderer : IDisposable
 
     private readonly TriangleBuffer _buffer = new();
     private VertexStream? _stream;
+    private DiscTexture? _discs;
+    private DiscQuad[] _quads = new DiscQuad[256];
     private readonly TextRenderer _text;
     private readonly Rect[] _bars = new Rect[4];
     private RenderTexture2D _target;
@@ -77,6 +79,7 @@ public sealed class FrameRenderer : IDisposable
             var worldToScreen = camera.WorldToScreenMatrix;
             foreach (ref readonly var item in rendering.DrawList)
             {
+                if (item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!) && DrawDiscs(item.Particles!, worldToScreen, k)) continue;
                 var before = _buffer.Vertices.Length;
                 if (item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!))
                     ParticleDiscs.Append(item.Particles!, worldToScreen, k, _buffer);
@@ -119,6 +122,20 @@ public sealed class FrameRenderer : IDisposable
         var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RaylibColor.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Default-disc particles as textured squares; false when the disc texture could not be made (then they are polygons).</summary>
+    private bool DrawDiscs(ParticleSystem system, in Matrix3x2 worldToScreen, float k)
+    {
+        var discs = _discs ??= new DiscTexture();
+        if (!discs.IsReady) return false;
+        var n = ParticleDiscs.AppendQuads(system, worldToScreen, ref _quads, 0);
+        if (n == 0) return true;
+        Flush();
+        SetBlendOff(false);
+        discs.Draw(_quads.AsSpan(0, n), k);
+        _triangles += 2 * n;
+        return true;
     }
 
     private void FillRect(in Rect r, EngineColor color)
@@ -193,6 +210,8 @@ public sealed class FrameRenderer : IDisposable
         _target = default;
         _stream?.Dispose();
         _stream = null;
+        _discs?.Dispose();
+        _discs = null;
         _text.Dispose();
     }
 }
