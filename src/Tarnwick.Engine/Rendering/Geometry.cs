@@ -77,6 +77,33 @@ internal static class Geometry
         return a * 0.5f;
     }
 
+    /// <summary>True when no two edges of the ring cross or touch, other than neighbours at their shared corner.</summary>
+    public static bool IsSimple(ReadOnlySpan<Vector2> ring)
+    {
+        var n = ring.Length;
+        if (n < 3) return false;
+        for (var i = 0; i < n; i++)
+        {
+            Vector2 a = ring[i], b = ring[(i + 1) % n];
+            for (var j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1) continue;
+                if (SegmentsMeet(a, b, ring[j], ring[(j + 1) % n])) return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float d1 = Cross(c, d, a), d2 = Cross(c, d, b), d3 = Cross(a, b, c), d4 = Cross(a, b, d);
+        if (((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f))) return true;
+        return (d1 == 0f && OnSegment(c, d, a)) || (d2 == 0f && OnSegment(c, d, b)) || (d3 == 0f && OnSegment(a, b, c)) || (d4 == 0f && OnSegment(a, b, d));
+    }
+
+    private static bool OnSegment(Vector2 a, Vector2 b, Vector2 p) =>
+        p.X >= MathF.Min(a.X, b.X) && p.X <= MathF.Max(a.X, b.X) && p.Y >= MathF.Min(a.Y, b.Y) && p.Y <= MathF.Max(a.Y, b.Y);
+
     /// <summary>True when the ring turns one way only at every corner (straight corners allowed), whichever way that is.</summary>
     public static bool IsConvex(ReadOnlySpan<Vector2> ring)
     {

@@ -255,23 +255,31 @@ public sealed class Sprite
         return (left, right);
     }
 
-    /// <summary>The fill and outline pair as outer and inner fills, when both are opaque and both edges stay convex rings.</summary>
+    /// <summary>
+    /// The fill and outline pair as outer and inner fills, when both are opaque and the outline's
+    /// band is exactly the ground between its two edges: both edges simple rings, every piece of
+    /// the band turning the way the ring does (no piece folded over at a tight corner).
+    /// </summary>
     private bool TryFillWithOutline(SpriteShape fill, SpriteShape outline, ReadOnlySpan<Vector2> ring, List<Vector2> positions, List<Color> colors, List<int> indices)
     {
         if (!outline.IsStroke || !outline.Closed || !fill.SharesOutline(outline)) return false;
         if (!IsOpaque(fill.Paint) || !IsOpaque(outline.Paint)) return false;
         var clean = new Vector2[ring.Length];
         var n = Geometry.Dedupe(ring, clean, true);
-        if (n < 3 || !Geometry.IsConvex(clean.AsSpan(0, n))) return false;
+        if (n < 3 || !Geometry.IsSimple(clean.AsSpan(0, n))) return false;
         var (left, right) = Edges(clean.AsSpan(0, n), outline);
         float areaLeft = MathF.Abs(Geometry.SignedArea(left)), areaRight = MathF.Abs(Geometry.SignedArea(right));
         var (outer, inner) = areaLeft > areaRight ? (left, right) : (right, left);
         // A line wider than the shape turns its inner edge inside out: draw that pair as it is.
-        if (!Geometry.IsConvex(inner) || !Geometry.IsConvex(outer)) return false;
+        if (!Geometry.IsSimple(inner) || !Geometry.IsSimple(outer)) return false;
+        var turn = MathF.Sign(Geometry.SignedArea(clean.AsSpan(0, n)));
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
             if (Vector2.Dot(inner[j] - inner[i], clean[j] - clean[i]) <= 0f) return false;
+            if (Vector2.Dot(outer[j] - outer[i], clean[j] - clean[i]) <= 0f) return false;
+            // Both halves of the band's piece i turn the ring's way: it is not folded.
+            if (MathF.Sign(Cross(inner[i], outer[i], outer[j])) != turn || MathF.Sign(Cross(inner[i], outer[j], inner[j])) != turn) return false;
         }
         AddFill(outer, outline.Paint, positions, colors, indices);
         AddFill(inner, fill.Paint, positions, colors, indices);
@@ -279,4 +287,6 @@ public sealed class Sprite
     }
 
     private static bool IsOpaque(in Paint p) => p.Start.A == 255 && p.End.A == 255;
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 }

@@ -124,7 +124,9 @@ public class SizedMeshTests
 
     private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
-    public static TheoryData<string> Shapes => new() { "circle", "rounded", "box" };
+    public static TheoryData<string> Shapes => new() { "circle", "rounded", "box", "concave" };
+
+    private static readonly Vector2[] Ell = { new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2) };
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -137,6 +139,7 @@ public class SizedMeshTests
         {
             "circle" => b.Circle(Vector2.Zero, 1f).Build(),
             "rounded" => b.RoundedBox(Vector2.Zero, new Vector2(2f, 1.5f), 0.4f, 20f).Build(),
+            "concave" => b.Polygon(Ell.Select(p => p - Vector2.One)).Build(),
             _ => b.Box(Vector2.Zero, new Vector2(2f, 1.5f)).Build(),
         };
         var exact = sprite.Mesh;
@@ -151,7 +154,7 @@ public class SizedMeshTests
     }
 
     [Fact]
-    public void A_see_through_outline_a_fading_tint_or_a_concave_shape_keeps_its_own_outline()
+    public void A_see_through_outline_a_fading_tint_or_a_folding_band_keeps_its_own_outline()
     {
         var glass = new SpriteBuilder("glass").Fill(Color.White).Outline(Color.Black.WithAlpha(0.5f), 0.1f).Circle(Vector2.Zero, 1f).Build();
         Assert.Equal(glass.Mesh.TriangleCount, glass.MeshFor(0f, opaqueTint: true).TriangleCount);
@@ -159,13 +162,22 @@ public class SizedMeshTests
         var solid = new SpriteBuilder("solid").Fill(Color.White).Outline(Color.Black, 0.1f).Circle(Vector2.Zero, 1f).Build();
         Assert.Equal(solid.Mesh.TriangleCount, solid.MeshFor(0f, opaqueTint: false).TriangleCount);
 
-        var l = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1), new Vector2(1, 1), new Vector2(1, 2), new Vector2(0, 2) };
-        var ell = new SpriteBuilder("l").Fill(Color.White).Outline(Color.Black, 0.1f).Polygon(l).Build();
-        Assert.Equal(ell.Mesh.TriangleCount, ell.MeshFor(0f, opaqueTint: true).TriangleCount);
+        // An L whose line is as wide as its arms: the band folds over in the inner corner.
+        var thick = new SpriteBuilder("l").Fill(Color.White).Outline(Color.Black, 1.2f).Polygon(Ell).Build();
+        Assert.Equal(thick.Mesh.TriangleCount, thick.MeshFor(0f, opaqueTint: true).TriangleCount);
 
         // An outline wider than the shape turns its inner edge inside out: drawn as it always was.
         var dot = new SpriteBuilder("dot").Fill(Color.White).Outline(Color.Black, 3f).Circle(Vector2.Zero, 1f).Build();
         Assert.Equal(dot.Mesh.TriangleCount, dot.MeshFor(0f, opaqueTint: true).TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rings_that_cross_themselves_are_told_from_simple_ones(bool bowTie)
+    {
+        Vector2[] ring = bowTie ? [new(0, 0), new(1, 1), new(1, 0), new(0, 1)] : Ell;
+        Assert.Equal(!bowTie, Geometry.IsSimple(ring));
     }
 
     [Fact]
