@@ -111,6 +111,19 @@ public class ParticleDiscsTests
     }
 
     [Fact]
+    public void Squares_of_steady_frames_allocate_nothing_once_the_array_has_grown()
+    {
+        var (engine, camera, ps) = Scene(false);
+        using var _ = engine;
+        var m = camera.WorldToScreenMatrix;
+        var quads = new DiscQuad[1];
+        ParticleDiscs.AppendQuads(ps, m, ref quads, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) ParticleDiscs.AppendQuads(ps, m, ref quads, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_disc_texture_is_opaque_inside_clear_outside_and_soft_at_its_edge()
     {
         const int side = 16;
