@@ -104,7 +104,7 @@ public sealed class FrameRenderer : IDisposable
             else
             {
                 var before = _buffer.Vertices.Length;
-                UiGeometry.Append(item, _buffer);
+                UiGeometry.Append(item, _buffer, k);
                 Appended(before);
             }
         }
