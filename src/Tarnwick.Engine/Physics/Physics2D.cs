@@ -179,6 +179,12 @@ public sealed partial class Physics2D : EngineSystem
         return (simulated, awake);
     }
 
+    /// <summary>
+    /// Bodies placed at or driven to their transforms so far, one for each body whose transform
+    /// moved since the body and the transform last agreed.
+    /// </summary>
+    internal long TransformPushes { get; private set; }
+
     /// <summary>Geometries whose shapes are kept for reuse.</summary>
     internal int CachedGeometryCount => _shapes.Count;
 
