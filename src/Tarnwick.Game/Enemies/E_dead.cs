@@ -54,8 +54,11 @@ public sealed class E_dead : Behaviour
             if (rb is not null) rb.IsKinematic = true;
     }
 
-    protected override void OnEnable() => ContinueButton.OnDestroyEnemies += DestroyEnemyAfterContinueGame;
-    protected override void OnDisable() => ContinueButton.OnDestroyEnemies -= DestroyEnemyAfterContinueGame;
+    // Made once: a method group would make a new delegate at every enable and disable.
+    private ContinueButton.DestroyEnemies? _onDestroyEnemies;
+
+    protected override void OnEnable() => ContinueButton.OnDestroyEnemies += _onDestroyEnemies ??= DestroyEnemyAfterContinueGame;
+    protected override void OnDisable() => ContinueButton.OnDestroyEnemies -= _onDestroyEnemies;
 
     /// <summary>Raises the enemy-dead event (the spawner's replacement); a no-op without listeners.</summary>
     internal static void RaiseEnemyDead() => OnEnemyDead?.Invoke();
