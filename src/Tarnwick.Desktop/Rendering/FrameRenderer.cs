@@ -18,9 +18,9 @@ namespace Tarnwick.Desktop.Rendering;
 /// UI draw list; <see cref="Present"/> then draws the target onto the window scaled down with
 /// bilinear filtering, which is what gives shapes smooth edges (Xvfb's software GL ignores MSAA).
 /// <para>Cost, which under software GL is mostly pixels filled and triangles set up: consecutive
-/// items share one triangle buffer and reach Raylib together; runs of fully opaque triangles are
-/// drawn without blending (cheaper per pixel, and the sky and hills are most of the pixels); the
-/// background is a clear, not a quad. Texts flush the buffer first so the order holds. The
+/// items share one triangle buffer and reach GL together in one draw (<see cref="VertexStream"/>);
+/// runs of fully opaque triangles are drawn without blending (cheaper per pixel, and the sky and
+/// hills are most of the pixels); the background is a clear, not a quad. Texts flush the buffer first so the order holds. The
 /// target's alpha channel is not kept meaningful: it is drawn onto the window without blending.
 /// Steady frames allocate nothing.</para>
 /// </summary>
@@ -32,6 +32,9 @@ public sealed class FrameRenderer : IDisposable
     private const int FlushVertices = 3 * 4096;
 
     private readonly TriangleBuffer _buffer = new();
+    private VertexStream? _stream;
+    private DiscTexture? _discs;
+    private DiscQuad[] _quads = new DiscQuad[256];
     private readonly TextRenderer _text;
     private readonly Rect[] _bars = new Rect[4];
     private RenderTexture2D _target;
@@ -59,6 +62,9 @@ public sealed class FrameRenderer : IDisposable
         EnsureTarget(width, height);
         float k = _scale;
         _triangles = 0;
+        _stream?.BeginFrame();
+        // Pictures of new or changed texts are drawn first, each into its own target.
+        _text.Prepare(engine.UI.DrawList, k);
 
         Raylib.BeginTextureMode(_target);
         Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -73,11 +79,12 @@ public sealed class FrameRenderer : IDisposable
             var worldToScreen = camera.WorldToScreenMatrix;
             foreach (ref readonly var item in rendering.DrawList)
             {
+                if (item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!) && DrawDiscs(item.Particles!, worldToScreen, k)) continue;
                 var before = _buffer.Vertices.Length;
                 if (item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!))
                     ParticleDiscs.Append(item.Particles!, worldToScreen, k, _buffer);
                 else
-                    RenderGeometry.Append(item, worldToScreen, _buffer);
+                    RenderGeometry.Append(item, worldToScreen, _buffer, k);
                 Appended(before);
             }
             var flash = camera.FlashColor;
@@ -97,7 +104,7 @@ public sealed class FrameRenderer : IDisposable
             else
             {
                 var before = _buffer.Vertices.Length;
-                UiGeometry.Append(item, _buffer);
+                UiGeometry.Append(item, _buffer, k);
                 Appended(before);
             }
         }
@@ -115,6 +122,20 @@ public sealed class FrameRenderer : IDisposable
         var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RaylibColor.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Default-disc particles as textured squares; false when the disc texture could not be made (then they are polygons).</summary>
+    private bool DrawDiscs(ParticleSystem system, in Matrix3x2 worldToScreen, float k)
+    {
+        var discs = _discs ??= new DiscTexture();
+        if (!discs.IsReady) return false;
+        var n = ParticleDiscs.AppendQuads(system, worldToScreen, ref _quads, 0);
+        if (n == 0) return true;
+        Flush();
+        SetBlendOff(false);
+        discs.Draw(_quads.AsSpan(0, n), k);
+        _triangles += 2 * n;
+        return true;
     }
 
     private void FillRect(in Rect r, EngineColor color)
@@ -146,7 +167,7 @@ public sealed class FrameRenderer : IDisposable
     {
         SetBlendOff(_runOpaque);
         var run = _buffer.Vertices[_runStart..end];
-        TriangleSubmitter.Submit(run, _scale);
+        (_stream ??= new VertexStream()).Draw(run, _scale);
         _triangles += run.Length / 3;
         _runStart = end;
     }
@@ -187,5 +208,10 @@ public sealed class FrameRenderer : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        _stream?.Dispose();
+        _stream = null;
+        _discs?.Dispose();
+        _discs = null;
+        _text.Dispose();
     }
 }

@@ -3,12 +3,20 @@ using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Desktop.Rendering;
 
+/// <summary>One particle as a square over its disc: the corners are <see cref="Centre"/> ± <see cref="U"/> ± <see cref="V"/> (half sides, screen pixels).</summary>
+public struct DiscQuad
+{
+    public Vector2 Centre, U, V;
+    public Color Color;
+}
+
 /// <summary>
 /// Particles drawn with the default disc get as few edges as their size on screen allows, down from
 /// the engine's fixed 16-edge disc: most particles are a few pixels wide, and under software GL
 /// every triangle costs about the same whatever its size, so this is most of the particle bill.
-/// The placement follows the same rule as the engine's own geometry (size, clockwise rotation,
-/// simulation space, then the camera with its mirroring and shake).
+/// Cheaper still, <see cref="AppendQuads"/> gives each particle as one square for the host to
+/// draw with a disc texture (two triangles). The placement follows the same rule as the engine's
+/// own geometry (size, clockwise rotation, simulation space, then the camera with its mirroring and shake).
 /// </summary>
 public static class ParticleDiscs
 {
@@ -58,6 +66,28 @@ public static class ParticleDiscs
                 prev = next;
             }
         }
+    }
+
+    /// <summary>Appends a square for every live particle of <paramref name="system"/> to <paramref name="quads"/> from <paramref name="count"/> on (the array grows as needed); returns the new count.</summary>
+    public static int AppendQuads(ParticleSystem system, in Matrix3x2 worldToScreen, ref DiscQuad[] quads, int count)
+    {
+        var simToScreen = system.SimulationToWorld * worldToScreen;
+        var ax = new Vector2(simToScreen.M11, simToScreen.M12);
+        var ay = new Vector2(simToScreen.M21, simToScreen.M22);
+        foreach (ref readonly var p in system.Particles)
+        {
+            if (p.Color.A == 0 || p.Size <= 0f) continue;
+            if (count == quads.Length) Array.Resize(ref quads, Math.Max(64, quads.Length * 2));
+            var radius = p.Size * 0.5f;
+            // A disc looks the same turned, but a non-uniform camera or parent scale makes it an ellipse that turns.
+            var (s, c) = MathF.SinCos(-p.Rotation);
+            ref var q = ref quads[count++];
+            q.Centre = Vector2.Transform(p.Position, simToScreen);
+            q.U = (ax * c + ay * s) * radius;
+            q.V = (ay * c - ax * s) * radius;
+            q.Color = p.Color;
+        }
+        return count;
     }
 
     private static Vector2[][] MakeRings()

@@ -77,6 +77,50 @@ internal static class Geometry
         return a * 0.5f;
     }
 
+    /// <summary>True when no two edges of the ring cross or touch, other than neighbours at their shared corner.</summary>
+    public static bool IsSimple(ReadOnlySpan<Vector2> ring)
+    {
+        var n = ring.Length;
+        if (n < 3) return false;
+        for (var i = 0; i < n; i++)
+        {
+            Vector2 a = ring[i], b = ring[(i + 1) % n];
+            for (var j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1) continue;
+                if (SegmentsMeet(a, b, ring[j], ring[(j + 1) % n])) return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float d1 = Cross(c, d, a), d2 = Cross(c, d, b), d3 = Cross(a, b, c), d4 = Cross(a, b, d);
+        if (((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f))) return true;
+        return (d1 == 0f && OnSegment(c, d, a)) || (d2 == 0f && OnSegment(c, d, b)) || (d3 == 0f && OnSegment(a, b, c)) || (d4 == 0f && OnSegment(a, b, d));
+    }
+
+    private static bool OnSegment(Vector2 a, Vector2 b, Vector2 p) =>
+        p.X >= MathF.Min(a.X, b.X) && p.X <= MathF.Max(a.X, b.X) && p.Y >= MathF.Min(a.Y, b.Y) && p.Y <= MathF.Max(a.Y, b.Y);
+
+    /// <summary>True when the ring turns one way only at every corner (straight corners allowed), whichever way that is.</summary>
+    public static bool IsConvex(ReadOnlySpan<Vector2> ring)
+    {
+        var n = ring.Length;
+        if (n < 3) return false;
+        var sign = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var c = Cross(ring[(i + n - 1) % n], ring[i], ring[(i + 1) % n]);
+            if (MathF.Abs(c) <= 1e-12f) continue;
+            var s = c > 0f ? 1 : -1;
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return sign != 0;
+    }
+
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     /// <summary>
@@ -170,6 +214,83 @@ internal static class Geometry
         var d = b - a;
         var len = d.Length();
         return len < 1e-12f ? Vector2.Zero : new Vector2(-d.Y / len, d.X / len);
+    }
+
+    /// <summary>
+    /// The points of <paramref name="pts"/> that keep the path within <paramref name="tolerance"/>
+    /// of where it was (Douglas–Peucker, corners first), in their order, into <paramref name="dst"/>.
+    /// A closed ring keeps at least <paramref name="minRing"/> points (evenly picked when the
+    /// tolerance would leave fewer), an open path its two ends. Used to draw a shape with only the
+    /// points its size on screen can show.
+    /// </summary>
+    public static void Simplify(ReadOnlySpan<Vector2> pts, bool closed, float tolerance, int minRing, List<Vector2> dst)
+    {
+        dst.Clear();
+        var n = pts.Length;
+        if (n <= (closed ? 3 : 2) || !(tolerance > 0f))
+        {
+            foreach (var p in pts) dst.Add(p);
+            return;
+        }
+        var keep = new bool[n];
+        if (closed)
+        {
+            // Split the ring at its first point and the point farthest from it, two open runs.
+            var far = 1;
+            var best = -1f;
+            for (var i = 1; i < n; i++)
+            {
+                var d = (pts[i] - pts[0]).LengthSquared();
+                if (d > best) { best = d; far = i; }
+            }
+            keep[0] = keep[far] = true;
+            Mark(pts, 0, far, tolerance * tolerance, keep);
+            Mark(pts, far, n, tolerance * tolerance, keep);
+            var kept = 0;
+            foreach (var k in keep) if (k) kept++;
+            var floor = Math.Min(n, minRing);
+            if (kept < floor)
+                for (var i = 0; i < floor; i++) keep[(int)((long)i * n / floor)] = true;
+        }
+        else
+        {
+            keep[0] = keep[n - 1] = true;
+            Mark(pts, 0, n - 1, tolerance * tolerance, keep);
+        }
+        for (var i = 0; i < n; i++) if (keep[i]) dst.Add(pts[i]);
+    }
+
+    /// <summary>Marks the points between <paramref name="from"/> and <paramref name="to"/> (which may be n: the ring's first point again) that the run needs.</summary>
+    private static void Mark(ReadOnlySpan<Vector2> pts, int from, int to, float tolerance2, bool[] keep)
+    {
+        var n = pts.Length;
+        var stack = new Stack<(int, int)>();
+        stack.Push((from, to));
+        while (stack.Count > 0)
+        {
+            var (a, b) = stack.Pop();
+            if (b - a < 2) continue;
+            Vector2 pa = pts[a], pb = pts[b % n];
+            var worst = -1f;
+            var at = -1;
+            for (var i = a + 1; i < b; i++)
+            {
+                var d = DistanceToSegmentSquared(pts[i], pa, pb);
+                if (d > worst) { worst = d; at = i; }
+            }
+            if (worst <= tolerance2) continue;
+            keep[at] = true;
+            stack.Push((a, at));
+            stack.Push((at, b));
+        }
+    }
+
+    private static float DistanceToSegmentSquared(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        var t = len2 < 1e-20f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+        return (a + ab * t - p).LengthSquared();
     }
 
     /// <summary>Copies <paramref name="src"/> into <paramref name="dst"/> without consecutive duplicates (and without a closing duplicate when closed); returns the count.</summary>

@@ -5,24 +5,33 @@ namespace Tarnwick.Engine.Rendering;
 /// <summary>
 /// Turns draw items into screen-space triangles for the host (see the draw model on
 /// <see cref="RenderSystem"/>). Each call appends to the buffer; clear it between batches as the
-/// host likes. Nothing here allocates once the buffer has grown to the scene's needs.
+/// host likes. Nothing here allocates once the buffer has grown to the scene's needs (a sprite
+/// first seen at a new size makes its mesh for that size once, see <see cref="Sprite.MeshFor"/>).
+/// <para><c>pixelScale</c> is how many pixels the host fills for one screen pixel (its
+/// supersampling): above 0, sprites are drawn with the outline points their size in those pixels
+/// needs; 0 draws every sprite's full mesh.</para>
 /// </summary>
 public static class RenderGeometry
 {
-    public static void Append(in DrawItem item, in Matrix3x2 worldToScreen, TriangleBuffer buffer)
+    public static void Append(in DrawItem item, in Matrix3x2 worldToScreen, TriangleBuffer buffer, float pixelScale = 0f)
     {
         switch (item.Kind)
         {
-            case DrawKind.Sprite: AppendSprite(item.Sprite!, item.World * worldToScreen, item.Tint, buffer); break;
+            case DrawKind.Sprite: AppendSprite(item.Sprite!, item.World * worldToScreen, item.Tint, buffer, pixelScale); break;
             case DrawKind.Line: AppendLine(item.Line!, worldToScreen, buffer); break;
-            case DrawKind.Particles: AppendParticles(item.Particles!, worldToScreen, buffer); break;
+            case DrawKind.Particles: AppendParticles(item.Particles!, worldToScreen, buffer, pixelScale); break;
         }
     }
 
+    /// <summary>Pixels per unit along the more stretched axis of <paramref name="m"/>, times <paramref name="pixelScale"/>; 0 when that is 0.</summary>
+    internal static float PixelsPerUnit(in Matrix3x2 m, float pixelScale) =>
+        pixelScale > 0f ? MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22)) * pixelScale : 0f;
+
     /// <summary>A sprite's mesh through <paramref name="spriteToScreen"/> (sprite units relative to the pivot → pixels), colours times <paramref name="tint"/>.</summary>
-    public static void AppendSprite(Sprite sprite, in Matrix3x2 spriteToScreen, Color tint, TriangleBuffer buffer)
+    public static void AppendSprite(Sprite sprite, in Matrix3x2 spriteToScreen, Color tint, TriangleBuffer buffer, float pixelScale = 0f)
     {
-        var mesh = sprite.Mesh;
+        // A tint with full alpha keeps opaque shapes opaque, so their outlines may share triangles with the fills.
+        var mesh = sprite.MeshFor(PixelsPerUnit(spriteToScreen, pixelScale), pixelScale > 0f && tint.A == 255);
         var src = mesh.Positions;
         TriangleBuffer.Ensure(ref buffer.ScratchA, src.Length);
         var pts = buffer.ScratchA;
@@ -92,17 +101,18 @@ public static class RenderGeometry
     }
 
     /// <summary>Every live particle as its sprite, scaled to its size, turned clockwise by its rotation, coloured by its colour.</summary>
-    public static void AppendParticles(ParticleSystem system, in Matrix3x2 worldToScreen, TriangleBuffer buffer)
+    public static void AppendParticles(ParticleSystem system, in Matrix3x2 worldToScreen, TriangleBuffer buffer, float pixelScale = 0f)
     {
         var sprite = system.Sprite ?? Sprite.ParticleDisc;
-        var mesh = sprite.Mesh;
-        var src = mesh.Positions;
-        TriangleBuffer.Ensure(ref buffer.ScratchA, src.Length);
-        var pts = buffer.ScratchA;
         var simToScreen = system.SimulationToWorld * worldToScreen;
+        var stretch = PixelsPerUnit(simToScreen, pixelScale);
         foreach (ref readonly var p in system.Particles)
         {
             if (p.Color.A == 0 || p.Size <= 0f) continue;
+            var mesh = sprite.MeshFor(p.Size * stretch);
+            var src = mesh.Positions;
+            TriangleBuffer.Ensure(ref buffer.ScratchA, src.Length);
+            var pts = buffer.ScratchA;
             var m = Matrix3x2.CreateScale(p.Size) * Matrix3x2.CreateRotation(-p.Rotation) * Matrix3x2.CreateTranslation(p.Position) * simToScreen;
             for (var i = 0; i < src.Length; i++) pts[i] = Vector2.Transform(src[i], m);
             EmitMesh(mesh, pts, p.Color, buffer);

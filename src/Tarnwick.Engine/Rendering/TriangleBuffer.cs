@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Tarnwick.Engine.Rendering;
 
-/// <summary>A corner of a triangle ready to draw: a position in screen pixels and its colour.</summary>
+/// <summary>
+/// A corner of a triangle ready to draw: a position in screen pixels and its colour. Twelve bytes,
+/// x and y as floats then R, G, B, A: the host hands the vertex array to the GPU as it stands.
+/// </summary>
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential, Pack = 4)]
 public readonly struct Vertex
 {
     public readonly Vector2 Position;

@@ -16,7 +16,12 @@ public static class UiGeometry
         public Vector4 C;
     }
 
-    public static void Append(in UiDrawItem item, TriangleBuffer buffer)
+    /// <summary>
+    /// Appends the item's triangles. <paramref name="pixelScale"/> is the host's pixels per window
+    /// pixel: above 0, a sprite is drawn with the outline points its size needs (see
+    /// <see cref="Sprite.MeshFor"/>); 0 draws its full mesh.
+    /// </summary>
+    public static void Append(in UiDrawItem item, TriangleBuffer buffer, float pixelScale = 0f)
     {
         if (item.Graphic is not Image image) return;
         var color = item.Color;
@@ -41,7 +46,6 @@ public static class UiGeometry
             return;
         }
 
-        var mesh = sprite.Mesh;
         var bounds = sprite.Bounds;
         var scale = new Vector2(bounds.Width > 0f ? r.Width / bounds.Width : 1f, bounds.Height > 0f ? r.Height / bounds.Height : 1f);
         var offset = Vector2.Zero;
@@ -51,6 +55,11 @@ public static class UiGeometry
             offset = (r.Size - bounds.Size * k) * 0.5f;
             scale = new Vector2(k);
         }
+        var pixels = pixelScale > 0f
+            ? MathF.Max(MathF.Abs(scale.X) * new Vector2(toScreen.M11, toScreen.M12).Length(), MathF.Abs(scale.Y) * new Vector2(toScreen.M21, toScreen.M22).Length()) * pixelScale
+            : 0f;
+        // A colour with full alpha keeps opaque shapes opaque, so their outlines may share triangles with the fills.
+        var mesh = sprite.MeshFor(pixels, pixelScale > 0f && color.A == 255);
         var pos = mesh.Positions;
         var cols = mesh.Colors;
         var idx = mesh.Indices;

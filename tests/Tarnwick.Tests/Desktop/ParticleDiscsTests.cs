@@ -77,6 +77,71 @@ public class ParticleDiscsTests
         Assert.Equal(theirs.Vertices.ToArray().Select(v => v.Color).ToHashSet(), ours.Vertices.ToArray().Select(v => v.Color).ToHashSet());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Squares_stand_where_the_discs_do_in_their_colours(bool mirrored)
+    {
+        var (engine, camera, ps) = Scene(mirrored);
+        using var _ = engine;
+        var m = camera.WorldToScreenMatrix;
+        var polygons = new TriangleBuffer();
+        ParticleDiscs.Append(ps, m, 2f, polygons);
+        var quads = new DiscQuad[1];
+        var n = ParticleDiscs.AppendQuads(ps, m, ref quads, 0);
+        Assert.Equal(12, n);
+        // Every corner of the polygon discs lies on the disc (an ellipse when stretched) inscribed in one of the squares.
+        foreach (var v in polygons.Vertices)
+        {
+            var best = float.MaxValue;
+            foreach (var q in quads.AsSpan(0, n))
+            {
+                // v = centre + a U + b V: on the inscribed ellipse when a² + b² = 1.
+                var d = v.Position - q.Centre;
+                var det = q.U.X * q.V.Y - q.U.Y * q.V.X;
+                var a = (d.X * q.V.Y - d.Y * q.V.X) / det;
+                var b = (q.U.X * d.Y - q.U.Y * d.X) / det;
+                best = MathF.Min(best, MathF.Abs(MathF.Sqrt(a * a + b * b) - 1f));
+            }
+            Assert.True(best < 0.01f, $"{v.Position} is {best} off every disc");
+        }
+        Assert.Equal(polygons.Vertices.ToArray().Select(v => v.Color).ToHashSet(), quads.Take(n).Select(q => q.Color).ToHashSet());
+        // Appending goes on from the count given, growing the array.
+        Assert.Equal(24, ParticleDiscs.AppendQuads(ps, m, ref quads, n));
+    }
+
+    [Fact]
+    public void Squares_of_steady_frames_allocate_nothing_once_the_array_has_grown()
+    {
+        var (engine, camera, ps) = Scene(false);
+        using var _ = engine;
+        var m = camera.WorldToScreenMatrix;
+        var quads = new DiscQuad[1];
+        ParticleDiscs.AppendQuads(ps, m, ref quads, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) ParticleDiscs.AppendQuads(ps, m, ref quads, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_disc_texture_is_opaque_inside_clear_outside_and_soft_at_its_edge()
+    {
+        const int side = 16;
+        var px = DiscTexture.Coverage(side);
+        byte Alpha(int x, int y) => px[(y * side + x) * 4 + 3];
+        Assert.Equal(255, Alpha(8, 8));
+        Assert.Equal(0, Alpha(0, 0));
+        Assert.Equal(0, Alpha(15, 15));
+        Assert.InRange(Alpha(2, 2), 1, 254);
+        for (var y = 0; y < side; y++)
+        for (var x = 0; x < side; x++)
+        {
+            Assert.Equal(Alpha(x, y), Alpha(side - 1 - x, y));
+            Assert.Equal(Alpha(x, y), Alpha(y, x));
+            Assert.Equal(255, px[(y * side + x) * 4]);
+        }
+    }
+
     [Fact]
     public void Systems_with_their_own_sprite_are_left_to_the_engine_geometry()
     {

@@ -125,8 +125,11 @@ public class DrawListTests
         Assert.Equal(new Vector2(4, 4), Vector2.Transform(new Vector2(0.5f, 0), item.World));
     }
 
-    [Fact]
-    public void Steady_frames_do_not_allocate()
+    // 0: every sprite's full mesh; 2: meshes by size on a supersampled target, each made once.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void Steady_frames_do_not_allocate(float pixelScale)
     {
         using var engine = TestEngine.Create();
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -146,7 +149,7 @@ public class DrawListTests
             cam.Shake(0.1f, 0.05f);
             buffer.Clear();
             var view = engine.Rendering.MainCamera!.WorldToScreenMatrix;
-            foreach (ref readonly var item in engine.Rendering.DrawList) RenderGeometry.Append(item, view, buffer);
+            foreach (ref readonly var item in engine.Rendering.DrawList) RenderGeometry.Append(item, view, buffer, pixelScale);
         }
         for (var i = 0; i < 120; i++) Frame();
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -9,7 +9,7 @@ namespace Tarnwick.Tests.Engine.UI;
 public class UiGeometryTests
 {
     // A 400 x 200 image centred on a 1920 x 1080 window: screen x 760..1160, y 440..640.
-    private static (Image image, TriangleBuffer buffer) Draw(Action<Image> setup)
+    private static (Image image, TriangleBuffer buffer) Draw(Action<Image> setup, float pixelScale = 0f)
     {
         using var engine = TestEngine.Create();
         var canvas = Canvas(engine);
@@ -17,8 +17,21 @@ public class UiGeometryTests
         setup(image);
         engine.Step(0.016f);
         var buffer = new TriangleBuffer();
-        foreach (ref readonly var item in engine.UI.DrawList) UiGeometry.Append(item, buffer);
+        foreach (ref readonly var item in engine.UI.DrawList) UiGeometry.Append(item, buffer, pixelScale);
         return (image, buffer);
+    }
+
+    [Fact]
+    public void On_a_supersampled_target_an_opaque_outlined_sprite_takes_fewer_triangles_over_the_same_box()
+    {
+        var panel = new SpriteBuilder("panel").Fill(Color.White).Outline(Color.Black, 4f).RoundedBox(Vector2.Zero, new Vector2(100, 50), 10f).Build();
+        var (_, full) = Draw(i => i.Sprite = panel);
+        var (_, sized) = Draw(i => i.Sprite = panel, pixelScale: 2f);
+        var (_, faded) = Draw(i => { i.Sprite = panel; i.Color = Color.Red.WithAlpha(0.5f); }, pixelScale: 2f);
+        // Faded, the outline keeps its own triangles: fewer points only.
+        Assert.True(sized.TriangleCount < faded.TriangleCount && faded.TriangleCount <= full.TriangleCount, $"{sized.TriangleCount}, {faded.TriangleCount}, {full.TriangleCount}");
+        var (a, b) = (Extent(full), Extent(sized));
+        Assert.True(Vector2.Distance(a.min, b.min) < 0.01f && Vector2.Distance(a.max, b.max) < 0.01f, $"{a} vs {b}");
     }
 
     private static float Area(TriangleBuffer b, Func<Vector2, bool>? where = null)
