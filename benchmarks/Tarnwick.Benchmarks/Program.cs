@@ -13,8 +13,12 @@ switch (mode)
         return ModelsBench.Run(rest);
     case "physics":
         return PhysicsBench.Run(rest);
+    case "startup":
+        return StartupBench.Run(rest);
+    case "bare-window":
+        return StartupBench.RunBare(rest);
     default:
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/Tarnwick.Benchmarks -- <mode> [--quick]");
-        Console.WriteLine("modes: game, frame, models, physics");
+        Console.WriteLine("modes: game, frame, models, physics, startup");
         return mode == "help" ? 0 : 2;
 }

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Tarnwick.Engine.Storage;
@@ -16,7 +18,7 @@ public sealed class CommandLine
     public Option<bool> Bot { get; } = new("--bot") { Description = "Let the autoplay bot play the player through the same input a person uses." };
     public Option<float?> BotHold { get; } = new("--bot-hold") { Description = "With --bot: hold every aim this many seconds before letting go, so the aiming help can be seen.", CustomParser = r => Real(r, "--bot-hold", 0f, 10f, "between 0 and 10 seconds") };
     public Option<string[]> Set { get; } = new("--set") { Description = "Write a stored setting before the game starts, as key=value (for example current_spear_id=3); repeatable.", AllowMultipleArgumentsPerToken = false };
-    public Option<string[]> Spawn { get; } = new("--spawn") { Description = "Place an extra enemy on the field at the start; kinds: " + string.Join(", ", GameBoot.SpawnKinds) + "; repeatable." };
+    public Option<string[]> Spawn { get; } = new("--spawn") { Description = SpawnDescription(kinds: null) };
     public Option<string?> Record { get; } = new("--record") { Description = "Write every input event to this file as JSON lines (a header with the seed, scene and settings first), to play back with --input." };
     public Option<string?> Input { get; } = new("--input") { Description = "Play this input file in place of the mouse and keyboard; the run goes on to --seconds after it ends." };
     public Option<bool> UiDump { get; } = new("--ui-dump") { Description = "At the end of the run, print one JSON line for every shown interface element (before the summary line)." };
@@ -56,6 +58,23 @@ public sealed class CommandLine
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--input needs a file name.");
         });
         Root = new RootCommand("Tarnwick: a side-view spear duel.") { Scene, Seed, Headless, Seconds, Screenshot, Bot, BotHold, Set, Spawn, BenchRender, Record, Input, UiDump, Fuzz, BotStay, Window };
+        // The enemy kinds are the game's own list, and reading it loads the game while the window
+        // waits to open; only the help text shows them, so only the help asks for them.
+        foreach (var option in Root.Options)
+            if (option is HelpOption { Action: SynchronousCommandLineAction help } helpOption)
+                helpOption.Action = new BeforeHelp(() => Spawn.Description = SpawnDescription(GameBoot.SpawnKinds), help);
+    }
+
+    private static string SpawnDescription(IReadOnlyList<string>? kinds) =>
+        "Place an extra enemy on the field at the start" + (kinds is null ? "" : "; kinds: " + string.Join(", ", kinds)) + "; repeatable.";
+
+    private sealed class BeforeHelp(Action before, SynchronousCommandLineAction help) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            before();
+            return help.Invoke(parseResult);
+        }
     }
 
     public RootCommand Root { get; }

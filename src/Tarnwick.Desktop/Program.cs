@@ -1,5 +1,7 @@
 using Tarnwick.Desktop;
 using Tarnwick.Desktop.Window;
+// A window run asks the display first; that question takes a while, so it is put while the arguments are read.
+if (!args.Contains("--headless")) DisplayProbe.Begin();
 
 var cli = new CommandLine();
 cli.Root.SetAction(parse =>

@@ -195,8 +195,8 @@ public sealed class FrameRenderer : IDisposable
     {
         var scale = FrameLayout.ScaleFor(width, height, MaxSupersample);
         if (_target.Id != 0 && _targetWidth == width && _targetHeight == height && _scale == scale) return;
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(FrameLayout.TargetSide(width, scale), FrameLayout.TargetSide(height, scale));
+        if (_target.Id != 0) RenderTargets.Unload(_target);
+        _target = RenderTargets.LoadColorOnly(FrameLayout.TargetSide(width, scale), FrameLayout.TargetSide(height, scale));
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _targetWidth = width;
         _targetHeight = height;

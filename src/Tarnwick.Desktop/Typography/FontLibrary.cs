@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnwick.Engine;
 
@@ -50,23 +52,36 @@ public sealed unsafe class SizedFont : ITextMeasure
 /// big as the text asks (the largest beyond that), so glyphs are only ever scaled down a little and
 /// stay crisp. Glyphs cover Latin-1 and the common typographic marks. A face whose file is missing
 /// is logged once and drawn with Raylib's built-in font, so a broken install still shows text.
+/// <para>Rasterising is CPU work and the slow part (tens of milliseconds for a title size);
+/// <see cref="Prepare"/> starts it on a worker thread ahead of use, so the host can have the first
+/// screen's sizes made while the window opens. Only the texture upload waits for the main thread,
+/// in <see cref="Get"/>. The glyphs' own bitmaps are dropped once the atlas holds them: they
+/// would only serve drawing text into CPU images.</para>
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
     public const string DefaultFont = "default";
     public const string TitleFont = "title";
 
-    /// <summary>Rasterised sizes in pixels; neighbours differ by 1.5× at most.</summary>
-    public static readonly int[] Sizes = { 16, 24, 36, 54, 80, 120, 180 };
+    /// <summary>
+    /// Rasterised sizes in pixels; neighbours differ by 1.5× at most. The largest is drawn scaled up
+    /// for bigger texts: those only occur in the supersampled target, which is halved on its way to
+    /// the window, so the atlas still has more detail than the screen shows.
+    /// </summary>
+    public static readonly int[] Sizes = { 16, 24, 36, 54, 80, 120 };
+
+    /// <summary>Pixels kept free around each glyph in the atlas, as Raylib's own font loading does.</summary>
+    public const int GlyphPadding = 4;
 
     private sealed class Face
     {
-        public required string File;
+        public required string Path;
         public readonly SizedFont?[] BySize = new SizedFont?[Sizes.Length];
+        public readonly BuildAhead<FontRaster?>[] Rasters = new BuildAhead<FontRaster?>[Sizes.Length];
+        public Lazy<byte[]?> Data = null!;
         public bool Failed;
     }
 
-    private readonly string _folder;
     private readonly Dictionary<string, (Face Regular, Face Bold)> _faces = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _unknownNames = new(StringComparer.Ordinal);
     private readonly List<Font> _loaded = new();
@@ -75,12 +90,24 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(string folder)
     {
-        _folder = folder;
-        var lato = new Face { File = "Lato-Regular.ttf" };
-        var latoBold = new Face { File = "Lato-Bold.ttf" };
-        var spartan = new Face { File = "LeagueSpartan-Bold.otf" };
+        var lato = MakeFace(folder, "Lato-Regular.ttf");
+        var latoBold = MakeFace(folder, "Lato-Bold.ttf");
+        var spartan = MakeFace(folder, "LeagueSpartan-Bold.otf");
         _faces[DefaultFont] = (lato, latoBold);
         _faces[TitleFont] = (spartan, spartan);
+    }
+
+    private static Face MakeFace(string folder, string file)
+    {
+        var face = new Face { Path = System.IO.Path.Combine(folder, file) };
+        // Read once, by whichever size is made first, from whichever thread.
+        face.Data = new Lazy<byte[]?>(() => ReadFile(face.Path), LazyThreadSafetyMode.ExecutionAndPublication);
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            var size = Sizes[i];
+            face.Rasters[i] = new BuildAhead<FontRaster?>(() => face.Data.Value is { } data ? FontRaster.Make(data, size, Codepoints) : null);
+        }
+        return face;
     }
 
     /// <summary>The bundled font folder beside the executable.</summary>
@@ -94,42 +121,69 @@ public sealed class FontLibrary : IDisposable
         return Sizes.Length - 1;
     }
 
+    /// <summary>The font to draw a text with; main thread only (it may upload a texture).</summary>
     public SizedFont Get(string? name, bool bold, float pixelSize)
     {
-        if (name is null || !_faces.TryGetValue(name, out var pair))
+        if (name is null || !_faces.ContainsKey(name))
         {
             var key = name ?? "";
             if (_unknownNames.Add(key)) Log.Warning($"No font named '{key}'; drawing it with \"{DefaultFont}\".");
-            pair = _faces[DefaultFont];
         }
-        var face = bold ? pair.Bold : pair.Regular;
+        var face = FaceFor(name, bold);
         if (face.Failed) return BuiltIn();
         var i = SizeIndexFor(pixelSize);
         return face.BySize[i] ?? Load(face, i);
     }
 
-    private unsafe SizedFont Load(Face face, int index)
+    /// <summary>
+    /// Starts rasterising, on a worker thread, what <see cref="Get"/> will want for a text of this
+    /// font and size, unless that is made or under way already. Any thread.
+    /// </summary>
+    public void Prepare(string? name, bool bold, float pixelSize)
     {
-        var path = Path.Combine(_folder, face.File);
-        Font font = default;
-        if (File.Exists(path))
-        {
-            fixed (int* cps = Codepoints)
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-                fixed (byte* p = bytes) font = Raylib.LoadFontEx((sbyte*)p, Sizes[index], cps, Codepoints.Length);
-            }
-        }
+        var face = FaceFor(name, bold);
+        var i = SizeIndexFor(pixelSize);
+        if (!face.Failed) face.Rasters[i].Start();
+    }
+
+    /// <summary>Prepares every font the texts of a laid-out UI draw list will be drawn with at a target scale, as the text renderer will ask for them.</summary>
+    public void Prepare(ReadOnlySpan<Tarnwick.Engine.UI.UiDrawItem> items, float scale)
+    {
+        foreach (ref readonly var item in items)
+            if (item.Kind == Tarnwick.Engine.UI.UiDrawKind.Text && item.Text is { } text && !string.IsNullOrEmpty(text.Value) && item.Color.A != 0)
+                Prepare(text.Font, text.Bold, item.FontSizePixels * scale);
+    }
+
+    private Face FaceFor(string? name, bool bold)
+    {
+        if (name is null || !_faces.TryGetValue(name, out var pair)) pair = _faces[DefaultFont];
+        return bold ? pair.Bold : pair.Regular;
+    }
+
+    private SizedFont Load(Face face, int index)
+    {
+        var raster = face.Rasters[index].Take();
+        var font = raster?.Upload() ?? default;
         if (!Raylib.IsFontValid(font))
         {
+            if (raster is not null) Raylib.UnloadFont(font);
             face.Failed = true;
-            Log.Error($"Could not load the font '{path}'; drawing its texts with the built-in font.");
+            Log.Error($"Could not load the font '{face.Path}'; drawing its texts with the built-in font.");
             return BuiltIn();
         }
         // Bilinear sampling keeps edges smooth when a glyph is drawn a little smaller than rasterised.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _loaded.Add(font);
         return face.BySize[index] = new SizedFont(font);
+    }
+
+    /// <summary>The codepoints every face is rasterised with.</summary>
+    public static ReadOnlySpan<int> GlyphCodepoints => Codepoints;
+
+    private static byte[]? ReadFile(string path)
+    {
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     private SizedFont BuiltIn() => _builtIn ??= new SizedFont(Raylib.GetFontDefault());
@@ -149,9 +203,194 @@ public sealed class FontLibrary : IDisposable
         foreach (var f in _loaded) Raylib.UnloadFont(f);
         _loaded.Clear();
         foreach (var (regular, bold) in _faces.Values)
+            foreach (var face in new[] { regular, bold })
+            {
+                Array.Clear(face.BySize);
+                // Prepared and never drawn: its CPU memory still needs freeing.
+                foreach (var raster in face.Rasters) raster.Abandon()?.Release();
+            }
+    }
+}
+
+/// <summary>
+/// One face rasterised at one size on the CPU: the glyph table, the atlas rectangles and the atlas
+/// image, as Raylib's own font loading makes them but without its texture, so it can be made on any
+/// thread. <see cref="Upload"/> turns it into a Raylib font (main thread, window open); a raster
+/// never uploaded is <see cref="Release"/>d.
+/// <para>The atlas holds one byte a pixel, the glyphs' coverage, packed in rows no taller than
+/// they need: half of Raylib's grey-and-alpha atlas, with less empty space. On upload the texture
+/// reads that byte as alpha under white (a texture swizzle), which is what Raylib's own atlas gives
+/// the text shader; where GL cannot swizzle, a grey-and-alpha copy is uploaded instead.</para>
+/// </summary>
+public sealed unsafe class FontRaster
+{
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _atlas;
+
+    private FontRaster(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        Size = size;
+        Count = count;
+        _glyphs = glyphs;
+        _recs = recs;
+        _atlas = atlas;
+    }
+
+    public int Size { get; }
+    public int Count { get; }
+    public int AtlasWidth => _atlas.Width;
+    public int AtlasHeight => _atlas.Height;
+
+    /// <summary>The glyph of <paramref name="i"/> in the codepoint list: its codepoint, advance and place in the atlas.</summary>
+    public (int Codepoint, int AdvanceX, Rectangle Rec, bool HasBitmap) Glyph(int i) =>
+        (_glyphs[i].Value, _glyphs[i].AdvanceX, _recs[i], _glyphs[i].Image.Data != null);
+
+    /// <summary>The glyph's coverage at a pixel of its place in the atlas (0 to 255), for checks.</summary>
+    public byte Coverage(int x, int y) => ((byte*)_atlas.Data)[y * _atlas.Width + x];
+
+    /// <summary>Null when the bytes are no font Raylib can read.</summary>
+    public static FontRaster? Make(byte[] fontFile, int size, ReadOnlySpan<int> codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = fontFile)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, fontFile.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        var count = codepoints.Length;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var (width, height) = Pack(glyphs, count, FontLibrary.GlyphPadding, recs);
+        // Raylib's allocator clears, so the padding around every glyph stays empty.
+        var atlas = (byte*)Raylib.MemAlloc((uint)(width * height));
+        for (var i = 0; i < count; i++)
         {
-            Array.Clear(regular.BySize);
-            Array.Clear(bold.BySize);
+            ref var image = ref glyphs[i].Image;
+            if (image.Data != null)
+            {
+                int x = (int)recs[i].X, y = (int)recs[i].Y;
+                for (var row = 0; row < image.Height; row++)
+                    new ReadOnlySpan<byte>((byte*)image.Data + row * image.Width, image.Width).CopyTo(new Span<byte>(atlas + (y + row) * width + x, image.Width));
+            }
+            // The glyph's own bitmap would only serve drawing text into CPU images, which the game never does.
+            Raylib.UnloadImage(image);
+            image = default;
         }
+        var atlasImage = new Image { Data = atlas, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        return new FontRaster(size, count, glyphs, recs, atlasImage);
+    }
+
+    /// <summary>
+    /// Places the glyphs in rows, left to right, each with <paramref name="padding"/> free pixels
+    /// around it; the width is the power of two nearest a square, the height just what the rows need.
+    /// </summary>
+    private static (int Width, int Height) Pack(GlyphInfo* glyphs, int count, int padding, Rectangle* recs)
+    {
+        long area = 0;
+        var widest = 1;
+        for (var i = 0; i < count; i++)
+        {
+            var cell = glyphs[i].Image.Width + 2 * padding;
+            area += (long)cell * (glyphs[i].Image.Height + 2 * padding);
+            widest = Math.Max(widest, cell);
+        }
+        var width = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area))));
+        int x = 0, y = 0, rowHeight = 0;
+        for (var i = 0; i < count; i++)
+        {
+            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+            if (x + w + 2 * padding > width)
+            {
+                x = 0;
+                y += rowHeight;
+                rowHeight = 0;
+            }
+            recs[i] = new Rectangle(x + padding, y + padding, w, h);
+            x += w + 2 * padding;
+            rowHeight = Math.Max(rowHeight, h + 2 * padding);
+        }
+        return (width, Math.Max(1, y + rowHeight));
+    }
+
+    /// <summary>The Raylib font, owning the glyph table and rectangles from now on; the atlas image is freed once it is a texture.</summary>
+    public Font Upload()
+    {
+        var texture = Raylib.LoadTextureFromImage(_atlas);
+        if (texture.Id != 0 && !GlTexture.ReadRedAsAlpha(texture.Id))
+        {
+            Raylib.UnloadTexture(texture);
+            texture = UploadGreyAlpha();
+        }
+        var font = new Font
+        {
+            BaseSize = Size,
+            GlyphCount = Count,
+            GlyphPadding = FontLibrary.GlyphPadding,
+            Glyphs = _glyphs,
+            Recs = _recs,
+            Texture = texture,
+        };
+        Raylib.UnloadImage(_atlas);
+        _atlas = default;
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    /// <summary>White with the coverage as alpha, two bytes a pixel: Raylib's own atlas layout.</summary>
+    private Texture2D UploadGreyAlpha()
+    {
+        var pixels = _atlas.Width * _atlas.Height;
+        var grey = Raylib.MemAlloc((uint)(pixels * 2));
+        var from = new ReadOnlySpan<byte>(_atlas.Data, pixels);
+        var to = new Span<byte>(grey, pixels * 2);
+        for (var i = 0; i < pixels; i++)
+        {
+            to[2 * i] = 255;
+            to[2 * i + 1] = from[i];
+        }
+        var image = new Image { Data = grey, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    public void Release()
+    {
+        if (_glyphs != null) Raylib.UnloadFontData(_glyphs, Count);
+        if (_recs != null) Raylib.MemFree(_recs);
+        Raylib.UnloadImage(_atlas);
+        _glyphs = null;
+        _recs = null;
+        _atlas = default;
+    }
+}
+
+/// <summary>The one GL texture setting Raylib does not offer: which channel a sampled texture's colour and alpha come from.</summary>
+internal static unsafe class GlTexture
+{
+    private const int Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
+
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = Find();
+
+    private static delegate* unmanaged<int, int, int, void> Find()
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out var gl) || !NativeLibrary.TryGetExport(gl, "glTexParameteri", out var f)) return null;
+        return (delegate* unmanaged<int, int, int, void>)f;
+    }
+
+    /// <summary>The texture samples as white with its red channel as alpha; false when GL could not be reached (nothing changed then).</summary>
+    public static bool ReadRedAsAlpha(uint texture)
+    {
+        if (TexParameteri == null) return false;
+        Rlgl.EnableTexture(texture);
+        TexParameteri(Texture2D, SwizzleR, One);
+        TexParameteri(Texture2D, SwizzleG, One);
+        TexParameteri(Texture2D, SwizzleB, One);
+        TexParameteri(Texture2D, SwizzleA, Red);
+        Rlgl.DisableTexture();
+        return true;
     }
 }

@@ -59,35 +59,50 @@ public static class WindowHost
 
         // The log first, so what the settings store finds at start (a file it cannot read) is in it too.
         using var log = new LogSink(options.DataDirectory ?? DataPaths.DataDirectory(), errors);
-        var (engine, input, scene) = RunInput.Start(options, options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
-        using var engineScope = engine;
-        using var inputScope = input;
+        int width = options.WindowWidth ?? DefaultWidth, height = options.WindowHeight ?? DefaultHeight;
+        using var fonts = new FontLibrary(FontLibrary.BundledFolder);
 
         // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.WindowWidth ?? DefaultWidth, options.WindowHeight ?? DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
+        // Opening the window is mostly waiting for the display and GL; the game's set-up, its first
+        // scene, the first screen's fonts and the audio device need no window, so they are made
+        // meanwhile on workers. Raylib's drawing and window calls all stay on this thread.
+        var boot = Task.Factory.StartNew(() => Boot(options, width, height, fonts), TaskCreationOptions.LongRunning);
+        var sound = Task.Factory.StartNew(AudioOutput.Open, TaskCreationOptions.LongRunning);
+        // Hidden until the set-up has succeeded: a run refused there shows no window.
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint));
+        Raylib.InitWindow(width, height, Title);
+        var windowReady = Raylib.IsWindowReady();
+        using var audio = sound.GetAwaiter().GetResult();
+        Booted booted;
+        try { booted = boot.GetAwaiter().GetResult(); }
+        catch
+        {
+            // Refused at set-up (an unknown scene, a record file that cannot be opened): the reason is reported by the caller.
+            if (windowReady) Raylib.CloseWindow();
+            throw;
+        }
+
+        var (engine, input, scene) = booted;
+        using var engineScope = engine;
+        using var inputScope = input;
+        if (!windowReady)
         {
             errors.WriteLine("Could not open a window (no usable display or OpenGL). Pass --headless to run without one.");
             return ExitCodes.NoWindow;
         }
         try
         {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             // Escape belongs to the game (it is the back button), not to Raylib's quit shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(options.BenchRender ? 0 : 60);
             Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scene {scene}, log {log.FilePath ?? "(none)"}.");
 
-            using var fonts = new FontLibrary(FontLibrary.BundledFolder);
             using var renderer = new FrameRenderer(fonts);
-            using var audio = AudioOutput.Open();
-            var loop = new Loop(engine, renderer, audio, input);
+            var loop = new Loop(engine, renderer, audio, input, output);
             loop.SyncWindowSize();
-            engine.Scenes.LoadSceneNow(scene);
-            input.FirstSceneLoaded(engine);
-            GameBoot.AfterFirstScene(engine, options);
 
             if (options.BenchRender)
             {
@@ -115,7 +130,36 @@ public static class WindowHost
         }
         finally
         {
+            // Font textures go while their GL context is still there.
+            fonts.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private readonly record struct Booted(GameEngine Engine, RunInput Input, string Scene);
+
+    /// <summary>
+    /// The engine with its first scene loaded, for a window of the asked size (the first frame
+    /// takes the real one), and the first screen's fonts being rasterised. Needs no window.
+    /// </summary>
+    private static Booted Boot(RunOptions options, int width, int height, FontLibrary fonts)
+    {
+        var (engine, input, scene) = RunInput.Start(options, options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
+        try
+        {
+            engine.Application.ScreenWidth = Math.Max(1, width);
+            engine.Application.ScreenHeight = Math.Max(1, height);
+            engine.Scenes.LoadSceneNow(scene);
+            input.FirstSceneLoaded(engine);
+            GameBoot.AfterFirstScene(engine, options);
+            fonts.Prepare(engine.UI.DrawList, FrameLayout.ScaleFor(width, height));
+            return new Booted(engine, input, scene);
+        }
+        catch
+        {
+            input.Dispose();
+            engine.Dispose();
+            throw;
         }
     }
 
@@ -127,10 +171,12 @@ public static class WindowHost
         private readonly InputFeeder _feeder = new();
         private readonly RaylibInputDevice _device = new();
         private readonly RunInput _input;
-        private bool _handCursor;
+        private readonly TextWriter _output;
+        private bool _handCursor, _presented;
 
-        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input)
+        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input, TextWriter output)
         {
+            _output = output;
             _engine = engine;
             _renderer = renderer;
             _audio = audio;
@@ -163,6 +209,11 @@ public static class WindowHost
             Raylib.ClearBackground(Color.Black);
             _renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
+            if (!_presented)
+            {
+                _presented = true;
+                StartupReport.FirstFrame(_output);
+            }
             return done || Raylib.WindowShouldClose() || (_engine.Application.QuitRequested && !_input.Fuzzing);
         }
 
@@ -228,7 +279,7 @@ public static class WindowHost
                 return;
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            var target = Raylib.LoadRenderTexture(w, h);
+            var target = RenderTargets.LoadColorOnly(w, h);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
             _renderer.Present(w, h);

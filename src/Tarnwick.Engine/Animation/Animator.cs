@@ -114,7 +114,13 @@ public sealed class Animator : Component
         if (_controller is not null && _state is null) Enter(_controller.GetState(_controller.DefaultState));
     }
 
-    protected override void OnDestroy() => _system?.Unregister(this);
+    protected override void OnDestroy()
+    {
+        _system?.Unregister(this);
+        // Its bindings go to the next animator of these clips (the next enemy of the kind), bound anew there.
+        _system?.ReturnBindings(_bindings);
+        _current = Array.Empty<TrackBinding>();
+    }
 
     internal void Evaluate(float dt)
     {
@@ -289,7 +295,7 @@ public sealed class Animator : Component
     {
         if (_bindings.TryGetValue(clip, out var found)) return found;
         var tracks = clip.Tracks;
-        var result = new TrackBinding[tracks.Count];
+        var result = _system?.RentBindings(clip, tracks.Count) ?? new TrackBinding[tracks.Count];
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
@@ -339,6 +345,35 @@ public sealed class AnimationSystem : EngineSystem
 
     internal void Register(Animator a) => _animators.Add(a);
     internal void Unregister(Animator a) => _animators.Remove(a);
+
+    // Binding arrays of animators that went, by clip, for the next animator to bind the clip.
+    private readonly Dictionary<AnimationClip, Stack<TrackBinding[]>> _spareBindings = new();
+
+    /// <summary>Binding arrays kept per clip at most.</summary>
+    internal const int SpareBindingsPerClip = 32;
+
+    internal TrackBinding[] RentBindings(AnimationClip clip, int length)
+    {
+        if (_spareBindings.TryGetValue(clip, out var stock))
+            while (stock.Count > 0)
+            {
+                var spare = stock.Pop();
+                if (spare.Length == length) return spare;
+            }
+        return new TrackBinding[length];
+    }
+
+    internal void ReturnBindings(Dictionary<AnimationClip, TrackBinding[]> bindings)
+    {
+        foreach (var (clip, array) in bindings)
+        {
+            if (array.Length == 0) continue;
+            Array.Clear(array);
+            if (!_spareBindings.TryGetValue(clip, out var stock)) _spareBindings[clip] = stock = new Stack<TrackBinding[]>();
+            if (stock.Count < SpareBindingsPerClip) stock.Push(array);
+        }
+        bindings.Clear();
+    }
 
     protected internal override void Update()
     {

@@ -21,12 +21,13 @@ internal sealed class BodyHost
         body.Tag = this;
     }
 
-    public readonly int Id;
+    /// <summary>Numbered anew for each life of a reused host, as a new host would be.</summary>
+    public int Id { get; private set; }
     public readonly Body Body;
-    public readonly Transform Transform;
+    public Transform Transform { get; private set; }
 
     /// <summary>Null for the static body of a lone collider.</summary>
-    public readonly Rigidbody2D? Rigidbody;
+    public Rigidbody2D? Rigidbody { get; private set; }
 
     /// <summary>Colliders whose fixtures sit on this body, in the order they joined.</summary>
     public readonly List<Collider2D> Colliders = new();
@@ -63,5 +64,38 @@ internal sealed class BodyHost
 
     public bool IsLone => Rigidbody is null;
 
-    public override string ToString() => $"body of {Transform.GameObject.Name}";
+    /// <summary>Put in the pool: it lets go of the objects of its last life, so they do not stay in memory with it.</summary>
+    public void Release()
+    {
+        Transform = null!;
+        Rigidbody = null;
+        Colliders.Clear();
+    }
+
+    /// <summary>
+    /// Takes a host that left the world (its rigid body's object put away as a spare, or its rigid
+    /// body or lone collider gone for good) back for the next life, its body set back to a new one's
+    /// state: numbered anew, for <paramref name="transform"/> and <paramref name="rigidbody"/>, and
+    /// every field as a new host's. A field added to this class must be set back here too.
+    /// </summary>
+    public BodyHost Renew(int id, Transform transform, Rigidbody2D? rigidbody)
+    {
+        Id = id;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        Colliders.Clear();
+        SyncedVersion = 0;
+        Depth = 0;
+        MovedStamp = 0;
+        Driven = false;
+        DrivenLastStep = false;
+        HasSavedPose = false;
+        SavedPosition = default;
+        SavedAngle = 0f;
+        OwnVelocity = default;
+        OwnAngularVelocity = 0f;
+        return this;
+    }
+
+    public override string ToString() => Transform is null ? "a pooled body" : $"body of {Transform.GameObject.Name}";
 }

@@ -28,12 +28,15 @@ public abstract class Collider2D : Component
     private float _density = 1f;
     private float _friction = 0.4f;
     private float _bounciness;
-    private Action<GameObject>? _layerHandler;
+    private bool _hearsLayer;
 
     // ---- state kept by Physics2D ----
     internal Physics2D? Physics;
     internal BodyHost? Host;
-    internal readonly List<Fixture> Fixtures = new(1);
+    internal List<Fixture> Fixtures = new(1);
+    /// <summary>The cached shapes <see cref="Fixtures"/> were made from, when they came from the cache.</summary>
+    internal Shape[]? FixtureSource;
+    internal FixtureStock? SpareFixtures;
     internal int Id;
     internal int SyncedVersion;
     internal int PreWriteVersion;
@@ -187,19 +190,22 @@ public abstract class Collider2D : Component
         var physics = Engine.Physics;
         Physics = physics;
         physics.AddCollider(this);
-        _layerHandler ??= OnLayerChanged;
-        GameObject.LayerChanged += _layerHandler;
+        _hearsLayer = true;
     }
 
     protected override void OnDisable()
     {
-        if (_layerHandler is not null) GameObject.LayerChanged -= _layerHandler;
+        _hearsLayer = false;
         Physics?.RemoveCollider(this);
     }
 
     protected override void OnDestroy() => Physics?.ForgetCollider(this);
 
-    private void OnLayerChanged(GameObject _) => Physics?.OnLayerChanged(this);
+    /// <summary>Its object's layer changed: while enabled, its pairs are filtered again.</summary>
+    internal void OwnLayerChanged()
+    {
+        if (_hearsLayer) Physics?.OnLayerChanged(this);
+    }
 
     internal static void AddCircle(Vector2 localCenter, float radius, in Matrix3x2 toBody, float density, List<Shape> shapes)
     {

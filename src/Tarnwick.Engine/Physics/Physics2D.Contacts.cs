@@ -42,6 +42,8 @@ public sealed partial class Physics2D
     }
 
     private readonly Dictionary<long, TriggerPair> _pairs = new();
+    private int _stampedPairs; // pairs stamped in the pass numbered _stampedPairsAt
+    private int _stampedPairsAt;
     private readonly List<long> _enterEvents = new();
     private readonly List<TriggerPair> _exitEvents = new();
     private readonly List<CollisionEvent> _collisionEvents = new();
@@ -154,33 +156,58 @@ public sealed partial class Physics2D
         _qShape = null!;
         _fullPass = false;
 
-        foreach (var kv in _pairs)
+        // Every pair found again: none ended, and the table need not be walked.
+        if (_stampedPairsAt != stamp || _stampedPairs != _pairs.Count)
         {
-            if (kv.Value.Stamp == stamp) continue;
-            _exitEvents.Add(kv.Value);
-            _pairs.Remove(kv.Key); // allowed while enumerating a Dictionary
+            foreach (var kv in _pairs)
+            {
+                if (kv.Value.Stamp == stamp) continue;
+                _exitEvents.Add(kv.Value);
+                _pairs.Remove(kv.Key); // allowed while enumerating a Dictionary
+            }
         }
+    }
+
+    private void Stamp(ref TriggerPair pair)
+    {
+        pair.Stamp = _stamp;
+        CountStamped();
+    }
+
+    private void CountStamped()
+    {
+        if (_stampedPairsAt != _stamp)
+        {
+            _stampedPairsAt = _stamp;
+            _stampedPairs = 0;
+        }
+        _stampedPairs++;
     }
 
     private bool OnTriggerCandidate(Fixture g)
     {
         var body = g.Body;
         if (body == _qBody || g.Tag is not Collider2D c || !c.IsActiveAndEnabled) return true;
-        if (!CanPair(_qCollider, c)) return true;
+        var moving = _qMoving || IsMoving(c.Host!, _stamp) || c.ChangedStamp == _stamp;
+        // Nothing moved or changed on either side and they were apart at the last pass: still apart,
+        // without asking the pair rules or the pair table.
+        if (!moving && _pairs.Count == 0) return true;
         var key = PairKey(_qCollider.Id, c.Id);
         ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
         var exists = !Unsafe.IsNullRef(ref pair);
+        if (!moving && !exists) return true;
         if (exists && pair.Stamp == _stamp) return true; // found already, through another fixture or from the other trigger
-        var moving = _qMoving || IsMoving(c.Host!, _stamp) || c.ChangedStamp == _stamp;
+        // A rule may have parted a resting pair (a new joint, an ignore): it ends like any other.
+        if (!CanPair(_qCollider, c)) return true;
         if (!moving)
         {
-            // Nothing moved or changed on either side since the last pass: the answer stands.
-            if (exists) pair.Stamp = _stamp;
+            // The answer of the last pass stands.
+            Stamp(ref pair);
             return true;
         }
         var pose = new Pose(body.GetTransform());
         if (!ShapeMath.Overlap(_qShape, _qPose, g.Shape, pose)) return true;
-        if (exists) pair.Stamp = _stamp;
+        if (exists) Stamp(ref pair);
         else AddPair(key, _qCollider, c);
         return true;
     }
@@ -190,13 +217,14 @@ public sealed partial class Physics2D
         var key = PairKey(a.Id, b.Id);
         ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
         if (Unsafe.IsNullRef(ref pair)) AddPair(key, a, b);
-        else pair.Stamp = _stamp;
+        else if (pair.Stamp != _stamp) Stamp(ref pair);
     }
 
     private void AddPair(long key, Collider2D a, Collider2D b)
     {
         var lowFirst = a.Id < b.Id;
         _pairs.Add(key, new TriggerPair { A = lowFirst ? a : b, B = lowFirst ? b : a, Stamp = _stamp });
+        CountStamped();
         _enterEvents.Add(key);
     }
 

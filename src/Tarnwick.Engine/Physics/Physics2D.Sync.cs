@@ -130,6 +130,7 @@ public sealed partial class Physics2D
         }
         h.SyncedVersion = t.Version;
         h.MovedStamp = _stamp;
+        TransformPushes++;
     }
 
     private static void RestoreOwnVelocity(BodyHost h)

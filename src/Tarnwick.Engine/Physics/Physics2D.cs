@@ -68,6 +68,17 @@ public sealed partial class Physics2D : EngineSystem
     private readonly HashSet<long> _ignoredPairs = new();
 
     private readonly ShapeCache _shapes = new();
+
+    // What colliders and rigid bodies that went for good leave behind, for the next of their kind:
+    // an enemy's parts are the same geometries as the last enemy's, so its fixtures can be those
+    // very fixtures; a body set back to a new body's state serves any new rigid body.
+    private readonly Dictionary<Shape[], Stack<List<Fixture>>> _fixturePool = new();
+    private readonly Stack<List<Fixture>> _emptyFixtureLists = new();
+    private readonly Stack<BodyHost> _hostPool = new();
+    private readonly Stack<BodyHost> _staticHostPool = new();
+
+    /// <summary>Fixture sets kept per geometry, and bodies kept, at most.</summary>
+    internal const int PoolCapacity = 64;
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<long> _keyScratch = new();
 
@@ -168,6 +179,12 @@ public sealed partial class Physics2D : EngineSystem
         return (simulated, awake);
     }
 
+    /// <summary>
+    /// Bodies placed at or driven to their transforms so far, one for each body whose transform
+    /// moved since the body and the transform last agreed.
+    /// </summary>
+    internal long TransformPushes { get; private set; }
+
     /// <summary>Geometries whose shapes are kept for reuse.</summary>
     internal int CachedGeometryCount => _shapes.Count;
 
@@ -253,8 +270,19 @@ public sealed partial class Physics2D : EngineSystem
             if (c.Registered && !c.IsDestroyed) Reattach(c, excluded: rb);
             else if (c.Host == host) Detach(c);
         _colliderScratch.Clear();
+        // A body put away with its object leaves the world as a new body's state, for the next
+        // life; one that goes for good does so too, for the next new rigid body.
+        var keep = MayReturn(rb);
+        var pool = !keep && _hostPool.Count < PoolCapacity;
+        if (keep || pool) AsNew(host.Body);
         RemoveHost(host);
         rb.Host = null;
+        if (keep) rb.SpareHost = host;
+        else if (pool)
+        {
+            host.Release();
+            _hostPool.Push(host);
+        }
         if (rb.InForceList) { _forceQueue.Remove(rb); rb.InForceList = false; }
         _gravityScaled.Remove(rb);
         _sweepers.Remove(rb);
@@ -265,18 +293,24 @@ public sealed partial class Physics2D : EngineSystem
     {
         if (rb.Host is not null) return rb.Host;
         rb.Physics = this;
-        var body = new Body();
+        // A spare's object back in play takes the body it had, set back to a new body's state.
+        var spare = rb.SpareHost;
+        rb.SpareHost = null;
+        // A moving body cannot be made static outside a world; that one is simply built anew.
+        if (spare is not null && rb.BodyType == RigidbodyType2D.Static && spare.Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) spare = null;
+        // Outside a world a body can become static only from static: a static rigid body takes a lone collider's old body.
+        var pool = rb.BodyType == RigidbodyType2D.Static ? _staticHostPool : _hostPool;
+        var reused = spare ?? (pool.Count > 0 ? pool.Pop() : null);
+        var body = reused?.Body ?? new Body();
         rb.Configure(body);
         var t = rb.Transform;
         body.Position = Units.ToAether(t.Position);
         body.Rotation = Units.ToRadians(t.Rotation);
-        var host = new BodyHost(++_nextId, body, t, rb)
-        {
-            SyncedVersion = t.Version,
-            MovedStamp = _stamp,
-            OwnVelocity = body.LinearVelocity,
-            OwnAngularVelocity = body.AngularVelocity,
-        };
+        var host = reused is null ? new BodyHost(++_nextId, body, t, rb) : reused.Renew(++_nextId, t, rb);
+        host.SyncedVersion = t.Version;
+        host.MovedStamp = _stamp;
+        host.OwnVelocity = body.LinearVelocity;
+        host.OwnAngularVelocity = body.AngularVelocity;
         // A body must enter the world enabled: Aether adds proxies regardless, and enabling later would add them twice.
         _world.Add(body);
         body.Enabled = false;
@@ -525,11 +559,14 @@ public sealed partial class Physics2D : EngineSystem
     private BodyHost CreateLoneHost(Collider2D c)
     {
         var t = c.Transform;
-        var body = new Body { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static };
+        var reused = _staticHostPool.Count > 0 ? _staticHostPool.Pop() : null;
+        var body = reused?.Body ?? new Body { BodyType = nkast.Aether.Physics2D.Dynamics.BodyType.Static };
         body.Position = Units.ToAether(t.Position);
         body.Rotation = Units.ToRadians(t.Rotation);
         _world.Add(body);
-        var host = new BodyHost(++_nextId, body, t, null) { SyncedVersion = t.Version, MovedStamp = _stamp };
+        var host = reused is null ? new BodyHost(++_nextId, body, t, null) : reused.Renew(++_nextId, t, null);
+        host.SyncedVersion = t.Version;
+        host.MovedStamp = _stamp;
         _hosts.Add(host);
         return host;
     }
@@ -551,7 +588,14 @@ public sealed partial class Physics2D : EngineSystem
         DetachFixtures(c);
         host.Colliders.Remove(c);
         c.Host = null;
-        if (host.IsLone) RemoveHost(host);
+        if (!host.IsLone) return;
+        // A lone collider's static body leaves as a new one, for the next lone collider.
+        var pool = _staticHostPool.Count < PoolCapacity;
+        if (pool) AsNew(host.Body);
+        RemoveHost(host);
+        if (!pool) return;
+        host.Release();
+        _staticHostPool.Push(host);
     }
 
     private void BuildFixtures(Collider2D c)
@@ -559,17 +603,33 @@ public sealed partial class Physics2D : EngineSystem
         var host = c.Host!;
         var pose = RelativePose(c.Transform, host.Transform);
         c.BuiltPose = pose;
-        foreach (var shape in _shapes.Get(c, pose))
+        var shapes = _shapes.Get(c, pose, out var source);
+        c.FixtureSource = source;
+        if (source is not null && (c.SpareFixtures?.Take(source, c.Fixtures) == true || TakePooled(source, c.Fixtures)))
         {
-            var f = new Fixture(shape)
+            foreach (var f in c.Fixtures)
             {
-                IsSensor = c.IsTrigger,
-                Friction = c.Friction,
-                Restitution = c.Bounciness,
-                Tag = c,
-            };
-            host.Body.Add(f);
-            c.Fixtures.Add(f);
+                f.IsSensor = c.IsTrigger;
+                f.Friction = c.Friction;
+                f.Restitution = c.Bounciness;
+                f.Tag = c;
+                host.Body.Add(f);
+            }
+        }
+        else
+        {
+            foreach (var shape in shapes)
+            {
+                var f = new Fixture(shape)
+                {
+                    IsSensor = c.IsTrigger,
+                    Friction = c.Friction,
+                    Restitution = c.Bounciness,
+                    Tag = c,
+                };
+                host.Body.Add(f);
+                c.Fixtures.Add(f);
+            }
         }
         ApplyMass(host);
     }
@@ -579,8 +639,69 @@ public sealed partial class Physics2D : EngineSystem
         if (c.Fixtures.Count == 0) return;
         var host = c.Host!;
         foreach (var f in c.Fixtures) host.Body.Remove(f);
+        // Fixtures of a cached geometry are kept for the next build of the same geometry: by the
+        // collider itself when it may come back, or for any collider when it goes for good.
+        if (c.FixtureSource is { } source)
+        {
+            if (MayReturn(c)) (c.SpareFixtures ??= new FixtureStock()).Keep(source, c.Fixtures);
+            else Pool(source, c);
+        }
+        c.FixtureSource = null;
         c.Fixtures.Clear();
         ApplyMass(host);
+    }
+
+    /// <summary>
+    /// A body about to leave the world, its fixtures already gone, set back to what a new body is
+    /// before its rigid body configures it, so that its next life simulates exactly as a new one's.
+    /// Done while it is still in the world: outside one, Aether places a body only in part. Its type
+    /// stays: the rigid body sets that next, and a change of type resets what it does for a new body.
+    /// </summary>
+    internal static void AsNew(Body body)
+    {
+        var origin = AVector2.Zero;
+        body.SetTransformIgnoreContacts(ref origin, 0f);
+        body.Awake = false;
+        body.Awake = true;
+        body.Enabled = true;
+        body.SleepingAllowed = true;
+        body.FixedRotation = false;
+        body.IsBullet = false;
+        body.IgnoreCCD = false;
+        body.IgnoreGravity = false;
+        body.LinearDamping = 0f;
+        body.AngularDamping = 0f;
+        body.ResetMassData();
+    }
+
+    /// <summary>Hands a collider's fixtures, taken off its body for good, to the next collider of that geometry.</summary>
+    private void Pool(Shape[] source, Collider2D c)
+    {
+        if (!_fixturePool.TryGetValue(source, out var stock)) _fixturePool[source] = stock = new Stack<List<Fixture>>();
+        if (stock.Count >= PoolCapacity) return;
+        foreach (var f in c.Fixtures) f.Tag = null;
+        var empty = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>();
+        stock.Push(c.Fixtures);
+        c.Fixtures = empty;
+    }
+
+    private bool TakePooled(Shape[] source, List<Fixture> into)
+    {
+        if (!_fixturePool.TryGetValue(source, out var stock) || stock.Count == 0) return false;
+        var set = stock.Pop();
+        into.AddRange(set);
+        set.Clear();
+        _emptyFixtureLists.Push(set);
+        return true;
+    }
+
+    /// <summary>A collider or body that goes for good takes its fixtures or body with it; one put away with a spare of its template keeps them.</summary>
+    private static bool MayReturn(Component c)
+    {
+        if (!c.IsDestroyed) return true;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.Origin is not null) return true;
+        return false;
     }
 
     /// <summary>The collider's local space in its body's frame: its world matrix (scale included) over the body's rigid pose.</summary>

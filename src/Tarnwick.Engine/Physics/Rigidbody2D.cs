@@ -41,6 +41,8 @@ public sealed class Rigidbody2D : Component, IReusable
 
     internal Physics2D? Physics;
     internal BodyHost? Host;
+    /// <summary>The host it had when its object was put away as a spare, for its next life.</summary>
+    internal BodyHost? SpareHost;
 
     // Forces wait for the next step; impulses given before the body exists wait for its creation.
     internal Vector2 PendingForce;

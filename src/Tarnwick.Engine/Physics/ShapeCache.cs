@@ -22,17 +22,22 @@ internal sealed class ShapeCache
 
     public int Count => _built.Count;
 
-    /// <summary>The shapes of <paramref name="c"/> placed by <paramref name="pose"/>; the caller must not change them.</summary>
-    public ReadOnlySpan<Shape> Get(Collider2D c, in Matrix3x2 pose)
+    /// <summary>
+    /// The shapes of <paramref name="c"/> placed by <paramref name="pose"/>; the caller must not change
+    /// them. <paramref name="cached"/> is the array kept for this geometry (the same array every
+    /// time), or null when the shapes were built for this call only.
+    /// </summary>
+    public ReadOnlySpan<Shape> Get(Collider2D c, in Matrix3x2 pose, out Shape[]? cached)
     {
+        cached = null;
         if (!c.GetShapeParams(out var p)) return Build(c, pose);
         var key = new Key(p, pose, c.Density);
-        if (_built.TryGetValue(key, out var shapes)) return shapes;
+        if (_built.TryGetValue(key, out var shapes)) return cached = shapes;
         var fresh = Build(c, pose);
         if (_built.Count >= Capacity) return fresh;
         shapes = fresh.ToArray();
         _built.Add(key, shapes);
-        return shapes;
+        return cached = shapes;
     }
 
     private ReadOnlySpan<Shape> Build(Collider2D c, in Matrix3x2 pose)

@@ -8,7 +8,7 @@ public static class ColorTweens
 {
     /// <summary>Fades the alpha to <paramref name="toAlpha"/> in [0, 1], keeping the colour.</summary>
     public static TweenHandle Fade<T>(this TweenSystem tweens, T target, float toAlpha, float duration) where T : Component, IColorTarget =>
-        tweens.Value(target.GameObject, () => target.Color.Alpha, toAlpha, duration, a => target.Color = target.Color.WithAlpha(a));
+        tweens.StartOn(target, TweenProperty.Alpha, new System.Numerics.Vector2(toAlpha, 0f), duration);
 
     /// <summary>Blends every channel to <paramref name="to"/>.</summary>
     public static TweenHandle ColorTo<T>(this TweenSystem tweens, T target, Color to, float duration) where T : Component, IColorTarget

@@ -79,6 +79,13 @@ public abstract class Behaviour : Component
     /// </summary>
     public Coroutine? StartCoroutine(IEnumerator routine) => Engine.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a coroutine as <see cref="StartCoroutine(IEnumerator)"/> does, but gives out no handle:
+    /// its bookkeeping is reused once it is done, so a routine object kept and restarted (a push
+    /// after every hit) runs without allocating.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => Engine.Coroutines.Start(this, routine, unseen: true);
+
     /// <summary>Starts a coroutine by method name (a parameterless method returning IEnumerator).</summary>
     public Coroutine? StartCoroutine(string methodName) => Engine.Coroutines.Start(this, MethodCache.InvokeRoutine(this, methodName));
 

@@ -37,12 +37,13 @@ public sealed class GameObject : EngineObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
             if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
+            // The colliders on this object refilter their pairs. They are told directly rather than
+            // through an event: an object with two colliders would otherwise build a combined
+            // delegate every time one of them is switched on, and a held spear is switched on at every throw.
+            for (var i = 0; i < _components.Count; i++)
+                if (_components[i] is Physics.Collider2D c) c.OwnLayerChanged();
         }
     }
-
-    /// <summary>Raised when <see cref="Layer"/> changes; the physics layer listens to refilter.</summary>
-    internal event Action<GameObject>? LayerChanged;
 
     public Transform Transform { get; }
     /// <summary>The components in order; a struct view so that walking it allocates nothing.</summary>

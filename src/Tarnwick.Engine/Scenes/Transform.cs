@@ -16,6 +16,13 @@ public sealed class Transform
     private Matrix3x2 _world = Matrix3x2.Identity;
     private float _worldRotation;
     private bool _dirty = true;
+    // The last rotation turned into sine and cosine, and the world matrix's inverse: animated and
+    // simulated parts mostly move without turning, and each write-back of a child inverts its parent.
+    private float _trigRotation;
+    private float _sin;
+    private float _cos = 1f;
+    private Matrix3x2 _inverse = Matrix3x2.Identity;
+    private bool _inverseValid = true;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -73,8 +80,13 @@ public sealed class Transform
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
-        Matrix3x2.Invert(LocalToWorld, out var inv);
-        return Vector2.Transform(world, inv);
+        Refresh();
+        if (!_inverseValid)
+        {
+            Matrix3x2.Invert(_world, out _inverse);
+            _inverseValid = true;
+        }
+        return Vector2.Transform(world, _inverse);
     }
 
     /// <summary>Turns a direction by the world rotation only.</summary>
@@ -203,13 +215,20 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
-        foreach (var c in _children) c.MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var (s, c) = MathF.SinCos(_localRotation * Mathf.Deg2Rad);
+        // Compared bit for bit, so −0 keeps its own sine.
+        if (BitConverter.SingleToInt32Bits(_localRotation) != BitConverter.SingleToInt32Bits(_trigRotation))
+        {
+            (_sin, _cos) = MathF.SinCos(_localRotation * Mathf.Deg2Rad);
+            _trigRotation = _localRotation;
+        }
+        var s = _sin;
+        var c = _cos;
         // Row-vector convention: p' = p * S * R * T * ParentWorld.
         var local = new Matrix3x2(
             _localScale.X * c, _localScale.X * s,
@@ -225,6 +244,7 @@ public sealed class Transform
             _world = local * Parent.LocalToWorld;
             _worldRotation = Parent.Rotation + _localRotation;
         }
+        _inverseValid = false;
         _dirty = false;
     }
 

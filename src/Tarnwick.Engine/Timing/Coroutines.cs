@@ -12,6 +12,8 @@ public sealed class Coroutine
     internal double WaitUntilTime;
     internal object? WaitObject;
     internal int StartedFrame;
+    /// <summary>Started without a handle given out (<c>RunRoutine</c>): once done it is kept for the next such start.</summary>
+    internal bool Unseen;
     public bool IsDone { get; internal set; }
 }
 
@@ -61,15 +63,21 @@ public sealed class WaitUntil
 /// </summary>
 public sealed class CoroutineRunner
 {
-    private static readonly Predicate<Coroutine> IsFinished = c => c.IsDone;
     private readonly List<Coroutine> _running = new();
+    private readonly Stack<Coroutine> _spare = new();
     private readonly GameEngine _engine;
 
     internal CoroutineRunner(GameEngine engine) { _engine = engine; }
 
     public int RunningCount { get { var n = 0; foreach (var c in _running) if (!c.IsDone) n++; return n; } }
 
-    internal Coroutine? Start(Behaviour owner, IEnumerator routine)
+    internal Coroutine? Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, unseen: false);
+
+    /// <summary>
+    /// <paramref name="unseen"/>: nobody gets the handle, so it can never be waited on or stopped by
+    /// it, and once done it is used again for the next such routine rather than made anew.
+    /// </summary>
+    internal Coroutine? Start(Behaviour owner, IEnumerator routine, bool unseen)
     {
         if (owner.IsDestroyed)
         {
@@ -83,7 +91,19 @@ public sealed class CoroutineRunner
             (routine as IDisposable)?.Dispose();
             return null;
         }
-        var co = new Coroutine { Owner = owner, StartedFrame = _engine.Time.FrameCount };
+        Coroutine co;
+        if (unseen && _spare.Count > 0)
+        {
+            co = _spare.Pop();
+            co.IsDone = false;
+            co.Wait = WaitKind.NextFrame;
+            co.WaitUntilTime = 0d;
+            co.WaitObject = null;
+        }
+        else co = new Coroutine();
+        co.Owner = owner;
+        co.StartedFrame = _engine.Time.FrameCount;
+        co.Unseen = unseen;
         co.Stack.Push(routine);
         _running.Add(co);
         Advance(co);
@@ -115,7 +135,21 @@ public sealed class CoroutineRunner
             if (co.Owner.IsDestroyed) { Stop(co); continue; }
             if (Ready(co, phase, time)) Advance(co);
         }
-        _running.RemoveAll(IsFinished);
+        // Finished ones leave the list in order; those nobody holds go back to the spares.
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.IsDone) { _running[kept++] = co; continue; }
+            if (co.Unseen)
+            {
+                co.Owner = null!;
+                co.WaitObject = null;
+                co.Stack.Clear();
+                _spare.Push(co);
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private static bool Ready(Coroutine co, WaitKind phase, Time time)

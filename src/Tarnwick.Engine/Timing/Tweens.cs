@@ -4,7 +4,7 @@ using Tarnwick.Engine.Scenes;
 namespace Tarnwick.Engine.Timing;
 
 /// <summary>What a tween drives.</summary>
-public enum TweenProperty { Position, PositionX, PositionY, LocalPosition, LocalScale, Rotation, LocalRotation, Float, Vector }
+public enum TweenProperty { Position, PositionX, PositionY, LocalPosition, LocalScale, Rotation, LocalRotation, Float, Vector, AnchoredPosition, Alpha }
 
 /// <summary>
 /// A handle to one running tween, returned by <see cref="TweenSystem"/>. It stays safe after the tween
@@ -45,6 +45,9 @@ internal sealed class Tween
     public Action<float>? FloatSetter;
     public Action<Vector2>? VectorSetter;
     public Func<Vector2>? FromGetter;
+    public Func<float>? FloatGetter;
+    /// <summary>The component an <see cref="TweenProperty.AnchoredPosition"/> or <see cref="TweenProperty.Alpha"/> tween moves.</summary>
+    public object? Target;
 }
 
 /// <summary>
@@ -107,7 +110,7 @@ public sealed class TweenSystem
     public TweenHandle Value(GameObject owner, Func<float> read, float to, float duration, Action<float> write)
     {
         var t = Rent(owner, TweenProperty.Float, new Vector2(to, 0f), duration);
-        t.FromGetter = () => new Vector2(read(), 0f);
+        t.FloatGetter = read;
         t.FloatSetter = write;
         return new TweenHandle(t);
     }
@@ -152,7 +155,7 @@ public sealed class TweenSystem
             }
             if (!t.FromCaptured)
             {
-                try { t.From = t.FromGetter is { } read ? read() : Read(t); }
+                try { t.From = t.FromGetter is { } read ? read() : t.FloatGetter is { } readFloat ? new Vector2(readFloat(), 0f) : Read(t); }
                 catch (Exception e) { t.Active = false; _engine.ReportException(e, null, "tween"); continue; }
                 t.FromCaptured = true;
             }
@@ -176,6 +179,14 @@ public sealed class TweenSystem
     private TweenHandle Start(GameObject target, TweenProperty property, Vector2 to, float duration) =>
         new(Rent(target, property, to, duration));
 
+    /// <summary>A tween of a component's own value, named by <paramref name="property"/>: no delegates to build for it.</summary>
+    internal TweenHandle StartOn(Component target, TweenProperty property, Vector2 to, float duration)
+    {
+        var t = Rent(target.GameObject, property, to, duration);
+        t.Target = target;
+        return new TweenHandle(t);
+    }
+
     private Tween Rent(GameObject owner, TweenProperty property, Vector2 to, float duration)
     {
         var t = _pool.Count > 0 ? _pool.Pop() : new Tween();
@@ -195,6 +206,8 @@ public sealed class TweenSystem
         t.FloatSetter = null;
         t.VectorSetter = null;
         t.FromGetter = null;
+        t.FloatGetter = null;
+        t.Target = null;
         _active.Add(t);
         return t;
     }
@@ -203,7 +216,7 @@ public sealed class TweenSystem
     {
         var any = false;
         foreach (var t in _active)
-            if (!t.Active) { any = true; t.Version++; t.OnComplete = null; t.FloatSetter = null; t.VectorSetter = null; t.FromGetter = null; t.Owner = null!; _pool.Push(t); }
+            if (!t.Active) { any = true; t.Version++; t.OnComplete = null; t.FloatSetter = null; t.VectorSetter = null; t.FromGetter = null; t.FloatGetter = null; t.Target = null; t.Owner = null!; _pool.Push(t); }
         if (any) _active.RemoveAll(IsInactive);
     }
 
@@ -219,6 +232,8 @@ public sealed class TweenSystem
             TweenProperty.LocalScale => tr.LocalScale,
             TweenProperty.Rotation => new Vector2(tr.Rotation, 0f),
             TweenProperty.LocalRotation => new Vector2(tr.LocalRotation, 0f),
+            TweenProperty.AnchoredPosition => ((UI.RectTransform)t.Target!).AnchoredPosition,
+            TweenProperty.Alpha => new Vector2(((Rendering.IColorTarget)t.Target!).Color.Alpha, 0f),
             _ => t.From,
         };
     }
@@ -237,6 +252,11 @@ public sealed class TweenSystem
             case TweenProperty.LocalRotation: tr.LocalRotation = v.X; break;
             case TweenProperty.Float: t.FloatSetter!(v.X); break;
             case TweenProperty.Vector: t.VectorSetter!(v); break;
+            case TweenProperty.AnchoredPosition: ((UI.RectTransform)t.Target!).AnchoredPosition = v; break;
+            case TweenProperty.Alpha:
+                var colored = (Rendering.IColorTarget)t.Target!;
+                colored.Color = colored.Color.WithAlpha(v.X);
+                break;
         }
     }
 }

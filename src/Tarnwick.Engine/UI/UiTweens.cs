@@ -8,7 +8,7 @@ public static class UiTweens
 {
     /// <summary>Moves <see cref="RectTransform.AnchoredPosition"/> to <paramref name="to"/> (canvas units).</summary>
     public static TweenHandle AnchorPos(this TweenSystem tweens, RectTransform target, Vector2 to, float duration) =>
-        tweens.Value(target.GameObject, () => target.AnchoredPosition, to, duration, v => target.AnchoredPosition = v);
+        tweens.StartOn(target, TweenProperty.AnchoredPosition, to, duration);
 
     /// <summary>Scales the control's object uniformly (its local scale, about the pivot).</summary>
     public static TweenHandle Scale(this TweenSystem tweens, RectTransform target, float to, float duration) =>

@@ -54,19 +54,15 @@ public sealed class EnemyAimingD : EnemyShooter
         arrow?.SetActive(true);
     }
 
-    public override IEnumerator Rotate()
+    protected override float TurnStep()
     {
-        if (is_Dead || is_frozen) yield break;
-        float s;
-        do
-        {
-            s = 2f * (float)(Time.GameTimeAsDouble - startTime);
-            var f = Mathf.Clamp01(s);
-            RotateHandsAndBow(Mathf.Lerp(previousAngle, angle, f), Mathf.Lerp(0f, distance, f));
-            yield return null;
-        } while (s <= 1f);
-        Invoke(nameof(LaunchingArrow), 0.5f);
+        var s = 2f * (float)(Time.GameTimeAsDouble - startTime);
+        var f = Mathf.Clamp01(s);
+        RotateHandsAndBow(Mathf.Lerp(previousAngle, angle, f), Mathf.Lerp(0f, distance, f));
+        return s;
     }
+
+    protected override void TurnDone() => Invoke(nameof(LaunchingArrow), 0.5f);
 
     public void RotateHandsAndBow(float a, float d)
     {

@@ -40,12 +40,68 @@ public abstract class EnemyShooter : Behaviour
         previousAngle = angle;
         (angle, power, distance) = Ballistics.Aim(Random, Transform.Position, PlayerTarget.Refresh(ref target));
         startTime = Time.GameTimeAsDouble;
-        StartCoroutine(nameof(Rotate));
+        RunRoutine(Rotate());
     }
 
     /// <summary>Shows the arrow or spear in hand as the aim begins.</summary>
     protected abstract void TakeUpProjectile();
 
     /// <summary>Turns into the new aim over the shooter's own time, then schedules the release.</summary>
-    public abstract IEnumerator Rotate();
+    public IEnumerator Rotate() => (_turn is null ? _turn = new Turn(this) : _turn.Running ? new Turn(this) : _turn).Begin();
+
+    /// <summary>Poses one frame of the turn; returns how far it has come (past 1 it is over).</summary>
+    protected abstract float TurnStep();
+
+    /// <summary>The turn is over: the release is scheduled.</summary>
+    protected abstract void TurnDone();
+
+    // The turn is one routine object kept and started again at every shot; a turn begun while
+    // another still runs gets one of its own.
+    private Turn? _turn;
+
+    private sealed class Turn : IEnumerator, IDisposable
+    {
+        private readonly EnemyShooter _shooter;
+        private int _step = 2;
+        private float _s;
+
+        public Turn(EnemyShooter shooter) => _shooter = shooter;
+
+        public bool Running => _step == 1;
+
+        public Turn Begin()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    if (_shooter.is_Dead || _shooter.is_frozen) { _step = 2; return false; }
+                    _step = 1;
+                    _s = _shooter.TurnStep();
+                    return true;
+                case 1:
+                    if (_s <= 1f)
+                    {
+                        _s = _shooter.TurnStep();
+                        return true;
+                    }
+                    _step = 2;
+                    _shooter.TurnDone();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose() => _step = 2;
+    }
 }

@@ -38,18 +38,14 @@ public sealed class EnemyVornicAiming : EnemyShooter
 
     protected override void TakeUpProjectile() => spear?.SetActive(true);
 
-    public override IEnumerator Rotate()
+    protected override float TurnStep()
     {
-        if (is_Dead || is_frozen) yield break;
-        float s;
-        do
-        {
-            s = (float)(Time.GameTimeAsDouble - startTime) / 0.3f;
-            RotateHandsAndBow(Mathf.Lerp(previousAngle, angle, Mathf.Clamp01(s)));
-            yield return null;
-        } while (s <= 1f);
-        Invoke(nameof(LaunchSpear), 0.3f);
+        var s = (float)(Time.GameTimeAsDouble - startTime) / 0.3f;
+        RotateHandsAndBow(Mathf.Lerp(previousAngle, angle, Mathf.Clamp01(s)));
+        return s;
     }
+
+    protected override void TurnDone() => Invoke(nameof(LaunchSpear), 0.3f);
 
     /// <summary>The head takes the final aim at once (within ±25°); the body follows the turn.</summary>
     public void RotateHandsAndBow(float a)

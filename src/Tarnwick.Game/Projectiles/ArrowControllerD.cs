@@ -255,7 +255,7 @@ public sealed class ArrowControllerD : Behaviour, IReusable
         Stack();
         helmet?.TakeHit(hit.Point.X, hit.Point.Y, velocity.X);
         var struck = hit.Rigidbody;
-        if (struck is not null) StartCoroutine(HelmetPush(struck, velocity * ImpulseFactor));
+        if (struck is not null) RunRoutine(NextPush().ForHelmet(struck, velocity * ImpulseFactor));
         if (rgb is not null)
         {
             rgb.Velocity = Vector2.Zero;
@@ -280,7 +280,7 @@ public sealed class ArrowControllerD : Behaviour, IReusable
             if (rgb is not null) rgb.Simulated = false;
             if (blade_spr_rnd is not null) blade_spr_rnd.SortingOrder = -10;
             tr.SetParent(part.Transform, worldPositionStays: true);
-            StartCoroutine(BodyPush(part, hit.Rigidbody, velocity, velocity * ImpulseFactor, part.GameObject.Name, isPlayer));
+            RunRoutine(NextPush().ForBody(part, hit.Rigidbody, velocity, velocity * ImpulseFactor, part.GameObject.Name, isPlayer));
             DeleteSmoke();
         }
         var angle = rgb?.Rotation ?? tr.Rotation;
@@ -345,13 +345,12 @@ public sealed class ArrowControllerD : Behaviour, IReusable
 
     // Both pushes wait for the end of the frame, so they see the struck body after the blow: a
     // killing hit has made the ragdoll dynamic by then.
-    private IEnumerator BodyPush(Collider2D part, Rigidbody2D? body, Vector2 velocity, Vector2 impulse, string partName, bool isPlayer)
+    private void BodyPush(Collider2D part, Rigidbody2D? body, Vector2 velocity, Vector2 impulse, string partName, bool isPlayer)
     {
-        yield return WaitForEndOfFrame.Instance;
         if (!isSpear)
         {
             body?.AddForce(impulse);
-            yield break;
+            return;
         }
         var push = true;
         if (!isPlayer)
@@ -362,7 +361,7 @@ public sealed class ArrowControllerD : Behaviour, IReusable
                 if (hp.current_state == States.frozen)
                 {
                     body?.AddForce(impulse);
-                    yield break;
+                    return;
                 }
                 if (hp.hp > 0f) push = false;
             }
@@ -377,9 +376,70 @@ public sealed class ArrowControllerD : Behaviour, IReusable
         if (part.IsAlive() && blade is not null) Effects.instance?.SpawnBloodFromSpear(part.Transform, blade, tr.Rotation);
     }
 
-    private IEnumerator HelmetPush(Rigidbody2D helmet, Vector2 impulse)
+    private void HelmetPush(Rigidbody2D helmet, Vector2 impulse)
     {
-        yield return WaitForEndOfFrame.Instance;
         if (helmet.IsAlive()) helmet.AddForce(isSpear ? impulse * 2f : impulse);
+    }
+
+    // One routine object per projectile, used again for its next push (projectiles come back from
+    // the spares); a second push while one still waits gets one of its own.
+    private Push? _push;
+
+    private Push NextPush() => _push is null ? _push = new Push(this) : _push.Waiting ? new Push(this) : _push;
+
+    /// <summary>A push at the end of the frame of the blow, as a routine that can be started again.</summary>
+    private sealed class Push : IEnumerator, IDisposable
+    {
+        private readonly ArrowControllerD _arrow;
+        private int _step;
+        private Collider2D? _part;
+        private Rigidbody2D? _body;
+        private Vector2 _velocity, _impulse;
+        private string _partName = "";
+        private bool _isPlayer, _helmet;
+
+        public Push(ArrowControllerD arrow) => _arrow = arrow;
+
+        public bool Waiting => _step == 1;
+
+        public Push ForBody(Collider2D part, Rigidbody2D? body, Vector2 velocity, Vector2 impulse, string partName, bool isPlayer)
+        {
+            (_part, _body, _velocity, _impulse, _partName, _isPlayer, _helmet, _step) = (part, body, velocity, impulse, partName, isPlayer, false, 0);
+            return this;
+        }
+
+        public Push ForHelmet(Rigidbody2D helmet, Vector2 impulse)
+        {
+            (_part, _body, _impulse, _helmet, _step) = (null, helmet, impulse, true, 0);
+            return this;
+        }
+
+        public object? Current => _step == 1 ? WaitForEndOfFrame.Instance : null;
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                return true;
+            }
+            if (_step != 1) return false;
+            _step = 2;
+            if (_helmet) _arrow.HelmetPush(_body!, _impulse);
+            else _arrow.BodyPush(_part!, _body, _velocity, _impulse, _partName, _isPlayer);
+            _part = null;
+            _body = null;
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+
+        /// <summary>Finished or stopped (its projectile put away): free for the next push.</summary>
+        public void Dispose()
+        {
+            _step = 2;
+            _part = null;
+            _body = null;
+        }
     }
 }

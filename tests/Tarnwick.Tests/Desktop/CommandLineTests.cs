@@ -33,6 +33,20 @@ public class CommandLineTests
         Assert.True(Path.IsPathRooted(o.Screenshot));
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void The_help_names_every_enemy_kind_spawn_takes(string asks)
+    {
+        var cli = new CommandLine();
+        var output = new StringWriter();
+        var code = cli.Root.Parse(new[] { asks }).Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
+        Assert.Equal(0, code);
+        var help = output.ToString();
+        Assert.Contains("--spawn", help);
+        Assert.Contains("kinds: " + string.Join(", ", GameBoot.SpawnKinds) + "; repeatable", help.Replace("\n", " "));
+    }
+
     [Fact]
     public void The_game_options_reach_the_run_options()
     {

@@ -39,10 +39,11 @@ public sealed class WindowSmokeTests : IDisposable
 
     private sealed record Result(int ExitCode, string Output, string Errors);
 
-    private static Result Start(string program, IEnumerable<string> args, string folder, bool withDisplay = true)
+    private static Result Start(string program, IEnumerable<string> args, string folder, bool withDisplay = true, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         psi.Environment["TARNWICK_CONFIG_DIR"] = Path.Combine(folder, "config");
         psi.Environment["TARNWICK_DATA_DIR"] = Path.Combine(folder, "data");
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
@@ -58,7 +59,9 @@ public sealed class WindowSmokeTests : IDisposable
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 
-    private static Result UnderXvfb(string folder, params string[] hostArgs)
+    private static Result UnderXvfb(string folder, params string[] hostArgs) => UnderXvfb(folder, null, hostArgs);
+
+    private static Result UnderXvfb(string folder, IReadOnlyDictionary<string, string>? environment, params string[] hostArgs)
     {
         var xvfb = XvfbRun();
         const string missing = "xvfb-run is not installed (apt-get install xvfb xauth libgl1 libgl1-mesa-dri), so the window cannot be opened on a virtual screen here.";
@@ -67,7 +70,7 @@ public sealed class WindowSmokeTests : IDisposable
         Skip.If(xvfb is null, missing);
         var args = new List<string> { "-a", "-s", $"-screen 0 {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}x24", "dotnet", HostDll() };
         args.AddRange(hostArgs);
-        return Start(xvfb!, args, folder);
+        return Start(xvfb!, args, folder, environment: environment);
     }
 
     [SkippableFact]
@@ -89,6 +92,32 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(counts.Max() < png.Pixels.Length / 4, "one colour covers a quarter of the picture");
         var log = File.ReadAllText(Path.Combine(folder, "data", "tarnwick.log"));
         Assert.Contains("scene level1", log);
+    }
+
+    [SkippableFact]
+    public void A_window_run_refused_while_the_window_opens_says_why_stores_nothing_and_reports_no_first_frame()
+    {
+        var folder = _folder;
+        var run = UnderXvfb(folder, "--scene", "nosuch", "--seconds", "1", "--set", "money_count=99999");
+        Assert.True(run.ExitCode == ExitCodes.BadArguments, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("nosuch", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+        Assert.False(File.Exists(Path.Combine(folder, "config", "prefs.json")), "the refused run stored its settings");
+    }
+
+    [SkippableFact]
+    public void The_first_frame_is_reported_only_when_asked_for()
+    {
+        var folder = _folder;
+        var quiet = UnderXvfb(folder, "--seconds", "0.1");
+        Assert.True(quiet.ExitCode == 0, $"exit {quiet.ExitCode}\n{quiet.Output}\n{quiet.Errors}");
+        Assert.DoesNotContain("first_frame", quiet.Output);
+
+        var asked = UnderXvfb(folder, new Dictionary<string, string> { [StartupReport.Variable] = "1" }, "--seconds", "0.1");
+        Assert.True(asked.ExitCode == 0, $"exit {asked.ExitCode}\n{asked.Output}\n{asked.Errors}");
+        var m = Regex.Match(asked.Output, @"^first_frame_ms=(\d+\.\d) first_frame_unix_ms=(\d+\.\d{3})$", RegexOptions.Multiline);
+        Assert.True(m.Success, asked.Output);
+        Assert.InRange(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 1, 120_000);
     }
 
     [SkippableFact]

@@ -429,4 +429,31 @@ public class AnimatorTests
         public int N;
         public void Tick() => N++;
     }
+
+    [Fact]
+    public void An_animator_after_one_that_went_poses_its_own_objects_with_the_bindings_it_left()
+    {
+        using var engine = TestEngine.Create();
+        var controller = ThrowController();
+        var (first, _, firstArm) = Character(engine, controller);
+        first.SetTrigger("throw_spear");
+        engine.RunFor(0.3f);
+        long Bytes(out (Animator anim, Receiver rx, GameObject arm) made)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            made = Character(engine, controller);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var alongside = Bytes(out _); // nothing to take over while the first lives
+        engine.Destroy(first.GameObject);
+        engine.Step(1f / 60f);
+        var after = Bytes(out var next);
+        Assert.True(after < alongside, $"{after} bytes, not less than {alongside}");
+
+        next.anim.SetTrigger("throw_spear");
+        engine.RunFor(0.4f);
+        Assert.Single(next.rx.Calls); // its own receiver hears its throw
+        Assert.NotEqual(0f, next.arm.Transform.LocalRotation); // its own arm moves
+        Assert.True(firstArm.IsDestroyed);
+    }
 }

@@ -55,4 +55,83 @@ public class ShapeReuseTests
         Assert.Equal(fresh.Transform.Rotation, reused.Transform.Rotation);
         Assert.True(fresh.Transform.Position.Y < 1.5f, "it fell to the ground");
     }
+
+    /// <summary>A body with a held part on a child: the part is hidden and shown as a held spear is at every throw.</summary>
+    private static (GameObject Body, GameObject Held) Holder(GameEngine engine, Vector2 at, RigidbodyType2D type = RigidbodyType2D.Dynamic)
+    {
+        var body = new GameObject("holder", at);
+        body.AddComponent(new Rigidbody2D { BodyType = type });
+        body.AddComponent(new BoxCollider2D { Size = new Vector2(0.6f, 1.6f) });
+        var held = new GameObject("held", new Vector2(0.5f, 0.4f));
+        held.AddComponent(new CapsuleCollider2D { Size = new Vector2(0.15f, 1.4f), Density = 0.5f });
+        held.AddComponent(new BoxCollider2D { Size = new Vector2(0.3f, 0.2f), Offset = new Vector2(0f, 0.7f) });
+        held.Transform.SetParent(body.Transform, worldPositionStays: false);
+        PhysicsKit.Live(engine, body, null);
+        return (body, held);
+    }
+
+    [Fact]
+    public void A_part_hidden_and_shown_again_gets_its_own_fixtures_back_and_allocates_nothing()
+    {
+        // The thrower stands still, as the player does: the part comes back in the very pose it left.
+        using var engine = TestEngine.Create();
+        var (_, held) = Holder(engine, new Vector2(0f, 3f), RigidbodyType2D.Kinematic);
+        var capsule = held.GetComponent<CapsuleCollider2D>()!;
+        var built = capsule.Fixtures.ToArray();
+        var shapes = built.Select(f => f.Shape).ToArray();
+        held.SetActive(false);
+        engine.StepFixed();
+        Assert.Empty(capsule.Fixtures);
+        held.SetActive(true);
+        engine.StepFixed();
+        Assert.Equal(built, capsule.Fixtures);
+        Assert.Equal(shapes, capsule.Fixtures.Select(f => f.Shape));
+
+        for (var i = 0; i < 3; i++) { held.SetActive(false); engine.StepFixed(); held.SetActive(true); engine.StepFixed(); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            held.SetActive(false);
+            engine.StepFixed();
+            held.SetActive(true);
+            engine.StepFixed();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_part_shown_again_falls_and_weighs_bit_for_bit_as_one_never_hidden()
+    {
+        using var toggled = TestEngine.Create();
+        PhysicsKit.Ground(toggled);
+        var (a, heldA) = Holder(toggled, new Vector2(0f, 4f));
+        using var plain = TestEngine.Create();
+        PhysicsKit.Ground(plain);
+        var (b, _) = Holder(plain, new Vector2(0f, 4f));
+        // Hidden and shown within one frame: the fixtures go and come back before the next step,
+        // as a new part's would, so both worlds step the same bodies and fixtures in the same order.
+        heldA.SetActive(false);
+        heldA.SetActive(true);
+        a.Rb().AngularVelocity = b.Rb().AngularVelocity = 120f;
+        Assert.Equal(b.Rb().Mass, a.Rb().Mass);
+        for (var i = 0; i < 150; i++)
+        {
+            toggled.StepFixed();
+            plain.StepFixed();
+        }
+        Assert.Equal(b.Transform.Position, a.Transform.Position);
+        Assert.Equal(b.Transform.Rotation, a.Transform.Rotation);
+        Assert.True(a.Transform.Position.Y < 2f, "it fell to the ground");
+    }
+
+    [Fact]
+    public void A_collider_that_goes_for_good_keeps_no_fixtures()
+    {
+        using var engine = TestEngine.Create();
+        var (_, held) = Holder(engine, new Vector2(0f, 3f));
+        var capsule = held.GetComponent<CapsuleCollider2D>()!;
+        engine.Destroy(held);
+        engine.StepFixed();
+        Assert.Null(capsule.SpareFixtures);
+    }
 }

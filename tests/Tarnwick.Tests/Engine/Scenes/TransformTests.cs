@@ -114,4 +114,29 @@ public class TransformTests
         a.Transform.Position = new Vector2(1, 0);
         Assert.True(b.Transform.Version > v);
     }
+
+    [Theory]
+    [InlineData(0f, 30f)]
+    [InlineData(30f, 30f)]
+    [InlineData(-0f, 0f)]
+    [InlineData(90f, -45f)]
+    public void Turning_or_moving_a_parent_again_is_seen_by_every_later_query(float first, float second)
+    {
+        var parent = new GameObject("p", new Vector2(3, 1), first);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector2(2, 0);
+        var local = parent.Transform.InverseTransformPoint(child.Transform.Position);
+        Near(new Vector2(2, 0), local);
+
+        parent.Transform.Rotation = second;
+        parent.Transform.Position = new Vector2(-1, 4);
+        var (s, c) = MathF.SinCos(second * MathF.PI / 180f);
+        Near(new Vector2(-1 + 2 * c, 4 + 2 * s), child.Transform.Position);
+        Near(new Vector2(2, 0), parent.Transform.InverseTransformPoint(child.Transform.Position));
+        // A world point set through the parent lands where asked.
+        child.Transform.Position = new Vector2(5, 5);
+        Near(new Vector2(5, 5), child.Transform.Position);
+        Assert.Equal(second, parent.Transform.Rotation, 4);
+    }
 }

@@ -153,4 +153,72 @@ public class CoroutineTests
         engine.Step(0.01f);
         Assert.False(co!.IsDone);
     }
+
+    /// <summary>A routine object that can be started again: counts its runs, waits for the end of the frame once.</summary>
+    private sealed class Again : IEnumerator
+    {
+        private int _step;
+        public int Runs;
+        public Again Begin() { _step = 0; return this; }
+        public object? Current => _step == 1 ? WaitForEndOfFrame.Instance : null;
+        public bool MoveNext()
+        {
+            if (_step == 0) { _step = 1; return true; }
+            if (_step == 1) { _step = 2; Runs++; }
+            return false;
+        }
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void A_routine_run_without_a_handle_again_and_again_allocates_nothing()
+    {
+        var (engine, h) = Setup();
+        using var _ = engine;
+        var routine = new Again();
+        for (var i = 0; i < 3; i++) { h.RunRoutine(routine.Begin()); engine.Step(0.01f); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            h.RunRoutine(routine.Begin());
+            engine.Step(0.01f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(23, routine.Runs);
+    }
+
+    [Fact]
+    public void A_handle_given_out_is_never_used_for_another_routine()
+    {
+        var (engine, h) = Setup();
+        using var _ = engine;
+        var handed = h.StartCoroutine(h.EndOfFrame())!;
+        engine.Step(0.01f);
+        Assert.True(handed.IsDone);
+        var routine = new Again();
+        for (var i = 0; i < 3; i++)
+        {
+            h.RunRoutine(routine.Begin());
+            Assert.True(handed.IsDone); // still the finished routine's, whatever runs now
+            h.StopCoroutine(handed); // and stopping it stops nothing else
+            engine.Step(0.01f);
+        }
+        Assert.Equal(3, routine.Runs);
+    }
+
+    [Fact]
+    public void A_routine_run_without_a_handle_stops_with_its_object()
+    {
+        var (engine, h) = Setup();
+        using var _ = engine;
+        var routine = new Again();
+        h.RunRoutine(routine.Begin());
+        h.GameObject.SetActive(false);
+        engine.Step(0.01f);
+        Assert.Equal(0, routine.Runs);
+        h.GameObject.SetActive(true);
+        h.RunRoutine(routine.Begin());
+        engine.Step(0.01f);
+        Assert.Equal(1, routine.Runs);
+    }
 }

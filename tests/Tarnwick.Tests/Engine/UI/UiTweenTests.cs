@@ -64,4 +64,26 @@ public class UiTweenTests
         Assert.False(handle.IsActive);
         Assert.True(rt.AnchoredPosition.X < 500f);
     }
+
+    [Fact]
+    public void A_popup_rising_and_fading_over_and_over_allocates_nothing()
+    {
+        using var engine = TestEngine.Create();
+        var canvas = Canvas(engine);
+        var text = UiFactory.Text(canvas.Transform, "popup", "+1", 10, new Vector2(0.5f), Vector2.Zero, new Vector2(10));
+        var rt = text.GetComponent<RectTransform>()!;
+        void Rise()
+        {
+            rt.AnchoredPosition = Vector2.Zero;
+            engine.Tweens.AnchorPos(rt, new Vector2(0, 80), 0.2f).SetEase(Ease.OutCubic);
+            engine.Tweens.Fade(text, 0f, 0.2f).SetEase(Ease.InQuad);
+            engine.RunFor(0.25f, 0.05f);
+        }
+        for (var i = 0; i < 3; i++) Rise();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Rise();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector2(0, 80), rt.AnchoredPosition);
+        Assert.Equal(0, text.Color.A);
+    }
 }

@@ -141,4 +141,22 @@ public class ArcherAimTests : LevelTest
         aiming.RotateHandsAndBow(a, 1f);
         Assert.Equal(turns ? a : 7f, aiming.head.Rotation, 3);
     }
+
+    [Fact]
+    public void The_turn_into_each_new_aim_poses_the_arms_over_half_a_second_and_reuses_its_routine()
+    {
+        StartLevel();
+        var aiming = Archer(new Vector2(6f, 0f));
+        var arm = aiming.R_arm!;
+        aiming.FindAngleAndPower();
+        Engine.Run(0.2f);
+        var halfway = arm.Rotation;
+        Engine.Run(0.4f);
+        Assert.NotEqual(halfway, arm.Rotation, 0.01f);
+        Assert.Equal(aiming.angle - 90f, arm.Rotation, 0.01f);
+
+        aiming.CancelInvoke();
+        // Finished, the turn's routine object is the one the next aim starts again.
+        Assert.Same(aiming.Rotate(), aiming.Rotate());
+    }
 }
