@@ -36,6 +36,10 @@ public abstract class Collider2D : Component
     internal List<Fixture> Fixtures = new(1);
     /// <summary>The cached shapes <see cref="Fixtures"/> were made from, when they came from the cache.</summary>
     internal Shape[]? FixtureSource;
+    // The fixtures it took off its body last, kept under the cached shapes they were made from, in
+    // a list swapped with its own (so keeping them allocates nothing); more geometries go to a stock.
+    internal List<Fixture>? SpareList;
+    internal Shape[]? SpareSource;
     internal FixtureStock? SpareFixtures;
     internal int Id;
     internal int SyncedVersion;
@@ -199,7 +203,11 @@ public abstract class Collider2D : Component
         Physics?.RemoveCollider(this);
     }
 
-    protected override void OnDestroy() => Physics?.ForgetCollider(this);
+    protected override void OnDestroy()
+    {
+        Physics?.ForgetCollider(this);
+        Physics?.ReleaseSpareFixtures(this);
+    }
 
     /// <summary>Its object's layer changed: while enabled, its pairs are filtered again.</summary>
     internal void OwnLayerChanged()

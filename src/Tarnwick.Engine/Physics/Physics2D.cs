@@ -603,9 +603,9 @@ public sealed partial class Physics2D : EngineSystem
         var host = c.Host!;
         var pose = RelativePose(c.Transform, host.Transform);
         c.BuiltPose = pose;
-        var shapes = _shapes.Get(c, pose, out var source);
+        var shapes = _shapes.Get(c, pose, out var source, out var again);
         c.FixtureSource = source;
-        if (source is not null && (c.SpareFixtures?.Take(source, c.Fixtures) == true || TakePooled(source, c.Fixtures)))
+        if (source is not null && (TakeSpare(c, source) || TakePooled(source, again, c.Fixtures)))
         {
             foreach (var f in c.Fixtures)
             {
@@ -643,7 +643,7 @@ public sealed partial class Physics2D : EngineSystem
         // collider itself when it may come back, or for any collider when it goes for good.
         if (c.FixtureSource is { } source)
         {
-            if (MayReturn(c)) (c.SpareFixtures ??= new FixtureStock()).Keep(source, c.Fixtures);
+            if (MayReturn(c)) KeepSpare(c, source);
             else Pool(source, c);
         }
         c.FixtureSource = null;
@@ -674,20 +674,74 @@ public sealed partial class Physics2D : EngineSystem
         body.ResetMassData();
     }
 
-    /// <summary>Hands a collider's fixtures, taken off its body for good, to the next collider of that geometry.</summary>
+    /// <summary>Keeps the fixtures just taken off <paramref name="c"/>'s body for its next build of <paramref name="source"/>.</summary>
+    private void KeepSpare(Collider2D c, Shape[] source)
+    {
+        if (c.SpareSource is null || c.SpareSource == source)
+        {
+            var empty = c.SpareList ?? (_emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>());
+            empty.Clear();
+            c.SpareList = c.Fixtures;
+            c.Fixtures = empty;
+            c.SpareSource = source;
+            return;
+        }
+        // A second geometry (a held spear shown again at another aim): a few are kept.
+        (c.SpareFixtures ??= new FixtureStock()).Keep(source, c.Fixtures);
+    }
+
+    private static bool TakeSpare(Collider2D c, Shape[] source)
+    {
+        if (c.SpareSource == source && c.Fixtures.Count == 0)
+        {
+            (c.Fixtures, c.SpareList) = (c.SpareList!, c.Fixtures);
+            c.SpareSource = null;
+            return true;
+        }
+        return c.SpareFixtures?.Take(source, c.Fixtures) == true;
+    }
+
+    /// <summary>A collider that went keeps no spares: they go to the next collider of their geometry, its lists to the empty ones.</summary>
+    internal void ReleaseSpareFixtures(Collider2D c)
+    {
+        if (c.SpareList is not { } spare) return;
+        if (c.SpareSource is { } source && spare.Count > 0 && _fixturePool.TryGetValue(source, out var stock) && stock.Count < PoolCapacity)
+        {
+            foreach (var f in spare) f.Tag = null;
+            stock.Push(spare);
+        }
+        else if (_emptyFixtureLists.Count < PoolCapacity)
+        {
+            spare.Clear();
+            _emptyFixtureLists.Push(spare);
+        }
+        c.SpareList = null;
+        c.SpareSource = null;
+    }
+
+    /// <summary>
+    /// Hands a collider's fixtures, taken off its body for good, to the next collider of that
+    /// geometry: only for a geometry built more than once, so one-off shapes (a pose that came out
+    /// of rounding) are not kept for nobody.
+    /// </summary>
     private void Pool(Shape[] source, Collider2D c)
     {
-        if (!_fixturePool.TryGetValue(source, out var stock)) _fixturePool[source] = stock = new Stack<List<Fixture>>();
-        if (stock.Count >= PoolCapacity) return;
+        if (!_fixturePool.TryGetValue(source, out var stock) || stock.Count >= PoolCapacity) return;
         foreach (var f in c.Fixtures) f.Tag = null;
         var empty = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>();
         stock.Push(c.Fixtures);
         c.Fixtures = empty;
     }
 
-    private bool TakePooled(Shape[] source, List<Fixture> into)
+    private bool TakePooled(Shape[] source, bool again, List<Fixture> into)
     {
-        if (!_fixturePool.TryGetValue(source, out var stock) || stock.Count == 0) return false;
+        if (!_fixturePool.TryGetValue(source, out var stock))
+        {
+            // A geometry built a second time is worth keeping fixtures for from now on.
+            if (again) _fixturePool[source] = new Stack<List<Fixture>>();
+            return false;
+        }
+        if (stock.Count == 0) return false;
         var set = stock.Pop();
         into.AddRange(set);
         set.Clear();

@@ -27,12 +27,21 @@ internal sealed class ShapeCache
     /// them. <paramref name="cached"/> is the array kept for this geometry (the same array every
     /// time), or null when the shapes were built for this call only.
     /// </summary>
-    public ReadOnlySpan<Shape> Get(Collider2D c, in Matrix3x2 pose, out Shape[]? cached)
+    public ReadOnlySpan<Shape> Get(Collider2D c, in Matrix3x2 pose, out Shape[]? cached) => Get(c, pose, out cached, out _);
+
+    /// <inheritdoc cref="Get(Collider2D, in Matrix3x2, out Shape[])"/>
+    /// <param name="again">The geometry was asked for before: one that more colliders than one take.</param>
+    public ReadOnlySpan<Shape> Get(Collider2D c, in Matrix3x2 pose, out Shape[]? cached, out bool again)
     {
         cached = null;
+        again = false;
         if (!c.GetShapeParams(out var p)) return Build(c, pose);
         var key = new Key(p, pose, c.Density);
-        if (_built.TryGetValue(key, out var shapes)) return cached = shapes;
+        if (_built.TryGetValue(key, out var shapes))
+        {
+            again = true;
+            return cached = shapes;
+        }
         var fresh = Build(c, pose);
         if (_built.Count >= Capacity) return fresh;
         shapes = fresh.ToArray();

@@ -187,20 +187,32 @@ public class BodyReuseTests
     {
         using var engine = TestEngine.Create();
         PhysicsKit.Ground(engine);
-        var first = engine.Scene.Instantiate(Figure, new Vector2(0f, 4f), 0f);
-        var fixtures = first.GetComponentsInChildren<Collider2D>().SelectMany(c => c.Fixtures).ToHashSet();
-        var bodies = first.GetComponentsInChildren<Rigidbody2D>().Select(rb => rb.Host!.Body).ToHashSet();
-        engine.StepFixed();
-        var path = Fall(engine, first);
+        HashSet<AetherFixture> Fixtures(GameObject go) => go.GetComponentsInChildren<Collider2D>().SelectMany(c => c.Fixtures).ToHashSet();
+        HashSet<AetherBody> Bodies(GameObject go) => go.GetComponentsInChildren<Rigidbody2D>().Select(rb => rb.Host!.Body).ToHashSet();
+        (GameObject Figure, List<Vector2> Path) Live()
+        {
+            var figure = engine.Scene.Instantiate(Figure, new Vector2(0f, 4f), 0f);
+            engine.StepFixed();
+            return (figure, Fall(engine, figure));
+        }
+
+        var (first, path) = Live();
+        var firstBodies = Bodies(first);
         engine.Destroy(first);
         engine.StepFixed();
-
+        // Bodies serve any rigid body; fixtures are kept once their geometry has been built twice.
         var second = engine.Scene.Instantiate(Figure, new Vector2(0f, 4f), 0f);
-        Assert.NotSame(first, second);
-        Assert.Subset(fixtures, second.GetComponentsInChildren<Collider2D>().SelectMany(c => c.Fixtures).ToHashSet());
-        Assert.Subset(bodies, second.GetComponentsInChildren<Rigidbody2D>().Select(rb => rb.Host!.Body).ToHashSet());
+        Assert.Subset(firstBodies, Bodies(second));
         engine.StepFixed();
         Assert.Equal(path, Fall(engine, second));
+        var secondFixtures = Fixtures(second);
+        engine.Destroy(second);
+        engine.StepFixed();
+
+        var third = engine.Scene.Instantiate(Figure, new Vector2(0f, 4f), 0f);
+        Assert.Subset(secondFixtures, Fixtures(third));
+        engine.StepFixed();
+        Assert.Equal(path, Fall(engine, third));
     }
 
     [Theory]

@@ -134,4 +134,25 @@ public class ShapeReuseTests
         engine.StepFixed();
         Assert.Null(capsule.SpareFixtures);
     }
+
+    [Fact]
+    public void Switching_off_a_collider_and_then_destroying_its_object_allocates_nothing_once_warm()
+    {
+        // An arrow that strikes switches its collider off, and goes a little later: neither step
+        // should make anything, once the colliders before it have left their lists behind.
+        using var engine = TestEngine.Create();
+        long Cycle()
+        {
+            var go = PhysicsKit.Box(engine, "arrow", new Vector2(0f, 5f), new Vector2(0.8f, 0.1f), RigidbodyType2D.Dynamic);
+            engine.StepFixed();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            go.GetComponent<BoxCollider2D>()!.Enabled = false;
+            engine.StepFixed();
+            engine.Destroy(go);
+            engine.StepFixed();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (var i = 0; i < 5; i++) Cycle();
+        for (var i = 0; i < 10; i++) Assert.Equal(0, Cycle());
+    }
 }
