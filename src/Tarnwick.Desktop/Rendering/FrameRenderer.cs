@@ -31,6 +31,14 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Flush the shared buffer once it holds this many vertices, to keep it in cache.</summary>
     private const int FlushVertices = 3 * 4096;
 
+    /// <summary>
+    /// Hand GL the frame so far after about this many vertices (<see cref="GlFlush"/>): under
+    /// software GL the pixels of the first part are filled while the rest is set up, which made
+    /// the busy benchmark frame about a third faster on a loaded machine. A part is 8,192
+    /// triangles: smaller parts cost more in flushes than they gain.
+    /// </summary>
+    private const int KickVertices = 3 * 8192;
+
     private readonly TriangleBuffer _buffer = new();
     private VertexStream? _stream;
     private DiscTexture? _discs;
@@ -40,7 +48,7 @@ public sealed class FrameRenderer : IDisposable
     private RenderTexture2D _target;
     private int _targetWidth, _targetHeight, _triangles;
     private float _scale = 1f;
-    private int _runStart;
+    private int _runStart, _sinceKick;
     private bool _runOpaque, _blendOff;
 
     public FrameRenderer(FontLibrary fonts) { _text = new TextRenderer(fonts); }
@@ -62,6 +70,7 @@ public sealed class FrameRenderer : IDisposable
         EnsureTarget(width, height);
         float k = _scale;
         _triangles = 0;
+        _sinceKick = 0;
         _stream?.BeginFrame();
         // Pictures of new or changed texts are drawn first, each into its own target.
         _text.Prepare(engine.UI.DrawList, k);
@@ -170,6 +179,12 @@ public sealed class FrameRenderer : IDisposable
         (_stream ??= new VertexStream()).Draw(run, _scale);
         _triangles += run.Length / 3;
         _runStart = end;
+        _sinceKick += run.Length;
+        if (_sinceKick >= KickVertices)
+        {
+            _sinceKick = 0;
+            GlFlush.Now();
+        }
     }
 
     private void Flush()

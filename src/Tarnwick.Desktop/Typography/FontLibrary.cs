@@ -252,6 +252,7 @@ public sealed unsafe class FontRaster
     /// <summary>Null when the bytes are no font Raylib can read.</summary>
     public static FontRaster? Make(byte[] fontFile, int size, ReadOnlySpan<int> codepoints)
     {
+        if (!FontFileCheck.LooksSound(fontFile)) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = fontFile)
         fixed (int* cps = codepoints)

@@ -69,9 +69,10 @@ public sealed unsafe class TextRenderer : IDisposable
 
     public void Draw(in UiDrawItem item, float scale)
     {
-        if (Cacheable(item, scale) && _cache.TryGet(item.Text!, TextKey.Of(item, scale), out var entry))
+        // A text whose picture could not be made (too big, no texture) is drawn pass by pass like one that is changing.
+        if (Cacheable(item, scale) && _cache.TryGet(item.Text!, TextKey.Of(item, scale), out var entry) && entry.Picture.Texture.Id != 0)
         {
-            if (entry.Picture.Texture.Id != 0) DrawPicture(entry.Picture, Anchor(item, scale));
+            DrawPicture(entry.Picture, Anchor(item, scale));
             return;
         }
         DrawPasses(item, scale);
