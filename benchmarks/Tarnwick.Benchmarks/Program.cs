@@ -17,8 +17,10 @@ switch (mode)
         return StartupBench.Run(rest);
     case "bare-window":
         return StartupBench.RunBare(rest);
+    case "enemies":
+        return EnemyBench.Run(rest);
     default:
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/Tarnwick.Benchmarks -- <mode> [--quick]");
-        Console.WriteLine("modes: game, frame, models, physics, startup");
+        Console.WriteLine("modes: game, frame, models, physics, startup, enemies");
         return mode == "help" ? 0 : 2;
 }

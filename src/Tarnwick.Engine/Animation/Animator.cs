@@ -52,7 +52,9 @@ public sealed class Animator : Component
             _current = Array.Empty<TrackBinding>();
             if (value is null) return;
             value.Validate();
-            foreach (var (name, p) in value.Parameters) _values[name] = p.Kind == AnimatorParameterKind.Bool && p.Default;
+            var parameters = value.ParameterTable;
+            _values.EnsureCapacity(parameters.Count);
+            foreach (var (name, p) in parameters) _values[name] = p.Kind == AnimatorParameterKind.Bool && p.Default;
             if (_system is not null) Enter(value.GetState(value.DefaultState));
         }
     }

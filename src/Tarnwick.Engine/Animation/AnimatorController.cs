@@ -128,6 +128,9 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => AnyState;
     public IReadOnlyDictionary<string, (AnimatorParameterKind Kind, bool Default)> Parameters => _parameters;
 
+    /// <summary>The same table as its own type, so that an animator walks it without boxing an enumerator.</summary>
+    internal Dictionary<string, (AnimatorParameterKind Kind, bool Default)> ParameterTable => _parameters;
+
     public string DefaultState
     {
         get => _defaultState ?? throw new InvalidOperationException($"Controller '{Name}' has no states.");

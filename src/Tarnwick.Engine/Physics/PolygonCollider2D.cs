@@ -16,6 +16,13 @@ public sealed class PolygonCollider2D : PointsCollider2D
     })
     { }
 
+    // The points array is replaced, never written in place, so the cache may keep it as its key.
+    internal override bool GetShapeParams(out ShapeParams p)
+    {
+        p = new ShapeParams(4, Offset.X, Offset.Y, 0f, 0f, 0f, _points);
+        return true;
+    }
+
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
         if (_points.Length < 3) return;

@@ -3,8 +3,11 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Tarnwick.Engine.Physics;
 
-/// <summary>What a collider's shapes are made from, besides its pose and density (see <see cref="Collider2D.GetShapeParams"/>).</summary>
-internal readonly record struct ShapeParams(int Kind, float A, float B, float C, float D, float E);
+/// <summary>
+/// What a collider's shapes are made from, besides its pose and density (see <see cref="Collider2D.GetShapeParams"/>).
+/// An outline also gives its points, compared by content: a collider never writes them in place, a new outline is a new array.
+/// </summary>
+internal readonly record struct ShapeParams(int Kind, float A, float B, float C, float D, float E, Vector2[]? Points = null);
 
 /// <summary>
 /// Shapes already built, by geometry. Aether copies the shape into every fixture made from it, so
@@ -61,6 +64,7 @@ internal sealed class ShapeCache
         private readonly int _kind;
         private readonly int _a, _b, _c, _d, _e, _density;
         private readonly int _m11, _m12, _m21, _m22, _m31, _m32;
+        private readonly Vector2[]? _points;
 
         public Key(in ShapeParams p, in Matrix3x2 m, float density)
         {
@@ -68,13 +72,18 @@ internal sealed class ShapeCache
             _a = Bits(p.A); _b = Bits(p.B); _c = Bits(p.C); _d = Bits(p.D); _e = Bits(p.E);
             _density = Bits(density);
             _m11 = Bits(m.M11); _m12 = Bits(m.M12); _m21 = Bits(m.M21); _m22 = Bits(m.M22); _m31 = Bits(m.M31); _m32 = Bits(m.M32);
+            _points = p.Points;
         }
+
+        private static ReadOnlySpan<int> PointBits(Vector2[]? points) =>
+            points is null ? default : System.Runtime.InteropServices.MemoryMarshal.Cast<Vector2, int>(points.AsSpan());
 
         private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
         public bool Equals(Key o) =>
             _kind == o._kind && _a == o._a && _b == o._b && _c == o._c && _d == o._d && _e == o._e
-            && _density == o._density && _m11 == o._m11 && _m12 == o._m12 && _m21 == o._m21 && _m22 == o._m22 && _m31 == o._m31 && _m32 == o._m32;
+            && _density == o._density && _m11 == o._m11 && _m12 == o._m12 && _m21 == o._m21 && _m22 == o._m22 && _m31 == o._m31 && _m32 == o._m32
+            && (_points is null) == (o._points is null) && PointBits(_points).SequenceEqual(PointBits(o._points));
 
         public override bool Equals(object? obj) => obj is Key k && Equals(k);
 
@@ -84,6 +93,7 @@ internal sealed class ShapeCache
             h.Add(_kind);
             h.Add(_a); h.Add(_b); h.Add(_c); h.Add(_d); h.Add(_e); h.Add(_density);
             h.Add(_m11); h.Add(_m12); h.Add(_m21); h.Add(_m22); h.Add(_m31); h.Add(_m32);
+            foreach (var bits in PointBits(_points)) h.Add(bits);
             return h.ToHashCode();
         }
     }

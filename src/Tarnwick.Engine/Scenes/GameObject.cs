@@ -99,6 +99,9 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
+    /// <summary>Room for <paramref name="count"/> components in all, for a builder that knows how many it adds: the list then grows no step by step.</summary>
+    public void ReserveComponents(int count) => _components.EnsureCapacity(count);
+
     private void AttachComponent(Component c)
     {
         if (c.GameObject is not null) throw new InvalidOperationException("A component belongs to one object only.");

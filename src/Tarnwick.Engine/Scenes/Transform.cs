@@ -9,7 +9,9 @@ namespace Tarnwick.Engine.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Most parts of a figure have no children: they share one empty list until their first child.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform> _children = NoChildren;
     private Vector2 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
@@ -139,7 +141,11 @@ public sealed class Transform
         var oldParent = Parent;
         oldParent?._children.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            if (parent._children == NoChildren) parent._children = new List<Transform>();
+            parent._children.Add(this);
+        }
         if (worldPositionStays)
         {
             _localPosition = parent is null ? pos : parent.InverseTransformPoint(pos);
@@ -170,16 +176,21 @@ public sealed class Transform
     /// <summary>Finds a direct child by name, or a descendant by a path such as "arm/hand".</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment rather than split: animators and templates find their parts by path at every build.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
             Transform? next = null;
             foreach (var c in current._children)
-                if (c.GameObject.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             if (next is null) return null;
             current = next;
+            if (cut < 0) return current;
+            rest = rest[(cut + 1)..];
         }
-        return current;
     }
 
     /// <summary>Finds a descendant at any depth by name, depth first.</summary>

@@ -54,8 +54,25 @@ public sealed class E_dead : Behaviour
             if (rb is not null) rb.IsKinematic = true;
     }
 
-    protected override void OnEnable() => ContinueButton.OnDestroyEnemies += DestroyEnemyAfterContinueGame;
-    protected override void OnDisable() => ContinueButton.OnDestroyEnemies -= DestroyEnemyAfterContinueGame;
+    // The enemies a continue clears, in the order they came. A list rather than the continue's event:
+    // an event's += and -= build a new delegate list at every enemy's enable and disable.
+    private static readonly List<E_dead> Listening = new();
+    private static readonly List<E_dead> Hearing = new();
+
+    protected override void OnEnable() => Listening.Add(this);
+    protected override void OnDisable() => Listening.Remove(this);
+
+    /// <summary>The continue clears the field: every enemy there, as it was when the continue came, dies by fire.</summary>
+    internal static void ContinueCame()
+    {
+        Hearing.Clear();
+        Hearing.AddRange(Listening);
+        try
+        {
+            foreach (var enemy in Hearing) enemy.DestroyEnemyAfterContinueGame();
+        }
+        finally { Hearing.Clear(); }
+    }
 
     /// <summary>Raises the enemy-dead event (the spawner's replacement); a no-op without listeners.</summary>
     internal static void RaiseEnemyDead() => OnEnemyDead?.Invoke();
@@ -181,5 +198,9 @@ public sealed class E_dead : Behaviour
     }
 
     /// <summary>Tests only: no listener left over from an earlier test.</summary>
-    internal static void ClearListeners() => OnEnemyDead = null;
+    internal static void ClearListeners()
+    {
+        OnEnemyDead = null;
+        Listening.Clear();
+    }
 }

@@ -99,6 +99,7 @@ public sealed class ContinueButton : Behaviour
     public void KillAllEnemies()
     {
         OnDestroyEnemies?.Invoke();
+        E_dead.ContinueCame();
         Time.TimeScale = 1f;
     }
 

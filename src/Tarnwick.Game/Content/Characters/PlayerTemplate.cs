@@ -136,7 +136,7 @@ public static class PlayerTemplate
         // The costumes are drawn for a figure facing +x; the mirrored figure wears them mirrored.
         if (facing < 0)
             foreach (var part in new[] { rig.Hips, rig.Body, rig.Head })
-                if (part.Transform.Find(part.Name + "_costume") is { } costume) costume.LocalScale = new Vector2(-1f, 1f);
+                if (part.Transform.Find(Rig.CostumeName(part.Name)) is { } costume) costume.LocalScale = new Vector2(-1f, 1f);
 
         // The held spear rides on the body: the body's turn is the aim. Facing −x it is worn mirrored.
         var spear = Rig.Child(rig.Body, "spear", new Vector2(SpearRest.X * facing, SpearRest.Y));

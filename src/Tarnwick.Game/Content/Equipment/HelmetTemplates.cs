@@ -22,7 +22,14 @@ public static class HelmetTemplates
     /// <summary>The look an enemy wears; the hits it takes are set by the enemy template.</summary>
     public static Template EnemyHelmet(int id) => Get(id) ?? Get(1)!;
 
-    private static Template Make(int id) => new($"Helmet_{id}", () =>
+    private static Template Make(int id)
+    {
+        // Worked out once a helmet: every build copies the same outline into its collider.
+        var outline = HelmetArt.Collider(id);
+        return new($"Helmet_{id}", () => Build(id, outline));
+    }
+
+    private static GameObject Build(int id, Vector2[] outline)
     {
         var info = HelmetCatalog.Get(id);
         var go = new GameObject(BodyParts.Helmet) { Tag = Tags.Helmet, Layer = GameLayers.Characters };
@@ -32,14 +39,14 @@ public static class HelmetTemplates
         rb.BodyType = RigidbodyType2D.Kinematic;
         rb.Mass = 0.8f;
         var collider = go.AddComponent<PolygonCollider2D>();
-        collider.Points = HelmetArt.Collider(id);
+        collider.Points = outline;
         var h = go.AddComponent<HelmetController>();
         h.helmet_hp = info.Hits;
         h.helmet_type = info.HelmetType;
         h.impact_sounds = SoundBank.HelmetImpacts;
         h.sparks = EffectTemplates.Sparks;
         return go;
-    });
+    }
 
     public static void Register()
     {

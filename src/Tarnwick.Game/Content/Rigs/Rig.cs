@@ -40,10 +40,13 @@ public sealed class RigParts
     /// <summary>Renderers of the shared body order; the head is left out because its face has a direction.</summary>
     public SpriteRenderer?[] BodySprites = new SpriteRenderer?[FigureArt.Count];
 
-    public readonly List<Rigidbody2D> Bodies = new();
-    public readonly List<HingeJoint2D> Joints = new();
-    public readonly List<E_criticalPoint> EnemyPoints = new();
+    // Sized for an enemy's figure and what templates add to it (bow, shield, helmet), so an enemy's build grows none of them.
+    public readonly List<Rigidbody2D> Bodies = new(PartCapacity);
+    public readonly List<HingeJoint2D> Joints = new(PartCapacity);
+    public readonly List<E_criticalPoint> EnemyPoints = new(PartCapacity);
     public readonly List<PlayerCriticalPointD> PlayerPoints = new();
+
+    private const int PartCapacity = 16;
 
     /// <summary>The arm nearer the viewer (drawn in front of the body).</summary>
     public GameObject NearArm = null!, NearForearm = null!, FarArm = null!, FarForearm = null!;
@@ -64,11 +67,16 @@ public static class Rig
     public const float ChestAboveHips = 0.8f;
     public const float NeckAboveChest = 0.55f;
 
+    // A part holds its picture, body, hit receiver, collider and hinge, and the torso its destroyer;
+    // the root holds the ice look, animator, health, death and the kind's own behaviours.
+    private const int PartComponents = 6, RootComponents = 8;
+
     public static RigParts Build(FigureDesign design)
     {
         var f = design.Facing;
         var p = new RigParts();
         var root = p.Root = new GameObject(design.Name);
+        root.ReserveComponents(RootComponents);
         var bodyTag = design.IsPlayer ? Tags.Player : Tags.Enemy;
         var armTag = design.IsPlayer ? Tags.PlayerArms : Tags.EnemyArms;
         var normal = FigureArt.Normal;
@@ -142,6 +150,7 @@ public static class Rig
     private static GameObject Part(RigParts p, GameObject parent, string name, Vector2 local, Sprite sprite, int order, string tag, float multiplier, bool player, float mass)
     {
         var go = Child(parent, name, local);
+        go.ReserveComponents(PartComponents);
         go.Tag = tag;
         go.Layer = GameLayers.Characters;
         Renderer(go, sprite, order);
@@ -184,7 +193,18 @@ public static class Rig
         return r;
     }
 
-    private static void Costume(GameObject part, Sprite sprite, int order) => Renderer(Child(part, part.Name + "_costume", Vector2.Zero), sprite, order);
+    private static void Costume(GameObject part, Sprite sprite, int order) => Renderer(Child(part, CostumeName(part.Name), Vector2.Zero), sprite, order);
+
+    /// <summary>The name of the costume piece laid over a part: constants for the rig's own parts, so that a build makes no names.</summary>
+    public static string CostumeName(string part) => part switch
+    {
+        "hips" => "hips_costume",
+        BodyParts.Body => "body_costume",
+        BodyParts.Head => "head_costume",
+        "l_arm" => "l_arm_costume",
+        "r_arm" => "r_arm_costume",
+        _ => part + "_costume",
+    };
 
     private static void Box(GameObject go, Vector2 size, Vector2 offset)
     {

@@ -33,6 +33,60 @@ public class ShapeReuseTests
         Assert.Equal(kept + 3, engine.Physics.CachedGeometryCount);
     }
 
+    /// <summary>A concave outline (split into pieces when built), as helmets and shields have.</summary>
+    private static readonly Vector2[] Dome = { new(-0.6f, 0f), new(-0.4f, 0.45f), new(0f, 0.6f), new(0.4f, 0.45f), new(0.6f, 0f), new(0f, 0.2f) };
+
+    private static GameObject Outline(GameEngine engine, Vector2 at, Vector2[] points)
+    {
+        var go = new GameObject("outline", at);
+        go.AddComponent(new Rigidbody2D());
+        go.AddComponent(new PolygonCollider2D { Points = points, Offset = new Vector2(0.1f, 0f) });
+        return PhysicsKit.Live(engine, go, null);
+    }
+
+    [Fact]
+    public void Outlines_of_the_same_points_share_their_geometry_and_changed_points_do_not()
+    {
+        using var engine = TestEngine.Create();
+        var first = Outline(engine, new Vector2(0f, 5f), Dome);
+        var kept = engine.Physics.CachedGeometryCount;
+        Assert.True(kept > 0);
+        Outline(engine, new Vector2(3f, 5f), (Vector2[])Dome.Clone()); // equal points in another array
+        Assert.Equal(kept, engine.Physics.CachedGeometryCount);
+        var moved = (Vector2[])Dome.Clone();
+        moved[2] = new Vector2(0f, 0.61f);
+        Outline(engine, new Vector2(6f, 5f), moved);
+        Assert.Equal(kept + 1, engine.Physics.CachedGeometryCount);
+        // Changing the caller's array afterwards changes no collider and no kept geometry.
+        moved[2] = Dome[2];
+        Outline(engine, new Vector2(9f, 5f), moved);
+        Assert.Equal(kept + 1, engine.Physics.CachedGeometryCount);
+        first.GetComponent<PolygonCollider2D>()!.Points = new[] { new Vector2(-1f, 0f), new Vector2(1f, 0f), new Vector2(0f, 1f) };
+        Assert.Equal(kept + 2, engine.Physics.CachedGeometryCount);
+    }
+
+    [Fact]
+    public void A_reused_outline_falls_and_weighs_bit_for_bit_as_one_built_alone()
+    {
+        using var shared = TestEngine.Create();
+        PhysicsKit.Ground(shared);
+        Outline(shared, new Vector2(-5f, 9f), Dome);
+        var reused = Outline(shared, new Vector2(0f, 4f), (Vector2[])Dome.Clone());
+        using var alone = TestEngine.Create();
+        PhysicsKit.Ground(alone);
+        var fresh = Outline(alone, new Vector2(0f, 4f), Dome);
+        reused.Rb().AngularVelocity = fresh.Rb().AngularVelocity = 90f;
+        Assert.Equal(fresh.Rb().Mass, reused.Rb().Mass);
+        for (var i = 0; i < 120; i++)
+        {
+            shared.StepFixed();
+            alone.StepFixed();
+        }
+        Assert.Equal(fresh.Transform.Position, reused.Transform.Position);
+        Assert.Equal(fresh.Transform.Rotation, reused.Transform.Rotation);
+        Assert.True(fresh.Transform.Position.Y < 1.5f, "it fell to the ground");
+    }
+
     [Fact]
     public void Reused_shapes_fall_and_weigh_bit_for_bit_as_shapes_built_alone()
     {

@@ -139,4 +139,59 @@ public class TransformTests
         Near(new Vector2(5, 5), child.Transform.Position);
         Assert.Equal(second, parent.Transform.Rotation, 4);
     }
+    /// <summary>root → arm → hand, root → armour, plus "arm" again under the hand (names repeat in real figures).</summary>
+    private static GameObject PathFixture()
+    {
+        var root = new GameObject("root");
+        var arm = new GameObject("arm");
+        arm.Transform.SetParent(root.Transform);
+        new GameObject("hand").Transform.SetParent(arm.Transform);
+        new GameObject("armour").Transform.SetParent(root.Transform);
+        new GameObject("arm").Transform.SetParent(root.Transform.Find("arm/hand")!);
+        return root;
+    }
+
+    [Theory]
+    [InlineData("arm", "root/arm")]
+    [InlineData("armour", "root/armour")]
+    [InlineData("arm/hand", "root/arm/hand")]
+    [InlineData("arm/hand/arm", "root/arm/hand/arm")]
+    [InlineData("ar", null)]
+    [InlineData("arm/han", null)]
+    [InlineData("arm/hand/", null)]
+    [InlineData("/arm", null)]
+    [InlineData("", null)]
+    [InlineData("hand", null)]
+    public void Find_walks_a_path_of_exact_names_from_the_direct_children(string path, string? expected)
+    {
+        var found = PathFixture().Transform.Find(path);
+        if (expected is null) { Assert.Null(found); return; }
+        Assert.NotNull(found);
+        var names = new List<string>();
+        for (var t = found; t is not null; t = t.Parent) names.Insert(0, t.GameObject.Name);
+        Assert.Equal(expected, string.Join('/', names));
+    }
+
+    [Fact]
+    public void Finding_a_part_by_path_allocates_nothing()
+    {
+        var root = PathFixture().Transform;
+        root.Find("arm/hand/arm");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Assert.NotNull(root.Find("arm/hand/arm"));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Leaves_share_no_children_and_a_first_child_is_their_own()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        new GameObject("c").Transform.SetParent(a.Transform);
+        Assert.Equal(1, a.Transform.ChildCount);
+        Assert.Equal(0, b.Transform.ChildCount);
+        a.Transform.GetChild(0).SetParent(null);
+        Assert.Equal(0, a.Transform.ChildCount);
+        Assert.Equal(0, b.Transform.ChildCount);
+    }
 }

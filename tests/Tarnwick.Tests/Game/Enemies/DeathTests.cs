@@ -161,6 +161,36 @@ public class DeathTests : LevelTest
     }
 
     [Fact]
+    public void The_continue_passes_over_enemies_gone_or_switched_off_and_their_switching_allocates_nothing()
+    {
+        StartLevel();
+        var gone = Archer(new Vector2(4f, 2f));
+        var off = Archer(new Vector2(8f, 2f));
+        var on = Archer(new Vector2(12f, -3f));
+        var goneHp = gone.GetComponent<E_hp>()!;
+        Engine.Destroy(gone);
+        Engine.StepFixed();
+        var offDeath = off.GetComponent<E_dead>()!;
+        var onDeath = on.GetComponent<E_dead>()!;
+        offDeath.Enabled = false;
+        onDeath.Enabled = false;
+        onDeath.Enabled = true;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            onDeath.Enabled = false;
+            onDeath.Enabled = true;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Engine.Scene.FindObjectOfType<ContinueButton>()!.KillAllEnemies();
+        Assert.True(on.GetComponent<E_hp>()!.isDead);
+        Assert.False(off.GetComponent<E_hp>()!.isDead);
+        Assert.False(goneHp.isDead);
+        Assert.Equal(1, Player_statistics.kills_count);
+    }
+
+    [Fact]
     public void A_killing_spear_pushes_the_body_at_the_end_of_the_frame_not_before()
     {
         StartLevel();

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Scenes;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Templates;
+using Tarnwick.Game.Bodies;
+using Tarnwick.Game.Content.Characters;
+using Tarnwick.Game.Content.Rigs;
+using Tarnwick.Game.Player;
+
+namespace Tarnwick.Tests.Game.Enemies;
+
+/// <summary>
+/// What an enemy costs to build and start once its kind has been built before, and that what its
+/// builds share (pictures, outlines, the empty child list) stays the template's when one enemy changes.
+/// </summary>
+public class EnemyBuildTests : LevelTest
+{
+    private static readonly Vector2 At = new(8f, -2f);
+
+    private static Template Of(string name) => new[]
+    {
+        ArcherTemplates.Archer, ArcherTemplates.ArcherWithHelmet, VornicTemplates.Vornic,
+        SwordsmanTemplates.Swordsman, SwordsmanTemplates.SwordsmanWithShield, MageTemplates.Mage,
+    }.Single(t => t.Name == name);
+
+    /// <summary>Bytes of one build, its start and its first frame; set a few percent above what these builds take now.</summary>
+    [Theory]
+    [InlineData("archer", 21_700)]
+    [InlineData("archer_with_helmet", 22_400)]
+    [InlineData("vornic", 22_300)]
+    [InlineData("swordsman", 22_700)]
+    [InlineData("swordsman_with_shield", 24_000)]
+    [InlineData("mage", 22_500)]
+    public void A_kind_built_before_builds_and_starts_within_its_bound(string name, long bound)
+    {
+        var template = Of(name);
+        StartLevel();
+        long Cycle()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var enemy = Place(template, At);
+            Engine.StepFixed();
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Engine.Destroy(enemy);
+            Engine.StepFixed();
+            return spent;
+        }
+        Cycle();
+        Cycle();
+        var second = Cycle();
+        Assert.True(second <= bound, $"{name}: {second} bytes, bound {bound}");
+    }
+
+    [Fact]
+    public void One_enemy_tinted_torn_and_stuck_leaves_the_next_of_its_kind_as_built()
+    {
+        var template = ArcherTemplates.ArcherWithHelmet;
+        StartLevel();
+        var first = PlaceEnemy(template, At);
+        var colours = Colours(first);
+
+        // The ice tint, a spear stuck in a leg, a new helmet outline and an arm torn off.
+        first.GetComponent<IceLook>()!.Apply(true);
+        new GameObject("stuck_spear").Transform.SetParent(first.Transform.FindDeep("l_leg")!, worldPositionStays: false);
+        var firstHelmet = first.GetComponentInChildren<HelmetController>()!.GetComponent<PolygonCollider2D>()!;
+        var outline = firstHelmet.Points;
+        var bent = firstHelmet.Points;
+        bent[0] += new Vector2(0.3f, 0.2f);
+        firstHelmet.Points = bent;
+        JointedBody.TearOff(first.Transform.FindDeep("r_arm")!.GameObject.GetComponent<HingeJoint2D>()!);
+        Engine.StepFixed();
+
+        var next = PlaceEnemy(template, At + new Vector2(-4f, 0f));
+        Assert.Equal(colours, Colours(next));
+        Assert.Equal(0, next.Transform.FindDeep("l_leg")!.ChildCount);
+        Assert.Equal(0, template.Prototype.Transform.FindDeep("l_leg")!.ChildCount);
+        Assert.NotNull(next.Transform.FindDeep("r_arm"));
+        Assert.Equal(outline, next.GetComponentInChildren<HelmetController>()!.GetComponent<PolygonCollider2D>()!.Points);
+        Assert.Null(first.Transform.FindDeep("r_arm"));
+    }
+
+    /// <summary>Every renderer's colour and picture, by its place in the tree.</summary>
+    private static List<(string, Color, Sprite?)> Colours(GameObject enemy) =>
+        enemy.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(r => (r.GameObject.Name, r.Color, r.Sprite)).ToList();
+}
