@@ -48,40 +48,39 @@ public static class StartupBench
         Measure(GameCommand(game, "--seconds", "0.05"), memory: false);
         Measure(BareCommand(), memory: false);
 
-        var gameMs = new List<double>();
-        var bareMs = new List<double>();
-        var ratios = new List<double>();
-        for (var i = 0; i < runs; i++)
-        {
-            var g = Measure(GameCommand(game, "--seconds", "0.05"), memory: false).FirstFrameMs;
-            var b = Measure(BareCommand(), memory: false).FirstFrameMs;
-            Console.Error.WriteLine(Invariant($"run {i + 1}: game {g:0.0} ms, bare {b:0.0} ms"));
-            gameMs.Add(g);
-            bareMs.Add(b);
-            ratios.Add(g / b);
-        }
-        Print("first_frame_ms_game", Median(gameMs), "0.0");
-        Print("first_frame_ms_bare", Median(bareMs), "0.0");
-        Print("first_frame_ratio", Median(ratios), "0.00");
+        Paired(runs, "first_frame_ms", "first_frame_ratio", "ms",
+            () => Measure(GameCommand(game, "--seconds", "0.05"), memory: false).FirstFrameMs,
+            () => Measure(BareCommand(), memory: false).FirstFrameMs);
 
         if (memoryRuns <= 0) return 0;
         var secondsText = seconds.ToString(CultureInfo.InvariantCulture);
-        var gameRss = new List<double>();
-        var bareRss = new List<double>();
-        var rssRatios = new List<double>();
-        for (var i = 0; i < memoryRuns; i++)
-        {
-            var g = Measure(GameCommand(game, "--scene", "level1", "--bot", "--seed", "1", "--seconds", secondsText), memory: true).PeakRssMib;
-            var b = Measure(BareCommand("--seconds", secondsText), memory: true).PeakRssMib;
-            Console.Error.WriteLine(Invariant($"memory run {i + 1}: game {g:0.0} MiB, bare {b:0.0} MiB"));
-            gameRss.Add(g);
-            bareRss.Add(b);
-            rssRatios.Add(g / b);
-        }
-        Print("peak_rss_mib_game", Median(gameRss), "0.0");
-        Print("peak_rss_mib_bare", Median(bareRss), "0.0");
-        Print("peak_rss_ratio", Median(rssRatios), "0.00");
+        Paired(memoryRuns, "peak_rss_mib", "peak_rss_ratio", "MiB",
+            () => Measure(GameCommand(game, "--scene", "level1", "--bot", "--seed", "1", "--seconds", secondsText), memory: true).PeakRssMib,
+            () => Measure(BareCommand("--seconds", secondsText), memory: true).PeakRssMib);
         return 0;
+    }
+
+    /// <summary>
+    /// Game and bare window alternately, <paramref name="runs"/> pairs, so load on the machine
+    /// falls on both alike; prints the medians of each and of the pairs' ratios.
+    /// </summary>
+    private static void Paired(int runs, string name, string ratioName, string unit, Func<double> game, Func<double> bare)
+    {
+        var gameValues = new List<double>();
+        var bareValues = new List<double>();
+        var ratios = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            var g = game();
+            var b = bare();
+            Console.Error.WriteLine(Invariant($"{name} run {i + 1}: game {g:0.0} {unit}, bare {b:0.0} {unit}"));
+            gameValues.Add(g);
+            bareValues.Add(b);
+            ratios.Add(g / b);
+        }
+        Print(name + "_game", Median(gameValues), "0.0");
+        Print(name + "_bare", Median(bareValues), "0.0");
+        Print(ratioName, Median(ratios), "0.00");
     }
 
     /// <summary>
