@@ -76,15 +76,7 @@ public class ShapeReuseTests
         PhysicsKit.Ground(alone);
         var fresh = Outline(alone, new Vector2(0f, 4f), Dome);
         reused.Rb().AngularVelocity = fresh.Rb().AngularVelocity = 90f;
-        Assert.Equal(fresh.Rb().Mass, reused.Rb().Mass);
-        for (var i = 0; i < 120; i++)
-        {
-            shared.StepFixed();
-            alone.StepFixed();
-        }
-        Assert.Equal(fresh.Transform.Position, reused.Transform.Position);
-        Assert.Equal(fresh.Transform.Rotation, reused.Transform.Rotation);
-        Assert.True(fresh.Transform.Position.Y < 1.5f, "it fell to the ground");
+        FallAlike(shared, reused, alone, fresh, steps: 120, landedBelow: 1.5f);
     }
 
     [Fact]
@@ -99,15 +91,7 @@ public class ShapeReuseTests
         PhysicsKit.Ground(alone);
         var fresh = Capsule(alone, new Vector2(0f, 4f), new Vector2(0.4f, 1.2f));
         reused.Rb().AngularVelocity = fresh.Rb().AngularVelocity = 90f;
-        Assert.Equal(fresh.Rb().Mass, reused.Rb().Mass);
-        for (var i = 0; i < 120; i++)
-        {
-            shared.StepFixed();
-            alone.StepFixed();
-        }
-        Assert.Equal(fresh.Transform.Position, reused.Transform.Position);
-        Assert.Equal(fresh.Transform.Rotation, reused.Transform.Rotation);
-        Assert.True(fresh.Transform.Position.Y < 1.5f, "it fell to the ground");
+        FallAlike(shared, reused, alone, fresh, steps: 120, landedBelow: 1.5f);
     }
 
     /// <summary>A body with a held part on a child: the part is hidden and shown as a held spear is at every throw.</summary>
@@ -167,15 +151,24 @@ public class ShapeReuseTests
         heldA.SetActive(false);
         heldA.SetActive(true);
         a.Rb().AngularVelocity = b.Rb().AngularVelocity = 120f;
-        Assert.Equal(b.Rb().Mass, a.Rb().Mass);
-        for (var i = 0; i < 150; i++)
+        FallAlike(toggled, a, plain, b, steps: 150, landedBelow: 2f);
+    }
+
+    /// <summary>
+    /// Steps both worlds alike and checks that the body in question weighs, falls and lands bit for
+    /// bit as the one it is compared with.
+    /// </summary>
+    private static void FallAlike(GameEngine world, GameObject body, GameEngine otherWorld, GameObject other, int steps, float landedBelow)
+    {
+        Assert.Equal(other.Rb().Mass, body.Rb().Mass);
+        for (var i = 0; i < steps; i++)
         {
-            toggled.StepFixed();
-            plain.StepFixed();
+            world.StepFixed();
+            otherWorld.StepFixed();
         }
-        Assert.Equal(b.Transform.Position, a.Transform.Position);
-        Assert.Equal(b.Transform.Rotation, a.Transform.Rotation);
-        Assert.True(a.Transform.Position.Y < 2f, "it fell to the ground");
+        Assert.Equal(other.Transform.Position, body.Transform.Position);
+        Assert.Equal(other.Transform.Rotation, body.Transform.Rotation);
+        Assert.True(body.Transform.Position.Y < landedBelow, "it fell to the ground");
     }
 
     [Fact]
