@@ -8,6 +8,16 @@ public class HeadlessRunnerTests : Tarnwick.Tests.Game.GameTest
 {
     private string DataDir => Path.Combine(ConfigDir, "data");
 
+    /// <summary>
+    /// The run on settings and a data folder of its own: without a data folder a run writes its
+    /// log and score history to the player's real one.
+    /// </summary>
+    private static RunOptions FreshFolders(RunOptions options)
+    {
+        var dir = TestEngine.NewTempDir();
+        return options with { ConfigDirectory = dir, DataDirectory = Path.Combine(dir, "data") };
+    }
+
     [Fact]
     public void Prints_one_json_line_with_the_figures_of_the_run()
     {
@@ -28,7 +38,7 @@ public class HeadlessRunnerTests : Tarnwick.Tests.Game.GameTest
     [Fact]
     public void Half_an_hour_of_game_time_takes_exactly_its_frames()
     {
-        var r = HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 1800, Seed = 2, Scene = "Sandbox", ConfigDirectory = TestEngine.NewTempDir() }, TextWriter.Null);
+        var r = HeadlessRunner.Run(FreshFolders(new RunOptions { Headless = true, Seconds = 1800, Seed = 2, Scene = "Sandbox" }), TextWriter.Null);
         Assert.Equal(108_000, (int)r["frames"]);
         Assert.InRange((double)r["game_seconds"], 1800.0, 1800.001);
     }
@@ -37,7 +47,7 @@ public class HeadlessRunnerTests : Tarnwick.Tests.Game.GameTest
     public void A_long_game_with_the_exploding_spear_leaves_no_more_lying_about_than_a_plain_one()
     {
         int Peak(params KeyValuePair<string, string>[] set) =>
-            (int)HeadlessRunner.Run(new RunOptions { Headless = true, Seconds = 200, Seed = 1, Scene = "level1", Bot = true, Set = set, ConfigDirectory = TestEngine.NewTempDir() }, TextWriter.Null)["peak_objects"];
+            (int)HeadlessRunner.Run(FreshFolders(new RunOptions { Headless = true, Seconds = 200, Seed = 1, Scene = "level1", Bot = true, Set = set }), TextWriter.Null)["peak_objects"];
         var plain = Peak();
         // Spear 5 explodes at every hit and tears parts off; before loose parts were cleared away this peaked over twice as high.
         var exploding = Peak(KeyValuePair.Create("current_spear_id", "5"), KeyValuePair.Create("spear_5", "1"));
