@@ -104,24 +104,7 @@ internal static class Geometry
     private static bool OnSegment(Vector2 a, Vector2 b, Vector2 p) =>
         p.X >= MathF.Min(a.X, b.X) && p.X <= MathF.Max(a.X, b.X) && p.Y >= MathF.Min(a.Y, b.Y) && p.Y <= MathF.Max(a.Y, b.Y);
 
-    /// <summary>True when the ring turns one way only at every corner (straight corners allowed), whichever way that is.</summary>
-    public static bool IsConvex(ReadOnlySpan<Vector2> ring)
-    {
-        var n = ring.Length;
-        if (n < 3) return false;
-        var sign = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var c = Cross(ring[(i + n - 1) % n], ring[i], ring[(i + 1) % n]);
-            if (MathF.Abs(c) <= 1e-12f) continue;
-            var s = c > 0f ? 1 : -1;
-            if (sign == 0) sign = s;
-            else if (s != sign) return false;
-        }
-        return sign != 0;
-    }
-
-    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+    internal static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     /// <summary>
     /// Triangulates a simple polygon (either winding, convex or concave) by ear clipping, adding

@@ -185,7 +185,7 @@ public sealed class Sprite
 
     /// <summary>
     /// The triangles of every shape, each outline first thinned to <paramref name="tolerance"/>
-    /// sprite units (0: as authored). With <paramref name="opaque"/>, a convex filled shape and its
+    /// sprite units (0: as authored). With <paramref name="opaque"/>, a filled simple ring and its
     /// outline, both opaque, become two fills: the outline's outer edge in its colour, then the
     /// outline's inner edge in the fill's paint on top. The same pixels, in about two thirds of the
     /// triangles (a ring of n points costs 2n - 4 instead of 3n - 2); only right when nothing
@@ -279,7 +279,7 @@ public sealed class Sprite
             if (Vector2.Dot(inner[j] - inner[i], clean[j] - clean[i]) <= 0f) return false;
             if (Vector2.Dot(outer[j] - outer[i], clean[j] - clean[i]) <= 0f) return false;
             // Both halves of the band's piece i turn the ring's way: it is not folded.
-            if (MathF.Sign(Cross(inner[i], outer[i], outer[j])) != turn || MathF.Sign(Cross(inner[i], outer[j], inner[j])) != turn) return false;
+            if (MathF.Sign(Geometry.Cross(inner[i], outer[i], outer[j])) != turn || MathF.Sign(Geometry.Cross(inner[i], outer[j], inner[j])) != turn) return false;
         }
         AddFill(outer, outline.Paint, positions, colors, indices);
         AddFill(inner, fill.Paint, positions, colors, indices);
@@ -287,6 +287,4 @@ public sealed class Sprite
     }
 
     private static bool IsOpaque(in Paint p) => p.Start.A == 255 && p.End.A == 255;
-
-    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 }
