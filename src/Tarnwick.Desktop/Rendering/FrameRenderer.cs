@@ -88,9 +88,10 @@ public sealed class FrameRenderer : IDisposable
             var worldToScreen = camera.WorldToScreenMatrix;
             foreach (ref readonly var item in rendering.DrawList)
             {
-                if (item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!) && DrawDiscs(item.Particles!, worldToScreen, k)) continue;
+                var discs = item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!);
+                if (discs && DrawDiscs(item.Particles!, worldToScreen, k)) continue;
                 var before = _buffer.Vertices.Length;
-                if (item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!))
+                if (discs)
                     ParticleDiscs.Append(item.Particles!, worldToScreen, k, _buffer);
                 else
                     RenderGeometry.Append(item, worldToScreen, _buffer, k);

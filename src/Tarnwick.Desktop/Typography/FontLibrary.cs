@@ -124,12 +124,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The font to draw a text with; main thread only (it may upload a texture).</summary>
     public SizedFont Get(string? name, bool bold, float pixelSize)
     {
-        if (name is null || !_faces.ContainsKey(name))
-        {
-            var key = name ?? "";
-            if (_unknownNames.Add(key)) Log.Warning($"No font named '{key}'; drawing it with \"{DefaultFont}\".");
-        }
-        var face = FaceFor(name, bold);
+        var face = FaceFor(name, bold, warnUnknown: true);
         if (face.Failed) return BuiltIn();
         var i = SizeIndexFor(pixelSize);
         return face.BySize[i] ?? Load(face, i);
@@ -154,9 +149,14 @@ public sealed class FontLibrary : IDisposable
                 Prepare(text.Font, text.Bold, item.FontSizePixels * scale);
     }
 
-    private Face FaceFor(string? name, bool bold)
+    private Face FaceFor(string? name, bool bold, bool warnUnknown = false)
     {
-        if (name is null || !_faces.TryGetValue(name, out var pair)) pair = _faces[DefaultFont];
+        if (name is null || !_faces.TryGetValue(name, out var pair))
+        {
+            var key = name ?? "";
+            if (warnUnknown && _unknownNames.Add(key)) Log.Warning($"No font named '{key}'; drawing it with \"{DefaultFont}\".");
+            pair = _faces[DefaultFont];
+        }
         return bold ? pair.Bold : pair.Regular;
     }
 
