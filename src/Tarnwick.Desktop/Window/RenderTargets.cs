@@ -6,12 +6,6 @@ namespace Tarnwick.Desktop.Window;
 public static unsafe class RenderTargets
 {
     /// <summary>
-    /// A colour-only render target: what Raylib's own would be without its depth buffer. Everything
-    /// here is drawn in order with no depth test, and a depth buffer at twice the window's size is
-    /// as big as the picture itself (about 15 MB at 1280×720, in memory under software GL).
-    /// Freed with <see cref="Raylib.UnloadRenderTexture"/>; the id is 0 when GL could not make it.
-    /// </summary>
-    /// <summary>
     /// Frees a target so that its memory is gone before the next one is made. GL keeps a texture
     /// alive while the last draw still samples it (the target was last drawn onto the window), so
     /// an empty draw with Raylib's plain texture comes after: without it the old and the new target
@@ -28,6 +22,12 @@ public static unsafe class RenderTargets
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>
+    /// A colour-only render target: what Raylib's own would be without its depth buffer. Everything
+    /// here is drawn in order with no depth test, and a depth buffer at twice the window's size is
+    /// as big as the picture itself (about 15 MB at 1280×720, in memory under software GL).
+    /// Freed with <see cref="Raylib.UnloadRenderTexture"/>; the id is 0 when GL could not make it.
+    /// </summary>
     public static RenderTexture2D LoadColorOnly(int width, int height)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
