@@ -273,16 +273,9 @@ public sealed partial class Physics2D : EngineSystem
         // A body put away with its object leaves the world as a new body's state, for the next
         // life; one that goes for good does so too, for the next new rigid body.
         var keep = MayReturn(rb);
-        var pool = !keep && _hostPool.Count < PoolCapacity;
-        if (keep || pool) AsNew(host.Body);
-        RemoveHost(host);
+        Retire(host, _hostPool, keep);
         rb.Host = null;
         if (keep) rb.SpareHost = host;
-        else if (pool)
-        {
-            host.Release();
-            _hostPool.Push(host);
-        }
         if (rb.InForceList) { _forceQueue.Remove(rb); rb.InForceList = false; }
         _gravityScaled.Remove(rb);
         _sweepers.Remove(rb);
@@ -306,9 +299,7 @@ public sealed partial class Physics2D : EngineSystem
         var t = rb.Transform;
         body.Position = Units.ToAether(t.Position);
         body.Rotation = Units.ToRadians(t.Rotation);
-        var host = reused is null ? new BodyHost(++_nextId, body, t, rb) : reused.Renew(++_nextId, t, rb);
-        host.SyncedVersion = t.Version;
-        host.MovedStamp = _stamp;
+        var host = NewHost(reused, body, t, rb);
         host.OwnVelocity = body.LinearVelocity;
         host.OwnAngularVelocity = body.AngularVelocity;
         // A body must enter the world enabled: Aether adds proxies regardless, and enabling later would add them twice.
@@ -564,9 +555,7 @@ public sealed partial class Physics2D : EngineSystem
         body.Position = Units.ToAether(t.Position);
         body.Rotation = Units.ToRadians(t.Rotation);
         _world.Add(body);
-        var host = reused is null ? new BodyHost(++_nextId, body, t, null) : reused.Renew(++_nextId, t, null);
-        host.SyncedVersion = t.Version;
-        host.MovedStamp = _stamp;
+        var host = NewHost(reused, body, t, null);
         _hosts.Add(host);
         return host;
     }
@@ -588,14 +577,31 @@ public sealed partial class Physics2D : EngineSystem
         DetachFixtures(c);
         host.Colliders.Remove(c);
         c.Host = null;
-        if (!host.IsLone) return;
         // A lone collider's static body leaves as a new one, for the next lone collider.
-        var pool = _staticHostPool.Count < PoolCapacity;
-        if (pool) AsNew(host.Body);
+        if (host.IsLone) Retire(host, _staticHostPool);
+    }
+
+    /// <summary>A host for a body entering the world: <paramref name="reused"/> renewed, or a new one.</summary>
+    private BodyHost NewHost(BodyHost? reused, Body body, Transform t, Rigidbody2D? rb)
+    {
+        var host = reused is null ? new BodyHost(++_nextId, body, t, rb) : reused.Renew(++_nextId, t, rb);
+        host.SyncedVersion = t.Version;
+        host.MovedStamp = _stamp;
+        return host;
+    }
+
+    /// <summary>
+    /// Takes a host's body out of the world. One <paramref name="kept"/> for its object's next life,
+    /// or put in <paramref name="pool"/> while it has room, is first set back to a new body's state.
+    /// </summary>
+    private void Retire(BodyHost host, Stack<BodyHost> pool, bool kept = false)
+    {
+        var pooled = !kept && pool.Count < PoolCapacity;
+        if (kept || pooled) AsNew(host.Body);
         RemoveHost(host);
-        if (!pool) return;
+        if (!pooled) return;
         host.Release();
-        _staticHostPool.Push(host);
+        pool.Push(host);
     }
 
     private void BuildFixtures(Collider2D c)
@@ -605,31 +611,16 @@ public sealed partial class Physics2D : EngineSystem
         c.BuiltPose = pose;
         var shapes = _shapes.Get(c, pose, out var source, out var again);
         c.FixtureSource = source;
-        if (source is not null && (TakeSpare(c, source) || TakePooled(source, again, c.Fixtures)))
+        // Fixtures kept from an earlier build of this geometry, else new ones.
+        var reused = source is not null && (TakeSpare(c, source) || TakePooled(source, again, c.Fixtures));
+        if (!reused) foreach (var shape in shapes) c.Fixtures.Add(new Fixture(shape));
+        foreach (var f in c.Fixtures)
         {
-            foreach (var f in c.Fixtures)
-            {
-                f.IsSensor = c.IsTrigger;
-                f.Friction = c.Friction;
-                f.Restitution = c.Bounciness;
-                f.Tag = c;
-                host.Body.Add(f);
-            }
-        }
-        else
-        {
-            foreach (var shape in shapes)
-            {
-                var f = new Fixture(shape)
-                {
-                    IsSensor = c.IsTrigger,
-                    Friction = c.Friction,
-                    Restitution = c.Bounciness,
-                    Tag = c,
-                };
-                host.Body.Add(f);
-                c.Fixtures.Add(f);
-            }
+            f.IsSensor = c.IsTrigger;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
+            f.Tag = c;
+            host.Body.Add(f);
         }
         ApplyMass(host);
     }
