@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Tarnwick.Desktop.Window;
@@ -16,35 +15,11 @@ public sealed class HostileCommandLineTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string HostDll()
-    {
-        var testDir = new DirectoryInfo(AppContext.BaseDirectory);
-        var configuration = testDir.Parent!.Name;
-        var root = testDir;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Tarnwick.sln"))) root = root.Parent;
-        Assert.NotNull(root);
-        return Path.Combine(root.FullName, "src", "Tarnwick.Desktop", "bin", configuration, "net10.0", "Tarnwick.Desktop.dll");
-    }
-
     private (int Code, string Errors) Run(string? display, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(HostDll());
-        foreach (var a in args) psi.ArgumentList.Add(a.Replace("{dir}", _dir));
-        psi.Environment["TARNWICK_CONFIG_DIR"] = Path.Combine(_dir, "config");
-        psi.Environment["TARNWICK_DATA_DIR"] = Path.Combine(_dir, "data");
-        if (display is null) psi.Environment.Remove("DISPLAY");
-        else psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Limit))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the host did not finish within {Limit.TotalSeconds} s: {string.Join(' ', args)}");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, errors.Result);
+        var r = HostProcess.Run("dotnet", args.Select(a => a.Replace("{dir}", _dir)).Prepend(HostProcess.Dll()), _dir, Limit,
+            new Dictionary<string, string?> { ["DISPLAY"] = display });
+        return (r.ExitCode, r.Errors);
     }
 
     [Theory]

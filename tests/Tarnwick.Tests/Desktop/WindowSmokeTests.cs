@@ -1,7 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tarnwick.Desktop.Window;
+
+using Result = Tarnwick.Tests.Desktop.HostProcess.Result;
 
 namespace Tarnwick.Tests.Desktop;
 
@@ -20,43 +21,16 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => TestEngine.DeleteDir(_folder);
 
-    /// <summary>The host's own build output, of the same configuration as these tests.</summary>
-    private static string HostDll()
-    {
-        var testDir = new DirectoryInfo(AppContext.BaseDirectory);
-        var configuration = testDir.Parent!.Name;
-        var root = testDir;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Tarnwick.sln"))) root = root.Parent;
-        Assert.NotNull(root);
-        var dll = Path.Combine(root.FullName, "src", "Tarnwick.Desktop", "bin", configuration, "net10.0", "Tarnwick.Desktop.dll");
-        Assert.True(File.Exists(dll), $"the host is not built at {dll}");
-        return dll;
-    }
-
     private static string? XvfbRun() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
 
-    private sealed record Result(int ExitCode, string Output, string Errors);
-
     private static Result Start(string program, IEnumerable<string> args, string folder, bool withDisplay = true, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
-        psi.Environment["TARNWICK_CONFIG_DIR"] = Path.Combine(folder, "config");
-        psi.Environment["TARNWICK_DATA_DIR"] = Path.Combine(folder, "data");
-        if (!withDisplay) psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Limit))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} did not finish within {Limit.TotalSeconds} s");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.Result, errors.Result);
+        var variables = new Dictionary<string, string?>();
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) variables[key] = value;
+        if (!withDisplay) variables["DISPLAY"] = null;
+        return HostProcess.Run(program, args, folder, Limit, variables);
     }
 
     private static Result UnderXvfb(string folder, params string[] hostArgs) => UnderXvfb(folder, null, hostArgs);
@@ -68,7 +42,7 @@ public sealed class WindowSmokeTests : IDisposable
         // CI installs Xvfb itself (.ci/run): there a missing xvfb-run is a broken set-up, not a reason to skip.
         if (xvfb is null && Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(missing);
         Skip.If(xvfb is null, missing);
-        var args = new List<string> { "-a", "-s", $"-screen 0 {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}x24", "dotnet", HostDll() };
+        var args = new List<string> { "-a", "-s", $"-screen 0 {WindowHost.DefaultWidth}x{WindowHost.DefaultHeight}x24", "dotnet", HostProcess.Dll() };
         args.AddRange(hostArgs);
         return Start(xvfb!, args, folder, environment: environment);
     }
@@ -139,7 +113,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         var folder = _folder;
-        var dll = HostDll();
+        var dll = HostProcess.Dll();
 
         var window = Start("dotnet", new[] { dll, "--scene", "level1" }, folder, withDisplay: false);
         Assert.Equal(ExitCodes.NoWindow, window.ExitCode);
