@@ -1,12 +1,15 @@
 using Tarnwick.Desktop;
 using Tarnwick.Desktop.Window;
+StartupReport.Mark("main");
 // A window run asks the display first; that question takes a while, so it is put while the arguments are read.
 if (!args.Contains("--headless")) DisplayProbe.Begin();
 
 var cli = new CommandLine();
+StartupReport.Mark("command line built");
 cli.Root.SetAction(parse =>
 {
     var options = cli.ToOptions(parse, out var errors);
+    StartupReport.Mark("options read");
     if (options is null)
     {
         foreach (var e in errors) Console.Error.WriteLine(e);
@@ -34,6 +37,7 @@ cli.Root.SetAction(parse =>
     }
 });
 var parsed = cli.Root.Parse(args);
+StartupReport.Mark("command line parsed");
 if (parsed.Errors.Count > 0)
 {
     // Every bad command line ends the same way, with the reasons and exit code 2.

@@ -51,6 +51,7 @@ public static class WindowHost
     public static int Run(RunOptions options, TextWriter output, TextWriter errors)
     {
         var problem = DisplayProbe.Problem();
+        StartupReport.Mark("display probed");
         if (problem is not null)
         {
             errors.WriteLine(problem);
@@ -61,6 +62,7 @@ public static class WindowHost
         using var log = new LogSink(options.DataDirectory ?? DataPaths.DataDirectory(), errors);
         int width = options.WindowWidth ?? DefaultWidth, height = options.WindowHeight ?? DefaultHeight;
         using var fonts = new FontLibrary(FontLibrary.BundledFolder);
+        StartupReport.Mark("log and fonts");
 
         // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -73,7 +75,9 @@ public static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint));
         Raylib.InitWindow(width, height, Title);
         var windowReady = Raylib.IsWindowReady();
+        StartupReport.Mark("window open");
         using var audio = sound.GetAwaiter().GetResult();
+        StartupReport.Mark("audio joined");
         Booted booted;
         try { booted = boot.GetAwaiter().GetResult(); }
         catch
@@ -83,6 +87,7 @@ public static class WindowHost
             throw;
         }
 
+        StartupReport.Mark("set-up joined");
         var (engine, input, scene) = booted;
         using var engineScope = engine;
         using var inputScope = input;
@@ -101,7 +106,8 @@ public static class WindowHost
             Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scene {scene}, log {log.FilePath ?? "(none)"}.");
 
             using var renderer = new FrameRenderer(fonts);
-            var loop = new Loop(engine, renderer, audio, input, output);
+            StartupReport.Mark("renderer made");
+            var loop = new Loop(engine, renderer, audio, input, output, errors);
             loop.SyncWindowSize();
 
             if (options.BenchRender)
@@ -139,20 +145,33 @@ public static class WindowHost
     private readonly record struct Booted(GameEngine Engine, RunInput Input, string Scene);
 
     /// <summary>
-    /// The engine with its first scene loaded, for a window of the asked size (the first frame
-    /// takes the real one), and the first screen's fonts being rasterised. Needs no window.
+    /// The engine with its first scene loaded and its first frame stepped, for a window of the
+    /// asked size (the second frame takes the real one), the first screen's fonts being rasterised
+    /// and its shapes' meshes built. Needs no window.
+    /// <para>The first step is taken here because nothing from the window can reach it: no device
+    /// input exists before the window does, and its frame time is 0 as Raylib's is before its first
+    /// frame; a played file or the fuzzer feeds it here as they would in the loop. The settings it
+    /// changes are written after the first frame is shown.</para>
     /// </summary>
     private static Booted Boot(RunOptions options, int width, int height, FontLibrary fonts)
     {
         var (engine, input, scene) = RunInput.Start(options, options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
+        StartupReport.Mark("engine made");
         try
         {
             engine.Application.ScreenWidth = Math.Max(1, width);
             engine.Application.ScreenHeight = Math.Max(1, height);
             engine.Scenes.LoadSceneNow(scene);
+            StartupReport.Mark("first scene loaded");
             input.FirstSceneLoaded(engine);
             GameBoot.AfterFirstScene(engine, options);
-            fonts.Prepare(engine.UI.DrawList, FrameLayout.ScaleFor(width, height));
+            engine.HoldSettingsWrite = true;
+            engine.Step(input.BeforeStep(engine, 0f));
+            StartupReport.Mark("first step");
+            var scale = FrameLayout.ScaleFor(width, height);
+            fonts.Prepare(engine.UI.DrawList, scale);
+            FrameRenderer.PrepareGeometry(engine, scale);
+            StartupReport.Mark("fonts and meshes prepared");
             return new Booted(engine, input, scene);
         }
         catch
@@ -171,12 +190,13 @@ public static class WindowHost
         private readonly InputFeeder _feeder = new();
         private readonly RaylibInputDevice _device = new();
         private readonly RunInput _input;
-        private readonly TextWriter _output;
-        private bool _handCursor, _presented;
+        private readonly TextWriter _output, _errors;
+        private bool _handCursor, _presented, _stepped = true;
 
-        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input, TextWriter output)
+        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input, TextWriter output, TextWriter errors)
         {
             _output = output;
+            _errors = errors;
             _engine = engine;
             _renderer = renderer;
             _audio = audio;
@@ -198,21 +218,29 @@ public static class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             SyncWindowSize();
             // A played file or the fuzzer stands in for the devices, focus changes included, so a replay repeats.
-            if (!_input.ReplacesDevices) _feeder.Feed(_device, _engine);
-            _engine.Step(_input.BeforeStep(_engine, Raylib.GetFrameTime()));
+            // The first frame's step was taken while the window opened (Boot).
+            if (!_stepped)
+            {
+                if (!_input.ReplacesDevices) _feeder.Feed(_device, _engine);
+                _engine.Step(_input.BeforeStep(_engine, Raylib.GetFrameTime()));
+            }
+            _stepped = false;
             ShowCursor();
             _audio.Update(_engine.Audio);
             _renderer.Render(_engine);
+            if (!_presented) StartupReport.Mark("first frame: rendered");
             var done = limit is { } l && _engine.Time.GameTimeAsDouble >= l - 1e-4;
             if (done && screenshot is not null) Capture(screenshot);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             _renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!_presented) StartupReport.Mark("first frame: presented");
             Raylib.EndDrawing();
             if (!_presented)
             {
                 _presented = true;
-                StartupReport.FirstFrame(_output);
+                _engine.HoldSettingsWrite = false;
+                StartupReport.FirstFrame(_output, _errors);
             }
             return done || Raylib.WindowShouldClose() || (_engine.Application.QuitRequested && !_input.Fuzzing);
         }

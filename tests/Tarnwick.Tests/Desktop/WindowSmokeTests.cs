@@ -92,6 +92,8 @@ public sealed class WindowSmokeTests : IDisposable
         var m = Regex.Match(asked.Output, @"^first_frame_ms=(\d+\.\d) first_frame_unix_ms=(\d+\.\d{3})$", RegexOptions.Multiline);
         Assert.True(m.Success, asked.Output);
         Assert.InRange(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 1, 120_000);
+        // The start's settings are written after the first frame is shown, and still written for a run this short.
+        Assert.Contains("\"gdpr\"", File.ReadAllText(Path.Combine(folder, "config", "prefs.json")));
     }
 
     [SkippableFact]
