@@ -134,7 +134,14 @@ public sealed class FrameRenderer : IDisposable
             var bars = FrameLayout.Bars(width, height, viewport, _bars);
             for (var i = 0; i < bars; i++) FillRect(_bars[i], EngineColor.Black);
         }
-        if (first) StartupReport.Mark("first frame: world drawn");
+        if (first)
+        {
+            StartupReport.Mark("first frame: world drawn");
+            // The first frame's texts wait while software GL builds code for its text shader: the
+            // world's pixels can be filled meanwhile.
+            Flush();
+            GlFlush.Now();
+        }
 
         foreach (ref readonly var item in engine.UI.DrawList)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Tarnwick.Desktop.Rendering;
+using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.UI;
 using EngineColor = Tarnwick.Engine.Rendering.Color;
 
@@ -149,8 +150,9 @@ public sealed unsafe class TextRenderer : IDisposable
         if (_scratch.Id != 0 && tex.Width >= w && tex.Height >= h) return true;
         int sw = Math.Max(w, _scratch.Id != 0 ? tex.Width : 0), sh = Math.Max(h, _scratch.Id != 0 ? tex.Height : 0);
         if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
-        // Room to spare, so the next text a little larger does not make another.
-        _scratch = Raylib.LoadRenderTexture(Math.Min(MaxPictureSide, RoundUp(sw)), Math.Min(MaxPictureSide, RoundUp(sh)));
+        // Room to spare, so the next text a little larger does not make another. No depth buffer:
+        // texts are drawn in order, and one would take as much memory as the picture.
+        _scratch = RenderTargets.LoadColorOnly(Math.Min(MaxPictureSide, RoundUp(sw)), Math.Min(MaxPictureSide, RoundUp(sh)));
         return _scratch.Id != 0;
     }
 
