@@ -331,8 +331,10 @@ public sealed class Scene
             if (cb.Update) _update.Add(b);
             if (cb.FixedUpdate) _fixedUpdate.Add(b);
             if (cb.LateUpdate) _lateUpdate.Add(b);
+            var probe = AllocProbe.Begin();
             try { b.CallStart(); }
             catch (Exception e) { Engine.ReportException(e, b, "Start"); }
+            AllocProbe.End(probe, b, "Start");
         }
         _starting.Clear();
     }
@@ -345,8 +347,10 @@ public sealed class Scene
         {
             var b = _update[i];
             if (!b.IsEnabledNow || b.IsDestroyed) continue;
+            var probe = AllocProbe.Begin();
             try { b.CallUpdate(); }
             catch (Exception e) { Engine.ReportException(e, b, "Update"); }
+            AllocProbe.End(probe, b, "Update");
         }
     }
 
@@ -357,8 +361,10 @@ public sealed class Scene
         {
             var b = _fixedUpdate[i];
             if (!b.IsEnabledNow || b.IsDestroyed) continue;
+            var probe = AllocProbe.Begin();
             try { b.CallFixedUpdate(); }
             catch (Exception e) { Engine.ReportException(e, b, "FixedUpdate"); }
+            AllocProbe.End(probe, b, "FixedUpdate");
         }
     }
 
@@ -369,8 +375,10 @@ public sealed class Scene
         {
             var b = _lateUpdate[i];
             if (!b.IsEnabledNow || b.IsDestroyed) continue;
+            var probe = AllocProbe.Begin();
             try { b.CallLateUpdate(); }
             catch (Exception e) { Engine.ReportException(e, b, "LateUpdate"); }
+            AllocProbe.End(probe, b, "LateUpdate");
         }
     }
 
