@@ -54,6 +54,13 @@ public sealed class Scene
     {
         if ((parent is null || parent.GameObject.IsLive) && TakeSpare(template) is { } spare)
         {
+            if (spare.Prewarmed && parent is null)
+            {
+                // Among the roots where a new one would be: whatever walks the roots in order
+                // (the scene's searches) meets it as it would meet a new one.
+                _roots.Remove(spare);
+                _roots.Add(spare);
+            }
             spare.Transform.LocalPosition = position;
             spare.Transform.LocalRotation = rotation;
             if (parent is not null) spare.Transform.SetParent(parent, worldPositionStays: true);
@@ -113,6 +120,7 @@ public sealed class Scene
             go.SetActive(false);
             Add(go);
             MarkSubtree(go); // out of every search, as a spare put away is
+            go.Prewarmed = true;
             stock.Push(go);
         }
     }
@@ -187,6 +195,7 @@ public sealed class Scene
         }
         ReturnList(list);
         go.Reuses++;
+        go.Prewarmed = false;
         go.SetActive(true);
     }
 

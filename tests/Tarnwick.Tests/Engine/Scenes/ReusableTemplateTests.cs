@@ -267,6 +267,21 @@ public class ReusableTemplateTests
     }
 
     [Fact]
+    public void A_prewarmed_spare_takes_its_place_among_the_roots_where_a_new_object_would()
+    {
+        // Searches walk the roots in order: the bot, say, meets projectiles in the order they came.
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        engine.Scene.Prewarm(template, 2);
+        var before = engine.Scene.CreateObject("before");
+        var taken = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var after = engine.Scene.CreateObject("after");
+
+        var order = engine.Scene.Roots.Where(r => !r.IsDestroyed).ToList();
+        Assert.Equal(new[] { before, taken, after }, order);
+    }
+
+    [Fact]
     public void Prewarming_builds_once_a_scene_and_again_after_a_load()
     {
         using var engine = TestEngine.Create();
