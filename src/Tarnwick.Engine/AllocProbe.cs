@@ -5,7 +5,8 @@ namespace Tarnwick.Engine;
 /// engine's callbacks (starts, updates, routines, contacts, systems, the end-of-frame commit) charge
 /// the bytes they allocate to their component type and callback. A callback inside another (a
 /// contact inside the physics phase) is charged its own bytes and the outer one the rest. Off, each
-/// site costs one test of a constant.
+/// site costs one test of a constant. Its tallies are shared: on, it serves one engine on one
+/// thread (the <c>alloc-frames</c> benchmark), not tests running side by side.
 /// </summary>
 public static class AllocProbe
 {
