@@ -106,7 +106,7 @@ public sealed unsafe class TextRenderer : IDisposable
         // Ready even when no picture comes of it (nothing to draw, too big): such a text is drawn pass by pass, not tried again each frame.
         entry.Ready = true;
 
-        var font = _fonts.Get(text.Font, text.Bold, key.Size);
+        var font = _fonts.Get(text.Font, text.Bold, key.Size, FontLibrary.IsPlain(text.Value));
         var count = TextLayout.Layout(text.Value, key.Box, key.Size, text.LineSpacing, text.WordWrap, text.Alignment, font, ref _lines);
         // The ink's extent around the box's centre: the lines, the ring, the shadow, and room for glyphs that reach past their advance.
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -165,7 +165,7 @@ public sealed unsafe class TextRenderer : IDisposable
         if (text is null || string.IsNullOrEmpty(text.Value) || item.Color.A == 0) return;
         var key = TextKey.Of(item, scale);
         if (!(key.Size >= 1f)) return;
-        var font = _fonts.Get(text.Font, text.Bold, key.Size);
+        var font = _fonts.Get(text.Font, text.Bold, key.Size, FontLibrary.IsPlain(text.Value));
         var count = TextLayout.Layout(text.Value, key.Box, key.Size, text.LineSpacing, text.WordWrap, text.Alignment, font, ref _lines);
         DrawLayers(font, text.Value, count, key, TextKey.Centre(item, scale), item.TextRotation);
     }
