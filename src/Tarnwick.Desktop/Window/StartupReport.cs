@@ -9,16 +9,23 @@ namespace Tarnwick.Desktop.Window;
 /// process started and the wall clock at that moment (so a parent that noted when it started the
 /// process can take the difference at full precision; the process start time itself is only kept
 /// to 10 ms).
-/// <para>With the switch on, the steps on the way there (<see cref="Mark"/>, from any thread) and
-/// every assembly loaded before the first frame are written to standard error after it, each with
-/// its milliseconds since the process started and the resident memory then, to see where the time
-/// and the memory go.</para>
+/// <para>With the switch set to "steps", the steps on the way there (<see cref="Mark"/>, from any
+/// thread) and every assembly loaded before the first frame are also written to standard error
+/// after it, each with its milliseconds since the process started and the resident memory then, to
+/// see where the time and the memory go. Noting them costs a little of both, so "1" (what the
+/// start-up benchmark sets) leaves them out.</para>
 /// </summary>
 public static class StartupReport
 {
     public const string Variable = "TARNWICK_STARTUP_REPORT";
 
-    public static bool Enabled { get; } = Environment.GetEnvironmentVariable(Variable) == "1";
+    /// <summary>The switch's value that adds the steps of the start.</summary>
+    public const string StepsValue = "steps";
+
+    public static bool Enabled { get; } = Environment.GetEnvironmentVariable(Variable) is "1" or StepsValue;
+
+    /// <summary>The steps of the start are noted and written too.</summary>
+    public static bool Steps { get; } = Environment.GetEnvironmentVariable(Variable) == StepsValue;
 
     private static readonly List<(string Step, double Ms, long RssKib, int Thread)> Marks = new();
     private static DateTime _started;
@@ -26,16 +33,16 @@ public static class StartupReport
 
     static StartupReport()
     {
-        if (!Enabled) return;
+        if (!Steps) return;
         _started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         AppDomain.CurrentDomain.AssemblyLoad += (_, e) => Mark("load " + e.LoadedAssembly.GetName().Name);
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies()) Mark("loaded " + a.GetName().Name);
     }
 
-    /// <summary>Notes that a step of the start has been reached (nothing when the switch is off or the first frame is out).</summary>
+    /// <summary>Notes that a step of the start has been reached (nothing unless the steps are asked for, or once the first frame is out).</summary>
     public static void Mark(string step)
     {
-        if (!Enabled) return;
+        if (!Steps) return;
         var now = DateTime.UtcNow;
         var rss = ResidentKib();
         lock (Marks)
@@ -63,12 +70,12 @@ public static class StartupReport
     {
         if (!Enabled) return;
         var now = DateTime.UtcNow;
-        output.WriteLine(Line(_started, now));
+        output.WriteLine(Line(Steps ? _started : Process.GetCurrentProcess().StartTime.ToUniversalTime(), now));
         output.Flush();
         lock (Marks)
         {
             _done = true;
-            if (steps is null) return;
+            if (steps is null || !Steps) return;
             foreach (var (step, ms, rss, thread) in Marks)
                 steps.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_step ms={ms:0.0} rss_kib={rss} thread={thread} {step}"));
             steps.Flush();
