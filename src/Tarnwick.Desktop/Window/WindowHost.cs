@@ -58,26 +58,20 @@ public static class WindowHost
             return ExitCodes.NoWindow;
         }
 
-        // The log first, so what the settings store finds at start (a file it cannot read) is in it too.
-        using var log = new LogSink(options.DataDirectory ?? DataPaths.DataDirectory(), errors);
         int width = options.WindowWidth ?? DefaultWidth, height = options.WindowHeight ?? DefaultHeight;
         using var fonts = new FontLibrary(FontLibrary.BundledFolder);
-        StartupReport.Mark("log and fonts");
 
         // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Opening the window is mostly waiting for the display and GL; the game's set-up, its first
-        // scene, the first screen's fonts and the audio device need no window, so they are made
-        // meanwhile on workers. Raylib's drawing and window calls all stay on this thread.
-        var boot = Task.Factory.StartNew(() => Boot(options, width, height, fonts), TaskCreationOptions.LongRunning);
-        var sound = Task.Factory.StartNew(AudioOutput.Open, TaskCreationOptions.LongRunning);
+        // Opening the window is mostly waiting for the display and GL; the log file, the game's
+        // set-up, its first scene and frame, the first screen's fonts and the audio device need no
+        // window, so they are made meanwhile on workers. Raylib's drawing and window calls all stay on this thread.
+        var boot = Task.Factory.StartNew(() => Boot(options, width, height, fonts, errors), TaskCreationOptions.LongRunning);
         // Hidden until the set-up has succeeded: a run refused there shows no window.
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint));
         Raylib.InitWindow(width, height, Title);
         var windowReady = Raylib.IsWindowReady();
         StartupReport.Mark("window open");
-        using var audio = sound.GetAwaiter().GetResult();
-        StartupReport.Mark("audio joined");
         Booted booted;
         try { booted = boot.GetAwaiter().GetResult(); }
         catch
@@ -88,7 +82,9 @@ public static class WindowHost
         }
 
         StartupReport.Mark("set-up joined");
-        var (engine, input, scene) = booted;
+        var (log, audio, engine, input, scene) = booted;
+        using var logScope = log;
+        using var audioScope = audio;
         using var engineScope = engine;
         using var inputScope = input;
         if (!windowReady)
@@ -142,7 +138,7 @@ public static class WindowHost
         }
     }
 
-    private readonly record struct Booted(GameEngine Engine, RunInput Input, string Scene);
+    private readonly record struct Booted(LogSink Log, AudioOutput Audio, GameEngine Engine, RunInput Input, string Scene);
 
     /// <summary>
     /// The engine with its first scene loaded and its first frame stepped, for a window of the
@@ -153,12 +149,17 @@ public static class WindowHost
     /// frame; a played file or the fuzzer feeds it here as they would in the loop. The settings it
     /// changes are written after the first frame is shown.</para>
     /// </summary>
-    private static Booted Boot(RunOptions options, int width, int height, FontLibrary fonts)
+    private static Booted Boot(RunOptions options, int width, int height, FontLibrary fonts, TextWriter errors)
     {
-        var (engine, input, scene) = RunInput.Start(options, options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
-        StartupReport.Mark("engine made");
+        // The log first, so what the audio device and the settings store find at start (a file it cannot read) is in it too.
+        var log = new LogSink(options.DataDirectory ?? DataPaths.DataDirectory(), errors);
+        var sound = Task.Factory.StartNew(AudioOutput.Open, TaskCreationOptions.LongRunning);
+        GameEngine? engine = null;
+        RunInput? input = null;
         try
         {
+            (engine, input, var scene) = RunInput.Start(options, options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
+            StartupReport.Mark("engine made");
             engine.Application.ScreenWidth = Math.Max(1, width);
             engine.Application.ScreenHeight = Math.Max(1, height);
             engine.Scenes.LoadSceneNow(scene);
@@ -172,12 +173,16 @@ public static class WindowHost
             fonts.Prepare(engine.UI.DrawList, scale);
             FrameRenderer.PrepareGeometry(engine, scale);
             StartupReport.Mark("fonts and meshes prepared");
-            return new Booted(engine, input, scene);
+            var audio = sound.GetAwaiter().GetResult();
+            return new Booted(log, audio, engine, input, scene);
         }
         catch
         {
-            input.Dispose();
-            engine.Dispose();
+            input?.Dispose();
+            engine?.Dispose();
+            try { sound.GetAwaiter().GetResult().Dispose(); }
+            catch (Exception) { } // the set-up's own failure is the one to report
+            log.Dispose();
             throw;
         }
     }
