@@ -206,22 +206,63 @@ public sealed partial class Physics2D : EngineSystem
     protected internal override void FixedStep()
     {
         var start = Stopwatch.GetTimestamp();
+        _partMark = start;
         var dt = Engine.Time.FixedDeltaTime;
         RunDeferred();
         BuildPendingJoints();
         SyncBeforeStep(dt, drive: true);
+        MarkPart(PhasePart.SyncIn);
         ApplyForces();
         BeginSweeps();
         var stepStart = Stopwatch.GetTimestamp();
+        MarkPart(PhasePart.Forces, stepStart);
         _world.Step(dt, ref _iterations);
-        WorldStepTicks += Stopwatch.GetTimestamp() - stepStart;
+        var stepEnd = Stopwatch.GetTimestamp();
+        WorldStepTicks += stepEnd - stepStart;
+        MarkPart(PhasePart.Step, stepEnd);
         RunDeferred();
         WriteTransforms();
+        MarkPart(PhasePart.SyncOut);
         EndSweeps();
+        MarkPart(PhasePart.Sweeps);
         TriggerPass();
+        MarkPart(PhasePart.Triggers);
         _stamp++;
         try { Dispatch(); }
-        finally { PhaseTicks += Stopwatch.GetTimestamp() - start; }
+        finally
+        {
+            var end = Stopwatch.GetTimestamp();
+            PhaseTicks += end - start;
+            MarkPart(PhasePart.Callbacks, end);
+        }
+    }
+
+    // ---- where the phase's time goes (a diagnostic, off unless asked for) ----
+
+    /// <summary>The parts of the physics phase, in the order they run.</summary>
+    public enum PhasePart { SyncIn, Forces, Step, SyncOut, Sweeps, Triggers, Callbacks }
+
+    private long[]? _partTicks;
+    private long _partMark;
+
+    /// <summary>
+    /// Sums the phase's time by <see cref="PhasePart"/> from now on. Off by default: the extra clock
+    /// reads cost a little in every step.
+    /// </summary>
+    public void MeasureParts()
+    {
+        _partTicks ??= new long[Enum.GetValues<PhasePart>().Length];
+    }
+
+    /// <summary>Stopwatch ticks summed per part since <see cref="MeasureParts"/>, or null when it was not asked for.</summary>
+    public IReadOnlyList<long>? PartTicks => _partTicks;
+
+    private void MarkPart(PhasePart part, long now = 0)
+    {
+        if (_partTicks is null) return;
+        if (now == 0) now = Stopwatch.GetTimestamp();
+        _partTicks[(int)part] += now - _partMark;
+        _partMark = now;
     }
 
     // ---- deferral ----
