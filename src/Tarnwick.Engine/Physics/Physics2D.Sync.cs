@@ -71,13 +71,21 @@ public sealed partial class Physics2D
         // Most colliders sit on their body's own transform with no scale anywhere above: moves and
         // turns leave their pose in the body's frame the identity, up to a rounding far below the
         // rebuild tolerance, so the pose need not be worked out (a sine and a cosine) to know it.
-        // Angles in degrees lose precision as they grow, so only small ones are taken on trust.
-        if (!(t == c.Host!.Transform && IsUnscaledAndLittleTurned(t) && NearlyIdentity(c.BuiltPose)))
+        // Angles in degrees lose precision as they grow, so only small ones are taken on trust; and
+        // near a right angle the worked-out pose is off by up to 0.001° (the rotation matrix snaps
+        // there), which may cross the tolerance, so those are worked out as before.
+        if (!(t == c.Host!.Transform && IsUnscaledAndLittleTurned(t) && !NearRightAngle(t.Rotation) && NearlyIdentity(c.BuiltPose)))
         {
             var pose = RelativePose(t, c.Host.Transform);
             if (!NearlyEqual(pose, c.BuiltPose)) RebuildShapes(c);
         }
         c.SyncedVersion = t.Version;
+    }
+
+    private static bool NearRightAngle(float degrees)
+    {
+        var r = MathF.Abs(degrees % 90f);
+        return r < 0.002f || r > 89.998f;
     }
 
     private static bool IsUnscaledAndLittleTurned(Transform t)
@@ -158,7 +166,7 @@ public sealed partial class Physics2D
             _lastTeleported = h;
         }
         h.SyncedVersion = t.Version;
-        h.MovedStamp = _stamp;
+        MarkMoved(h);
         TransformPushes++;
     }
 
@@ -206,11 +214,13 @@ public sealed partial class Physics2D
     private void WriteTransforms()
     {
         if (_writeOrderDirty) SortWriteOrder();
+        _movingHosts.Clear();
         for (var i = 0; i < _writeOrder.Count; i++)
         {
             var h = _writeOrder[i];
             var body = h.Body;
             if (!body.Enabled) continue;
+            if (IsMoving(h, _stamp)) _movingHosts.Add(h);
             switch (body.BodyType)
             {
                 case BodyType.Dynamic:

@@ -375,7 +375,7 @@ public sealed partial class Physics2D : EngineSystem
             body.Enabled = false;
             host.Driven = host.DrivenLastStep = host.HasSavedPose = false;
         }
-        host.MovedStamp = _stamp;
+        MarkMoved(host);
     }
 
     internal void OnBodyTypeChanged(Rigidbody2D rb)
@@ -392,7 +392,7 @@ public sealed partial class Physics2D : EngineSystem
         host.Driven = host.DrivenLastStep = host.HasSavedPose = false;
         host.OwnVelocity = body.LinearVelocity;
         host.OwnAngularVelocity = body.AngularVelocity;
-        host.MovedStamp = _stamp;
+        MarkMoved(host);
     }
 
     /// <summary>
@@ -466,7 +466,7 @@ public sealed partial class Physics2D : EngineSystem
         host.Body.SetTransformIgnoreContacts(ref p, Units.ToRadians(t.Rotation));
         host.SyncedVersion = t.Version;
         host.HasSavedPose = false;
-        host.MovedStamp = _stamp;
+        MarkMoved(host);
         _lastTeleported = host;
     }
 
@@ -519,7 +519,7 @@ public sealed partial class Physics2D : EngineSystem
         DetachFixtures(c);
         BuildFixtures(c);
         c.SyncedVersion = c.Transform.Version;
-        c.ChangedStamp = _stamp;
+        MarkChanged(c);
     }
 
     internal void OnDensityChanged(Collider2D c) => RebuildShapes(c);
@@ -532,13 +532,13 @@ public sealed partial class Physics2D : EngineSystem
         else if (!c.IsTrigger && listed) _triggers.Remove(c);
         foreach (var f in c.Fixtures) f.IsSensor = c.IsTrigger;
         Refilter(c);
-        c.ChangedStamp = _stamp;
+        MarkChanged(c);
     }
 
     internal void OnLayerChanged(Collider2D c)
     {
         Refilter(c);
-        c.ChangedStamp = _stamp;
+        MarkChanged(c);
     }
 
     private BodyHost ResolveHost(Collider2D c, Rigidbody2D? excluded)
@@ -607,8 +607,8 @@ public sealed partial class Physics2D : EngineSystem
         host.Colliders.Add(c);
         BuildFixtures(c);
         c.SyncedVersion = c.Transform.Version;
-        c.ChangedStamp = _stamp;
-        host.MovedStamp = _stamp;
+        MarkChanged(c);
+        MarkMoved(host);
     }
 
     private void Detach(Collider2D c)
@@ -627,7 +627,7 @@ public sealed partial class Physics2D : EngineSystem
     {
         var host = reused is null ? new BodyHost(++_nextId, body, t, rb) : reused.Renew(++_nextId, t, rb);
         host.SyncedVersion = t.Version;
-        host.MovedStamp = _stamp;
+        MarkMoved(host);
         return host;
     }
 
@@ -664,6 +664,7 @@ public sealed partial class Physics2D : EngineSystem
             host.Body.Add(f);
         }
         ApplyMass(host);
+        MeasureReach(host);
     }
 
     private void DetachFixtures(Collider2D c)
@@ -681,6 +682,7 @@ public sealed partial class Physics2D : EngineSystem
         c.FixtureSource = null;
         c.Fixtures.Clear();
         ApplyMass(host);
+        MeasureReach(host);
     }
 
     /// <summary>
