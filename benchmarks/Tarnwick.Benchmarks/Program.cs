@@ -19,8 +19,10 @@ switch (mode)
         return StartupBench.RunBare(rest);
     case "enemies":
         return EnemyBench.Run(rest);
+    case "alloc-frames":
+        return AllocFramesBench.Run(rest);
     default:
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/Tarnwick.Benchmarks -- <mode> [--quick]");
-        Console.WriteLine("modes: game, frame, models, physics, startup, enemies");
+        Console.WriteLine("modes: game, frame, models, physics, startup, enemies, alloc-frames");
         return mode == "help" ? 0 : 2;
 }

@@ -141,9 +141,13 @@ public sealed class GameEngine : IDisposable
         Scene.RunStarts();
         foreach (var s in _phaseOrder) Guard(s, static x => x.PreUpdate());
         Scene.RunUpdate();
+        var probe = AllocProbe.Begin();
         Scheduler.Run();
+        AllocProbe.End(probe, Scheduler, "Run");
         Coroutines.Run(WaitKind.NextFrame);
+        probe = AllocProbe.Begin();
         Tweens.Run();
+        AllocProbe.End(probe, Tweens, "Run");
         foreach (var s in _phaseOrder) Guard(s, static x => x.Update());
 
         var steps = Time.TakeFixedSteps();
@@ -163,8 +167,12 @@ public sealed class GameEngine : IDisposable
         Coroutines.Run(WaitKind.EndOfFrame);
         foreach (var s in _phaseOrder) Guard(s, static x => x.EndOfFrame());
 
+        probe = AllocProbe.Begin();
         Scene.CommitDestroys();
+        AllocProbe.End(probe, Scene, "CommitDestroys");
+        probe = AllocProbe.Begin();
         Scenes.ApplyPending();
+        AllocProbe.End(probe, Scenes, "ApplyPending");
         foreach (var s in _phaseOrder) Guard(s, static x => x.FrameDone());
         if (Prefs.IsDirty) Prefs.Save();
         Input.EndFrame();
@@ -204,9 +212,11 @@ public sealed class GameEngine : IDisposable
 
     private void Guard(EngineSystem s, Action<EngineSystem> phase)
     {
+        var probe = AllocProbe.Begin();
         try { phase(s); }
-        catch (ComponentException) { throw; }
+        catch (ComponentException) { AllocProbe.End(probe, s, "phase"); throw; }
         catch (Exception e) { ReportException(e, null, s.GetType().Name); }
+        AllocProbe.End(probe, s, "phase");
     }
 
     /// <summary>Tears the whole world down (survivors too), saves the settings and detaches the systems.</summary>

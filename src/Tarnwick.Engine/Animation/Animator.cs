@@ -273,8 +273,10 @@ public sealed class Animator : Component
             var call = MethodCache.TryPublicAction(b.GetType(), e.MethodName);
             if (call is null) continue;
             found = true;
+            var probe = AllocProbe.Begin();
             try { call(b); }
             catch (Exception ex) { Engine.ReportException(ex, b, $"animation event {e.MethodName}"); }
+            AllocProbe.End(probe, b, e.MethodName);
         }
         if (!found) throw MissingReceiver(_state!.Clip, e.MethodName);
         return _stateVersion == version && IsActiveAndEnabled;

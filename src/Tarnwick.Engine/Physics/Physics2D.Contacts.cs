@@ -455,6 +455,7 @@ public sealed partial class Physics2D
             var b = _receivers[i];
             if (!b.IsActiveAndEnabled || !IsLive(own)) continue;
             if (enter && !IsLive(other)) return; // destroyed or disabled by an earlier receiver
+            var probe = AllocProbe.Begin();
             try
             {
                 if (enter) b.CallTriggerEnter(other);
@@ -464,6 +465,7 @@ public sealed partial class Physics2D
             {
                 Engine.ReportException(e, b, enter ? "OnTriggerEnter2D" : "OnTriggerExit2D");
             }
+            AllocProbe.End(probe, b, enter ? "OnTriggerEnter2D" : "OnTriggerExit2D");
         }
         _receivers.Clear();
     }
@@ -476,11 +478,13 @@ public sealed partial class Physics2D
             var b = _receivers[i];
             if (!b.IsActiveAndEnabled) continue;
             if (!IsLive(own) || !IsLive(other)) break;
+            var probe = AllocProbe.Begin();
             try { b.CallCollisionEnter(_collision); }
             catch (Exception e) when (e is not ComponentException)
             {
                 Engine.ReportException(e, b, "OnCollisionEnter2D");
             }
+            AllocProbe.End(probe, b, "OnCollisionEnter2D");
         }
         _receivers.Clear();
     }

@@ -795,8 +795,17 @@ public sealed partial class Physics2D : EngineSystem
     /// <summary>The collider's local space in its body's frame: its world matrix (scale included) over the body's rigid pose.</summary>
     private static Matrix3x2 RelativePose(Transform collider, Transform body)
     {
-        var world = collider.LocalToWorld;
         if (collider == body && body.Parent is null && body.LocalScale == Vector2.One) return Matrix3x2.Identity;
+        // Below an unscaled body the pose is its local matrices up to the body, exactly: the same
+        // bits wherever the body stands, so a spear thrown at any angle finds its geometry again
+        // (and its fixtures) instead of one that differs from the last in the rounding.
+        if (collider != body && collider.IsChildOf(body) && body.LossyScale == Vector2.One)
+        {
+            var pose = collider.LocalMatrix;
+            for (var t = collider.Parent!; t != body; t = t.Parent!) pose *= t.LocalMatrix;
+            return pose;
+        }
+        var world = collider.LocalToWorld;
         var inverse = Matrix3x2.CreateTranslation(-body.Position) * Matrix3x2.CreateRotation(-Units.ToRadians(body.Rotation));
         return world * inverse;
     }

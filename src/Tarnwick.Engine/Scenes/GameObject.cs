@@ -71,6 +71,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Destroyed this frame and waiting to go back to its template's spares at the commit.</summary>
     internal bool RecycleRequested { get; set; }
 
+    /// <summary>A spare built ahead (<see cref="Scene.Prewarm"/>) that has not had its first life yet.</summary>
+    internal bool Prewarmed { get; set; }
+
     /// <summary>Kept when another scene loads (set on a root object).</summary>
     public bool SurvivesSceneLoad { get; set; }
 

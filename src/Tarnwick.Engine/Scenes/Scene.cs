@@ -21,6 +21,7 @@ public sealed class Scene
     private readonly Stack<List<GameObject>> _scratch = new();
     private readonly List<GameObject> _pendingRecycle = new();
     private readonly Dictionary<Template, Stack<GameObject>> _spares = new();
+    private readonly HashSet<Template> _prewarmed = new();
     private static readonly Predicate<Behaviour> IsTornDown = b => b.TornDown;
     private bool _listsNeedCompaction;
     private bool _clearing;
@@ -53,6 +54,13 @@ public sealed class Scene
     {
         if ((parent is null || parent.GameObject.IsLive) && TakeSpare(template) is { } spare)
         {
+            if (spare.Prewarmed && parent is null)
+            {
+                // Among the roots where a new one would be: whatever walks the roots in order
+                // (the scene's searches) meets it as it would meet a new one.
+                _roots.Remove(spare);
+                _roots.Add(spare);
+            }
             spare.Transform.LocalPosition = position;
             spare.Transform.LocalRotation = rotation;
             if (parent is not null) spare.Transform.SetParent(parent, worldPositionStays: true);
@@ -93,6 +101,29 @@ public sealed class Scene
 
     /// <summary>Spares waiting for reuse, for tests and diagnostics.</summary>
     public int SpareCount(Template template) => _spares.TryGetValue(template, out var s) ? s.Count : 0;
+
+    /// <summary>
+    /// The first time it is asked in a scene, builds spares of a reusable template ahead of need
+    /// until <paramref name="count"/> wait in its stock, so that a burst of instances in play takes
+    /// spares instead of building; later calls in the same scene do nothing. A spare built here is
+    /// alive but inactive and has not woken: its first instance wakes, enables and starts as a new
+    /// object would, at the moment a new one would have been built.
+    /// </summary>
+    public void Prewarm(Template template, int count)
+    {
+        if (!template.Reusable) throw new InvalidOperationException($"{template} is not reusable; only reusable templates keep spares.");
+        if (!_prewarmed.Add(template)) return;
+        if (!_spares.TryGetValue(template, out var stock)) _spares[template] = stock = new Stack<GameObject>(count);
+        while (stock.Count < count)
+        {
+            var go = Build(template);
+            go.SetActive(false);
+            Add(go);
+            MarkSubtree(go); // out of every search, as a spare put away is
+            go.Prewarmed = true;
+            stock.Push(go);
+        }
+    }
 
     /// <summary>A spare of the template set back to the template's own pose, still inactive; null when there is none.</summary>
     private GameObject? TakeSpare(Template template)
@@ -154,7 +185,8 @@ public sealed class Scene
             {
                 var c = components[i];
                 c.DestroyRequested = false;
-                if (c is IReusable r)
+                // A spare built ahead has not woken yet: it has no last life to undo.
+                if (c is IReusable r && c.Awoken)
                 {
                     try { r.OnReuse(); }
                     catch (Exception e) { Engine.ReportException(e, c, "OnReuse"); }
@@ -163,6 +195,7 @@ public sealed class Scene
         }
         ReturnList(list);
         go.Reuses++;
+        go.Prewarmed = false;
         go.SetActive(true);
     }
 
@@ -331,8 +364,10 @@ public sealed class Scene
             if (cb.Update) _update.Add(b);
             if (cb.FixedUpdate) _fixedUpdate.Add(b);
             if (cb.LateUpdate) _lateUpdate.Add(b);
+            var probe = AllocProbe.Begin();
             try { b.CallStart(); }
             catch (Exception e) { Engine.ReportException(e, b, "Start"); }
+            AllocProbe.End(probe, b, "Start");
         }
         _starting.Clear();
     }
@@ -345,8 +380,10 @@ public sealed class Scene
         {
             var b = _update[i];
             if (!b.IsEnabledNow || b.IsDestroyed) continue;
+            var probe = AllocProbe.Begin();
             try { b.CallUpdate(); }
             catch (Exception e) { Engine.ReportException(e, b, "Update"); }
+            AllocProbe.End(probe, b, "Update");
         }
     }
 
@@ -357,8 +394,10 @@ public sealed class Scene
         {
             var b = _fixedUpdate[i];
             if (!b.IsEnabledNow || b.IsDestroyed) continue;
+            var probe = AllocProbe.Begin();
             try { b.CallFixedUpdate(); }
             catch (Exception e) { Engine.ReportException(e, b, "FixedUpdate"); }
+            AllocProbe.End(probe, b, "FixedUpdate");
         }
     }
 
@@ -369,8 +408,10 @@ public sealed class Scene
         {
             var b = _lateUpdate[i];
             if (!b.IsEnabledNow || b.IsDestroyed) continue;
+            var probe = AllocProbe.Begin();
             try { b.CallLateUpdate(); }
             catch (Exception e) { Engine.ReportException(e, b, "LateUpdate"); }
+            AllocProbe.End(probe, b, "LateUpdate");
         }
     }
 
@@ -526,6 +567,7 @@ public sealed class Scene
         _pendingRecycle.Clear();
         foreach (var stock in _spares.Values)
             while (stock.Count > 0) Discard(stock.Pop());
+        _prewarmed.Clear();
         try
         {
             for (var i = _roots.Count - 1; i >= 0; i--)

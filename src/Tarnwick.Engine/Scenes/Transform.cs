@@ -229,6 +229,29 @@ public sealed class Transform
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    /// <summary>
+    /// Room for <paramref name="count"/> children, for a builder that knows a part will get some in
+    /// play (a spear sticks in it): the list is then made with the part rather than at the hit.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children == NoChildren) _children = new List<Transform>(count);
+        else _children.EnsureCapacity(count);
+    }
+
+    /// <summary>Scale, rotation and position against the parent, as one matrix (the same one the world matrix is built from).</summary>
+    internal Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            Refresh();
+            return new Matrix3x2(
+                _localScale.X * _cos, _localScale.X * _sin,
+                -_localScale.Y * _sin, _localScale.Y * _cos,
+                _localPosition.X, _localPosition.Y);
+        }
+    }
+
     private void Refresh()
     {
         if (!_dirty) return;

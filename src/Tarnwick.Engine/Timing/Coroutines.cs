@@ -181,13 +181,16 @@ public sealed class CoroutineRunner
         {
             var top = co.Stack.Peek();
             bool more;
+            var probe = AllocProbe.Begin();
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
+                AllocProbe.End(probe, co.Owner, "coroutine");
                 Stop(co);
                 _engine.ReportException(e, co.Owner, "coroutine");
                 return;
             }
+            AllocProbe.End(probe, co.Owner, "coroutine");
             if (co.IsDone) return; // stopped from inside its own step
             if (!more)
             {

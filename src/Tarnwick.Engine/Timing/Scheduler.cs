@@ -115,8 +115,10 @@ public sealed class Scheduler
             if (owner.IsDestroyed) { e.Alive = false; continue; }
             if (e.Rate > 0f) e.Due += e.Rate;
             else e.Alive = false;
+            var probe = AllocProbe.Begin();
             try { e.Action!(owner); }
             catch (Exception ex) { _engine.ReportException(ex, owner, e.Name!); }
+            AllocProbe.End(probe, owner, e.Name!);
         }
         _due.Clear();
         Compact();

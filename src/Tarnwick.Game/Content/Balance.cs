@@ -36,6 +36,12 @@ public static class Balance
 
     // Enemy projectiles start at the speed their ballistic solution asks for: mass = force factor × step.
     public const float EnemyArrowMass = 195f * 0.02f;
+
+    // Spares built when a scene first throws or shoots, enough for the busiest bursts seen in bot
+    // games (spears stay 10 s where they land), so steady play builds no new projectiles.
+    public const int SparePlayerSpears = 12;
+    public const int SpareEnemyArrows = 8;
+    public const int SpareEnemySpears = 6;
     public const float FireballMass = 90f * 0.02f;
 
     // Elemental tuning of the current weapon record (how hard and how long enemies suffer).

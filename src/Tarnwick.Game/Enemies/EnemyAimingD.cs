@@ -42,6 +42,7 @@ public sealed class EnemyAimingD : EnemyShooter
     protected override void Start()
     {
         k = 0.4334147f;
+        if (bullet is { Reusable: true }) Engine.Scene.Prewarm(bullet, Balance.SpareEnemyArrows);
         target = SingleGameController_1.instance?.player?.Transform;
         angle = 0f;
         ArcherBow.StringUp(bowstring);

@@ -24,6 +24,7 @@ public abstract class EnemyShooter : Behaviour
     {
         this.minShotDelay = minShotDelay;
         this.maxShotDelay = maxShotDelay;
+        _turn = new Turn(this);
     }
 
     public void StartShooting()
@@ -47,7 +48,7 @@ public abstract class EnemyShooter : Behaviour
     protected abstract void TakeUpProjectile();
 
     /// <summary>Turns into the new aim over the shooter's own time, then schedules the release.</summary>
-    public IEnumerator Rotate() => (_turn is null ? _turn = new Turn(this) : _turn.Running ? new Turn(this) : _turn).Begin();
+    public IEnumerator Rotate() => (_turn.Running ? new Turn(this) : _turn).Begin();
 
     /// <summary>Poses one frame of the turn; returns how far it has come (past 1 it is over).</summary>
     protected abstract float TurnStep();
@@ -55,9 +56,10 @@ public abstract class EnemyShooter : Behaviour
     /// <summary>The turn is over: the release is scheduled.</summary>
     protected abstract void TurnDone();
 
-    // The turn is one routine object kept and started again at every shot; a turn begun while
-    // another still runs gets one of its own.
-    private Turn? _turn;
+    // The turn is one routine object, made with the shooter (its build allocates anyway, its first
+    // shot then does not) and started again at every shot; a turn begun while another still runs
+    // gets one of its own.
+    private readonly Turn _turn;
 
     private sealed class Turn : IEnumerator, IDisposable
     {

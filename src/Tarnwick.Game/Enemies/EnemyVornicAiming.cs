@@ -33,6 +33,7 @@ public sealed class EnemyVornicAiming : EnemyShooter
     {
         target = SingleGameController_1.instance?.player?.Transform;
         angle = 0f;
+        if (bullet is { Reusable: true }) Engine.Scene.Prewarm(bullet, Balance.SpareEnemySpears);
         StartShooting();
     }
 

@@ -26,6 +26,15 @@ public sealed class SwordsmanMove : Behaviour
     public const float WalkOffX = -29.5f;
 
     private TweenHandle _move;
+
+    // The ends of its moves, made once with the swordsman (its build allocates anyway) rather than at every move.
+    private readonly Action _startAttack, _attack;
+
+    public SwordsmanMove()
+    {
+        _startAttack = StartAttack;
+        _attack = Attack;
+    }
     private bool IsFrozen => hp?.current_state == States.frozen;
 
     protected override void Start()
@@ -55,14 +64,14 @@ public sealed class SwordsmanMove : Behaviour
         _move.Cancel();
         var x = Transform.Position.X;
         var duration = speed > 0f ? MathF.Max(0f, (x - target_pos_x) / speed) : 0f;
-        _move = Engine.Tweens.MoveX(GameObject, target_pos_x, duration).SetOnComplete(StartAttack);
+        _move = Engine.Tweens.MoveX(GameObject, target_pos_x, duration).SetOnComplete(_startAttack);
     }
 
     public void StartAttack()
     {
         if (SingleGameController_1.PlayerIsDead)
         {
-            _move = Engine.Tweens.MoveX(GameObject, WalkOffX, 2f).SetOnComplete(Attack);
+            _move = Engine.Tweens.MoveX(GameObject, WalkOffX, 2f).SetOnComplete(_attack);
             return;
         }
         PlayAttackSound();

@@ -84,6 +84,7 @@ public abstract class SpearThrower : Behaviour
         spear?.SetActive(false);
         if (bullet is null) return null;
         var from = spear?.Transform ?? Transform;
+        if (bullet.Reusable) Engine.Scene.Prewarm(bullet, Content.Balance.SparePlayerSpears);
         spearInstance = Instantiate(bullet, from.Position, ThrowRotation(from));
         spearInstanceLife = spearInstance.Reuses;
         if (strikesAtOnce) spearInstance.GetComponent<ArrowControllerD>()?.CollideWithEnemyImmediately();

@@ -381,11 +381,13 @@ public sealed class ArrowControllerD : Behaviour, IReusable
         if (helmet.IsAlive()) helmet.AddForce(isSpear ? impulse * 2f : impulse);
     }
 
-    // One routine object per projectile, used again for its next push (projectiles come back from
-    // the spares); a second push while one still waits gets one of its own.
-    private Push? _push;
+    // One routine object per projectile, made with it and used again for its next push (projectiles
+    // come back from the spares); a second push while one still waits gets one of its own.
+    private readonly Push _push;
 
-    private Push NextPush() => _push is null ? _push = new Push(this) : _push.Waiting ? new Push(this) : _push;
+    public ArrowControllerD() => _push = new Push(this);
+
+    private Push NextPush() => _push.Waiting ? new Push(this) : _push;
 
     /// <summary>A push at the end of the frame of the blow, as a routine that can be started again.</summary>
     private sealed class Push : IEnumerator, IDisposable

@@ -108,6 +108,37 @@ public class ShapeReuseTests
         return (body, held);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(7.3f, -2.1f, 37.3f)]
+    [InlineData(-41.9f, 12.6f, 123.7f)]
+    [InlineData(1000.1f, 3.3f, -71.1f)]
+    public void A_part_below_its_body_has_one_geometry_wherever_the_body_stands_and_turns(float x, float y, float degrees)
+    {
+        // Spears and arrows fly at every angle; their collider sits on a child of their body.
+        using var engine = TestEngine.Create();
+        Holder(engine, new Vector2(0f, 3f), RigidbodyType2D.Kinematic);
+        var kept = engine.Physics.CachedGeometryCount;
+        var (body, held) = Holder(engine, new Vector2(x, y), RigidbodyType2D.Kinematic);
+        body.Transform.Rotation = degrees;
+        engine.StepFixed();
+        Assert.Equal(kept, engine.Physics.CachedGeometryCount);
+
+        // Hidden at one angle and shown at another, as a spare spear is: its own fixtures come back.
+        var capsule = held.GetComponent<CapsuleCollider2D>()!;
+        var built = capsule.Fixtures.ToArray();
+        held.SetActive(false);
+        engine.StepFixed();
+        body.Transform.Rotation = degrees + 77.7f;
+        body.Transform.Position = new Vector2(x - 3.3f, y + 1.9f);
+        engine.StepFixed();
+        held.SetActive(true);
+        engine.StepFixed();
+        Assert.Equal(built, capsule.Fixtures);
+        Assert.Equal(kept, engine.Physics.CachedGeometryCount);
+        Assert.Same(capsule, engine.Physics.OverlapPoint(held.Transform.TransformPoint(new Vector2(0f, -0.3f))));
+    }
+
     [Fact]
     public void A_part_hidden_and_shown_again_gets_its_own_fixtures_back_and_allocates_nothing()
     {

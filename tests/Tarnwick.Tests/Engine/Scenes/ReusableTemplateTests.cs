@@ -244,4 +244,95 @@ public class ReusableTemplateTests
         engine.Scene.Add(unborn);
         Assert.True(made.IsLive);
     }
+    [Fact]
+    public void Prewarmed_spares_sleep_unseen_until_taken_then_wake_as_new_objects()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        engine.Scene.Prewarm(template, 3);
+
+        Assert.Equal(3, engine.Scene.SpareCount(template));
+        Assert.Null(engine.Scene.FindObjectOfType<Probe>());
+        var go = engine.Scene.Instantiate(template, new Vector2(3f, 4f), 0f);
+        var probe = go.GetComponent<Probe>()!;
+        Assert.Equal(2, engine.Scene.SpareCount(template));
+        engine.Step(0.02f);
+
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start" }, probe.Log); // nothing to undo: no OnReuse
+        Assert.True(go.ActiveInHierarchy);
+        Assert.False(go.IsDestroyed);
+        Assert.Equal(new Vector2(3f, 4f), go.Transform.Position);
+        Assert.Same(probe, engine.Scene.FindObjectOfType<Probe>());
+        Assert.False(Child(go, 1).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_prewarmed_spare_takes_its_place_among_the_roots_where_a_new_object_would()
+    {
+        // Searches walk the roots in order: the bot, say, meets projectiles in the order they came.
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        engine.Scene.Prewarm(template, 2);
+        var before = engine.Scene.CreateObject("before");
+        var taken = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var after = engine.Scene.CreateObject("after");
+
+        var order = engine.Scene.Roots.Where(r => !r.IsDestroyed).ToList();
+        Assert.Equal(new[] { before, taken, after }, order);
+    }
+
+    [Fact]
+    public void Prewarming_builds_once_a_scene_and_again_after_a_load()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        engine.Scenes.Register("a", s => s.Add(new GameObject("ground")));
+        engine.Scenes.LoadSceneNow("a");
+        engine.Scene.Prewarm(template, 2);
+        engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        engine.Scene.Prewarm(template, 2); // the stock is down to one, but this scene had its spares
+        Assert.Equal(1, engine.Scene.SpareCount(template));
+
+        engine.Scenes.LoadSceneNow("a");
+        Assert.Equal(0, engine.Scene.SpareCount(template));
+        engine.Scene.Prewarm(template, 2);
+        Assert.Equal(2, engine.Scene.SpareCount(template));
+        Assert.Throws<InvalidOperationException>(() => engine.Scene.Prewarm(Effect(reusable: false), 1));
+    }
+
+    private static Template Falling(bool simulated) => new("falling", () =>
+    {
+        var go = new GameObject("falling") { Layer = 3 };
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 2f;
+        rb.Simulated = simulated;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+        return go;
+    }) { Reusable = true };
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prewarmed_body_moves_exactly_as_a_new_one(bool simulated)
+    {
+        (Vector2 Position, float GravityScale, bool Simulated) Play(bool prewarm)
+        {
+            using var engine = TestEngine.Create();
+            var template = Falling(simulated);
+            if (prewarm) engine.Scene.Prewarm(template, 2);
+            engine.StepFixed(3);
+            var go = engine.Scene.Instantiate(template, new Vector2(1f, 5f), 0f);
+            var rb = go.GetComponent<Rigidbody2D>()!;
+            rb.AddForce(new Vector2(40f, 0f));
+            engine.StepFixed(20);
+            return (rb.Position, rb.GravityScale, rb.Simulated);
+        }
+
+        var fresh = Play(prewarm: false);
+        Assert.Equal(fresh, Play(prewarm: true));
+        Assert.Equal(simulated, fresh.Simulated);
+        Assert.Equal(2f, fresh.GravityScale);
+        if (simulated) Assert.True(fresh.Position.Y < 5f);
+        else Assert.Equal(new Vector2(1f, 5f), fresh.Position);
+    }
 }

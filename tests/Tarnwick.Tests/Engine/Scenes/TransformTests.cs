@@ -23,6 +23,32 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(2, 2, true)]
+    [InlineData(4, 4, true)]
+    [InlineData(2, 3, false)]
+    public void Children_within_the_room_reserved_for_them_are_taken_in_without_allocating(int reserved, int children, bool free)
+    {
+        long Adopt()
+        {
+            var part = new GameObject("part");
+            if (reserved > 0) part.Transform.ReserveChildren(reserved);
+            var stuck = new Transform[children];
+            for (var i = 0; i < children; i++) stuck[i] = new GameObject("spear").Transform;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var t in stuck) t.SetParent(part.Transform, worldPositionStays: true);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(children, part.Transform.ChildCount);
+            Assert.Equal(stuck, part.Transform.Children.ToArray());
+            return spent;
+        }
+        Adopt();
+        var bytes = Allocations.Least(3, Adopt);
+        if (free) Assert.Equal(0, bytes);
+        else Assert.True(bytes > 0);
+    }
+
+    [Theory]
     [InlineData(false, 3.25f, -1.5f, 12f)]
     [InlineData(true, 3.25f, -1.5f, 12f)]
     [InlineData(true, 0f, 0f, -170f)]

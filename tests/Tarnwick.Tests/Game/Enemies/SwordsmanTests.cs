@@ -56,6 +56,23 @@ public class SwordsmanTests : LevelTest
         Assert.Equal(StopX, swordsman.Transform.Position.X, 0.01f);
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Setting_off_again_allocates_nothing_once_the_swordsman_is_built(string name, bool shield)
+    {
+        var engine = StartLevel();
+        var swordsman = Place(Of(name), Entry);
+        engine.StepFixed();
+        var move = swordsman.GetComponent<SwordsmanMove>()!;
+        void SetOff() { if (shield) move.Walk(); else move.Run(); }
+        SetOff();
+        engine.StepFixed();
+        Assert.Equal(0, Allocations.Least(3, SetOff));
+        // The move still ends in the attack at its place.
+        engine.Run((swordsman.Transform.Position.X - StopX) / (shield ? Balance.SwordsmanWalkSpeed : Balance.SwordsmanRunSpeed) + 0.2f);
+        Assert.Equal(StopX, swordsman.Transform.Position.X, 0.01f);
+    }
+
     [Fact]
     public void Its_feet_are_on_the_ground()
     {
