@@ -753,6 +753,10 @@ public sealed partial class Physics2D : EngineSystem
     private static Matrix3x2 RelativePose(Transform collider, Transform body)
     {
         if (collider == body && body.Parent is null && body.LocalScale == Vector2.One) return Matrix3x2.Identity;
+        // A body's own collider under an unscaled parent is only its own scale: a mirrored leg then
+        // keeps the same key at every pose instead of one rounded from its world matrix each time.
+        if (collider == body && (body.Parent is null || body.Parent.LossyScale == Vector2.One))
+            return Matrix3x2.CreateScale(body.LocalScale);
         // Below an unscaled body the pose is its local matrices up to the body, exactly: the same
         // bits wherever the body stands, so a spear thrown at any angle finds its geometry again
         // (and its fixtures) instead of one that differs from the last in the rounding.
