@@ -71,9 +71,6 @@ public static class Rig
     // the root holds the ice look, animator, health, death and the kind's own behaviours.
     private const int PartComponents = 6, RootComponents = 8;
 
-    // A part keeps room for this many projectiles stuck in it.
-    private const int StuckProjectiles = 4;
-
     public static RigParts Build(FigureDesign design)
     {
         var f = design.Facing;
@@ -154,7 +151,6 @@ public static class Rig
     {
         var go = Child(parent, name, local);
         go.ReserveComponents(PartComponents);
-        go.Transform.ReserveChildren(StuckProjectiles);
         go.Tag = tag;
         go.Layer = GameLayers.Characters;
         Renderer(go, sprite, order);
