@@ -33,6 +33,10 @@ public static class HeadlessRunner
         input.FirstSceneLoaded(engine);
         GameBoot.AfterFirstScene(engine, options);
 
+        // A diagnostic: where the physics phase's time goes, part by part.
+        var physicsParts = Environment.GetEnvironmentVariable("TARNWICK_PHYSICS_PARTS") == "1" ? engine.FindSystem<Physics2D>() : null;
+        physicsParts?.MeasureParts();
+
         var wall = Stopwatch.StartNew();
         var frames = 0;
         var peakObjects = engine.Scene.ObjectCount;
@@ -75,6 +79,13 @@ public static class HeadlessRunner
         {
             report["physics_ms"] = Math.Round(Stopwatch.GetElapsedTime(0, physics.PhaseTicks).TotalMilliseconds, 1);
             report["world_step_ms"] = Math.Round(Stopwatch.GetElapsedTime(0, physics.WorldStepTicks).TotalMilliseconds, 1);
+            if (physics.PartTicks is { } parts)
+            {
+                var names = Enum.GetNames<Physics2D.PhasePart>();
+                var ms = new Dictionary<string, double>();
+                for (var i = 0; i < parts.Count; i++) ms[names[i]] = Math.Round(Stopwatch.GetElapsedTime(0, parts[i]).TotalMilliseconds, 1);
+                report["physics_parts_ms"] = ms;
+            }
         }
         GameSetup.FinishPendingWork(engine);
         foreach (var (k, v) in GameSetup.DescribeRun(engine)) report[k] = v;

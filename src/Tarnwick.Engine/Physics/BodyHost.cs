@@ -44,6 +44,9 @@ internal sealed class BodyHost
     /// <summary>Trigger-pass stamp of the last teleport or structural change (see <see cref="Physics2D"/>).</summary>
     public int MovedStamp;
 
+    /// <summary>How far from the body's origin its shapes reach at most (their bounds included).</summary>
+    public float Reach;
+
     /// <summary>A kinematic body is being driven to its transform's pose during this step.</summary>
     public bool Driven;
 
@@ -87,6 +90,7 @@ internal sealed class BodyHost
         SyncedVersion = 0;
         Depth = 0;
         MovedStamp = 0;
+        Reach = 0f;
         Driven = false;
         DrivenLastStep = false;
         HasSavedPose = false;

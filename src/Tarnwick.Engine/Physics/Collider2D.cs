@@ -46,6 +46,9 @@ public abstract class Collider2D : Component
     internal int PreWriteVersion;
     internal Matrix3x2 BuiltPose;
     internal int ChangedStamp;
+
+    /// <summary>Trigger pairs this collider is in now.</summary>
+    internal int TriggerPairs;
     internal bool Registered;
 
     /// <summary>A trigger reports overlaps (<c>OnTriggerEnter2D</c>/<c>Exit2D</c>) and pushes nothing. Can change at any time.</summary>

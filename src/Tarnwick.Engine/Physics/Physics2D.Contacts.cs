@@ -6,6 +6,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Tarnwick.Engine.Scenes;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
@@ -113,6 +114,62 @@ public sealed partial class Physics2D
 
     // ---- the trigger pass ----
 
+    // What moved in this pass, for the triggers that did not: such a trigger with no pairs can only
+    // meet a collider that moved (or changed), so when nothing that moved reaches its bounds, its
+    // query would find nothing and is left out. The bodies that moved are those written back (the
+    // lone colliders' bodies are not among them: when one of those moved, or any collider changed,
+    // every trigger queries).
+    private readonly List<BodyHost> _movingHosts = new();
+    private int _restlessAt;
+
+    /// <summary>The body moved or changed in a way the trigger pass must look at (see <see cref="_stamp"/>).</summary>
+    private void MarkMoved(BodyHost host)
+    {
+        host.MovedStamp = _stamp;
+        if (host.IsLone) _restlessAt = _stamp;
+    }
+
+    private void MarkChanged(Collider2D c)
+    {
+        c.ChangedStamp = _stamp;
+        _restlessAt = _stamp;
+    }
+
+    private static void MeasureReach(BodyHost host)
+    {
+        var origin = new ATransform(AVector2.Zero, 0f);
+        var reach = 0f;
+        foreach (var c in host.Colliders)
+            foreach (var f in c.Fixtures)
+                for (var k = 0; k < f.Shape.ChildCount; k++)
+                {
+                    f.Shape.ComputeAABB(out AABB box, ref origin, k);
+                    var x = MathF.Max(MathF.Abs(box.LowerBound.X), MathF.Abs(box.UpperBound.X));
+                    var y = MathF.Max(MathF.Abs(box.LowerBound.Y), MathF.Abs(box.UpperBound.Y));
+                    reach = MathF.Max(reach, MathF.Sqrt(x * x + y * y));
+                }
+        host.Reach = reach;
+    }
+
+    /// <summary>Whether a body that moved in this pass may reach into <paramref name="aabb"/>.</summary>
+    private bool MovedNear(in AABB aabb)
+    {
+        // A margin for the rounding of placing shapes in the world.
+        const float margin = 1e-3f;
+        for (var i = 0; i < _movingHosts.Count; i++)
+        {
+            var h = _movingHosts[i];
+            var p = h.Body.Position;
+            var r = h.Reach + margin;
+            if (p.X - r <= aabb.UpperBound.X && p.X + r >= aabb.LowerBound.X && p.Y - r <= aabb.UpperBound.Y && p.Y + r >= aabb.LowerBound.Y)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>World queries the trigger pass has made so far (for tests of when it makes none).</summary>
+    internal long TriggerQueries { get; private set; }
+
     private static bool IsMoving(BodyHost host, int stamp)
     {
         var body = host.Body;
@@ -144,10 +201,13 @@ public sealed partial class Physics2D
             _qBody = host.Body;
             _qPose = new Pose(xf);
             _qMoving = _fullPass || IsMoving(host, stamp) || t.ChangedStamp == stamp;
+            var resting = !_qMoving && t.TriggerPairs == 0 && _restlessAt != stamp;
             foreach (var f in t.Fixtures)
             {
                 _qShape = f.Shape;
                 f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
+                if (resting && !MovedNear(aabb)) continue;
+                TriggerQueries++;
                 _world.QueryAABB(_triggerCandidate, ref aabb);
             }
         }
@@ -163,6 +223,8 @@ public sealed partial class Physics2D
             {
                 if (kv.Value.Stamp == stamp) continue;
                 _exitEvents.Add(kv.Value);
+                kv.Value.A.TriggerPairs--;
+                kv.Value.B.TriggerPairs--;
                 _pairs.Remove(kv.Key); // allowed while enumerating a Dictionary
             }
         }
@@ -224,6 +286,8 @@ public sealed partial class Physics2D
     {
         var lowFirst = a.Id < b.Id;
         _pairs.Add(key, new TriggerPair { A = lowFirst ? a : b, B = lowFirst ? b : a, Stamp = _stamp });
+        a.TriggerPairs++;
+        b.TriggerPairs++;
         CountStamped();
         _enterEvents.Add(key);
     }

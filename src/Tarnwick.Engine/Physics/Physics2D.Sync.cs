@@ -67,9 +67,46 @@ public sealed partial class Physics2D
 
     private void CheckPose(Collider2D c)
     {
-        var pose = RelativePose(c.Transform, c.Host!.Transform);
-        if (!NearlyEqual(pose, c.BuiltPose)) RebuildShapes(c);
-        c.SyncedVersion = c.Transform.Version;
+        var t = c.Transform;
+        // Most colliders sit on their body's own transform with no scale anywhere above: moves and
+        // turns leave their pose in the body's frame the identity, up to a rounding far below the
+        // rebuild tolerance, so the pose need not be worked out (a sine and a cosine) to know it.
+        // Angles in degrees lose precision as they grow, so only small ones are taken on trust; and
+        // near a right angle the worked-out pose is off by up to 0.001° (the rotation matrix snaps
+        // there), which may cross the tolerance, so those are worked out as before.
+        if (!(t == c.Host!.Transform && IsUnscaledAndLittleTurned(t) && !NearRightAngle(t.Rotation) && NearlyIdentity(c.BuiltPose)))
+        {
+            var pose = RelativePose(t, c.Host.Transform);
+            if (!NearlyEqual(pose, c.BuiltPose)) RebuildShapes(c);
+        }
+        c.SyncedVersion = t.Version;
+    }
+
+    private static bool NearRightAngle(float degrees)
+    {
+        var r = MathF.Abs(degrees % 90f);
+        return r < 0.002f || r > 89.998f;
+    }
+
+    private static bool IsUnscaledAndLittleTurned(Transform t)
+    {
+        var turn = 0f;
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p.LocalScale != Vector2.One) return false;
+            var r = MathF.Abs(p.LocalRotation);
+            if (r > 360f) return false;
+            turn += r;
+        }
+        return turn <= 720f;
+    }
+
+    /// <summary>Within half the rebuild tolerance of the identity: an unscaled pose, worked out again, stays within the tolerance of it.</summary>
+    private static bool NearlyIdentity(in Matrix3x2 m)
+    {
+        const float eps = 5e-6f;
+        return MathF.Abs(m.M11 - 1f) < eps && MathF.Abs(m.M12) < eps && MathF.Abs(m.M21) < eps
+            && MathF.Abs(m.M22 - 1f) < eps && MathF.Abs(m.M31) < eps && MathF.Abs(m.M32) < eps;
     }
 
     private void SyncHost(BodyHost h, Transform t, float dt, bool drive)
@@ -129,7 +166,7 @@ public sealed partial class Physics2D
             _lastTeleported = h;
         }
         h.SyncedVersion = t.Version;
-        h.MovedStamp = _stamp;
+        MarkMoved(h);
         TransformPushes++;
     }
 
@@ -177,11 +214,13 @@ public sealed partial class Physics2D
     private void WriteTransforms()
     {
         if (_writeOrderDirty) SortWriteOrder();
+        _movingHosts.Clear();
         for (var i = 0; i < _writeOrder.Count; i++)
         {
             var h = _writeOrder[i];
             var body = h.Body;
             if (!body.Enabled) continue;
+            if (IsMoving(h, _stamp)) _movingHosts.Add(h);
             switch (body.BodyType)
             {
                 case BodyType.Dynamic:

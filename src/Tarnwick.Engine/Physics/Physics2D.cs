@@ -206,22 +206,63 @@ public sealed partial class Physics2D : EngineSystem
     protected internal override void FixedStep()
     {
         var start = Stopwatch.GetTimestamp();
+        _partMark = start;
         var dt = Engine.Time.FixedDeltaTime;
         RunDeferred();
         BuildPendingJoints();
         SyncBeforeStep(dt, drive: true);
+        MarkPart(PhasePart.SyncIn);
         ApplyForces();
         BeginSweeps();
         var stepStart = Stopwatch.GetTimestamp();
+        MarkPart(PhasePart.Forces, stepStart);
         _world.Step(dt, ref _iterations);
-        WorldStepTicks += Stopwatch.GetTimestamp() - stepStart;
+        var stepEnd = Stopwatch.GetTimestamp();
+        WorldStepTicks += stepEnd - stepStart;
+        MarkPart(PhasePart.Step, stepEnd);
         RunDeferred();
         WriteTransforms();
+        MarkPart(PhasePart.SyncOut);
         EndSweeps();
+        MarkPart(PhasePart.Sweeps);
         TriggerPass();
+        MarkPart(PhasePart.Triggers);
         _stamp++;
         try { Dispatch(); }
-        finally { PhaseTicks += Stopwatch.GetTimestamp() - start; }
+        finally
+        {
+            var end = Stopwatch.GetTimestamp();
+            PhaseTicks += end - start;
+            MarkPart(PhasePart.Callbacks, end);
+        }
+    }
+
+    // ---- where the phase's time goes (a diagnostic, off unless asked for) ----
+
+    /// <summary>The parts of the physics phase, in the order they run.</summary>
+    public enum PhasePart { SyncIn, Forces, Step, SyncOut, Sweeps, Triggers, Callbacks }
+
+    private long[]? _partTicks;
+    private long _partMark;
+
+    /// <summary>
+    /// Sums the phase's time by <see cref="PhasePart"/> from now on. Off by default: the extra clock
+    /// reads cost a little in every step.
+    /// </summary>
+    public void MeasureParts()
+    {
+        _partTicks ??= new long[Enum.GetValues<PhasePart>().Length];
+    }
+
+    /// <summary>Stopwatch ticks summed per part since <see cref="MeasureParts"/>, or null when it was not asked for.</summary>
+    public IReadOnlyList<long>? PartTicks => _partTicks;
+
+    private void MarkPart(PhasePart part, long now = 0)
+    {
+        if (_partTicks is null) return;
+        if (now == 0) now = Stopwatch.GetTimestamp();
+        _partTicks[(int)part] += now - _partMark;
+        _partMark = now;
     }
 
     // ---- deferral ----
@@ -334,7 +375,7 @@ public sealed partial class Physics2D : EngineSystem
             body.Enabled = false;
             host.Driven = host.DrivenLastStep = host.HasSavedPose = false;
         }
-        host.MovedStamp = _stamp;
+        MarkMoved(host);
     }
 
     internal void OnBodyTypeChanged(Rigidbody2D rb)
@@ -351,7 +392,7 @@ public sealed partial class Physics2D : EngineSystem
         host.Driven = host.DrivenLastStep = host.HasSavedPose = false;
         host.OwnVelocity = body.LinearVelocity;
         host.OwnAngularVelocity = body.AngularVelocity;
-        host.MovedStamp = _stamp;
+        MarkMoved(host);
     }
 
     /// <summary>
@@ -425,7 +466,7 @@ public sealed partial class Physics2D : EngineSystem
         host.Body.SetTransformIgnoreContacts(ref p, Units.ToRadians(t.Rotation));
         host.SyncedVersion = t.Version;
         host.HasSavedPose = false;
-        host.MovedStamp = _stamp;
+        MarkMoved(host);
         _lastTeleported = host;
     }
 
@@ -478,7 +519,7 @@ public sealed partial class Physics2D : EngineSystem
         DetachFixtures(c);
         BuildFixtures(c);
         c.SyncedVersion = c.Transform.Version;
-        c.ChangedStamp = _stamp;
+        MarkChanged(c);
     }
 
     internal void OnDensityChanged(Collider2D c) => RebuildShapes(c);
@@ -491,13 +532,13 @@ public sealed partial class Physics2D : EngineSystem
         else if (!c.IsTrigger && listed) _triggers.Remove(c);
         foreach (var f in c.Fixtures) f.IsSensor = c.IsTrigger;
         Refilter(c);
-        c.ChangedStamp = _stamp;
+        MarkChanged(c);
     }
 
     internal void OnLayerChanged(Collider2D c)
     {
         Refilter(c);
-        c.ChangedStamp = _stamp;
+        MarkChanged(c);
     }
 
     private BodyHost ResolveHost(Collider2D c, Rigidbody2D? excluded)
@@ -566,8 +607,8 @@ public sealed partial class Physics2D : EngineSystem
         host.Colliders.Add(c);
         BuildFixtures(c);
         c.SyncedVersion = c.Transform.Version;
-        c.ChangedStamp = _stamp;
-        host.MovedStamp = _stamp;
+        MarkChanged(c);
+        MarkMoved(host);
     }
 
     private void Detach(Collider2D c)
@@ -586,7 +627,7 @@ public sealed partial class Physics2D : EngineSystem
     {
         var host = reused is null ? new BodyHost(++_nextId, body, t, rb) : reused.Renew(++_nextId, t, rb);
         host.SyncedVersion = t.Version;
-        host.MovedStamp = _stamp;
+        MarkMoved(host);
         return host;
     }
 
@@ -623,6 +664,7 @@ public sealed partial class Physics2D : EngineSystem
             host.Body.Add(f);
         }
         ApplyMass(host);
+        MeasureReach(host);
     }
 
     private void DetachFixtures(Collider2D c)
@@ -640,6 +682,7 @@ public sealed partial class Physics2D : EngineSystem
         c.FixtureSource = null;
         c.Fixtures.Clear();
         ApplyMass(host);
+        MeasureReach(host);
     }
 
     /// <summary>

@@ -108,6 +108,44 @@ public class SyncRuleTests
         engine.StepFixed(5);
         Assert.True(box.Transform.Position.X > 0.01f, $"the crate should be pushed, is at {box.Transform.Position}");
     }
+
+    // A body's shapes follow the scale above it whatever came before; moves and turns alone keep them.
+    public static TheoryData<float, float, float, float> ScaleAndTurnCases() => new()
+    {
+        // scale before, scale after, turn after (degrees), box width expected after
+        { 2f, 1f, 0f, 1f },
+        { 1f, 2f, 0f, 2f },
+        { 1f, 1f, 30f, 1f },
+        { 1f, 1f, 1000.5f, 1f },
+        { -1f, 1f, 0f, 1f },
+        { 1f, 1f, 90f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaleAndTurnCases))]
+    public void A_body_under_a_parent_gets_shapes_of_the_scale_above_it_and_keeps_them_when_only_moved(float before, float after, float turn, float width)
+    {
+        using var engine = TestEngine.Create();
+        var parent = new GameObject("holder", new Vector2(0f, 4f));
+        parent.Transform.LocalScale = new Vector2(before, 1f);
+        engine.Scene.Add(parent);
+        var part = PhysicsKit.Box(engine, "part", Vector2.Zero, new Vector2(1f, 0.2f), RigidbodyType2D.Kinematic, parent: parent.Transform);
+        engine.StepFixed();
+
+        parent.Transform.LocalScale = new Vector2(after, 1f);
+        parent.Transform.Position = new Vector2(3f, 4f);
+        parent.Transform.LocalRotation = turn;
+        engine.StepFixed();
+        engine.StepFixed();
+
+        // The box's extent along its own axis, read through the world: a point query at each end.
+        var axis = part.Transform.Right;
+        var centre = part.Transform.Position;
+        Assert.Same(part.Col(), engine.Physics.OverlapPoint(centre + axis * (width / 2f - 0.05f)));
+        Assert.Same(part.Col(), engine.Physics.OverlapPoint(centre - axis * (width / 2f - 0.05f)));
+        Assert.Null(engine.Physics.OverlapPoint(centre + axis * (width / 2f + 0.05f)));
+        Assert.Null(engine.Physics.OverlapPoint(centre - axis * (width / 2f + 0.05f)));
+    }
 }
 
 /// <summary>Trigger pairs whose two sides rest: kept without a new test, ended when a rule parts them.</summary>

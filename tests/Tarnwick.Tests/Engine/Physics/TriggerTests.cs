@@ -229,3 +229,54 @@ public class TriggerTests
         Assert.Equal(new[] { "enter:arm" }, log.Log);
     }
 }
+
+/// <summary>A trigger at rest with no pairs asks the world nothing until something that moves or changes comes near it.</summary>
+public class RestingTriggerQueryTests
+{
+    public static TheoryData<string> Arrivals() => new() { "dynamic", "kinematic", "moved by code", "switched on inside", "layer changed inside" };
+
+    [Theory]
+    [MemberData(nameof(Arrivals))]
+    public void A_resting_zone_makes_no_query_while_nothing_moves_near_it_and_still_hears_what_comes_in(string how)
+    {
+        using var engine = TestEngine.Create();
+        var zone = PhysicsKit.Box(engine, "zone", new Vector2(10f, 0f), new Vector2(2f, 2f), trigger: true);
+        var log = zone.Record();
+        var inside = how.EndsWith("inside");
+        var type = how == "dynamic" ? RigidbodyType2D.Dynamic : RigidbodyType2D.Kinematic;
+        // A plank 4 long: standing at x = 7.6 its far end reaches 0.6 into the zone, its middle stays out.
+        var visitor = PhysicsKit.Box(engine, "visitor", new Vector2(inside ? 7.6f : -10f, 0f), new Vector2(4f, 0.5f), type,
+            layer: how == "layer changed inside" ? 2 : 0, gravityScale: 0f);
+        if (how == "layer changed inside") engine.Physics.IgnoreLayerCollision(0, 2);
+        if (how == "switched on inside") visitor.Col().Enabled = false;
+        if (inside) Assert.True(engine.RunUntil(() => !visitor.Rb().IsAwake, 3f), "a kinematic body at rest should fall asleep");
+        engine.StepFixed(3);
+
+        // Far away and moving, or asleep half inside but out of play: the zone queries nothing.
+        var before = engine.Physics.TriggerQueries;
+        for (var i = 0; i < 10; i++)
+        {
+            if (how == "moved by code") visitor.Transform.Position = new Vector2(-10f + i * 0.5f, 0f);
+            else if (!inside) visitor.Rb().Velocity = new Vector2(25f, 0f);
+            engine.StepFixed();
+        }
+        Assert.Equal(before, engine.Physics.TriggerQueries);
+        Assert.Empty(log.Log);
+
+        // It comes in (or comes into play where it lies), and leaves again.
+        switch (how)
+        {
+            case "switched on inside": visitor.Col().Enabled = true; break;
+            case "layer changed inside": visitor.Layer = 0; break;
+            default:
+                visitor.Rb().Velocity = Vector2.Zero;
+                visitor.Transform.Position = new Vector2(7.6f, 0f);
+                break;
+        }
+        engine.StepFixed(2);
+        Assert.Equal(new[] { "enter:visitor" }, log.Log);
+        visitor.Transform.Position = new Vector2(-10f, 0f);
+        engine.StepFixed(2);
+        Assert.Equal(new[] { "enter:visitor", "exit:visitor" }, log.Log);
+    }
+}
