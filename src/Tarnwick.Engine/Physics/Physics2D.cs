@@ -783,6 +783,70 @@ public sealed partial class Physics2D : EngineSystem
         return true;
     }
 
+    private readonly List<Rigidbody2D> _bodyScratch = new();
+
+    /// <summary>
+    /// Gives a spare built ahead, still inactive and outside the simulation, the bodies and fixtures
+    /// its first life would take or make: each rigid body a body of its own, as a spare put away
+    /// keeps one, and each collider below one the fixtures of the geometry it has there, both from
+    /// the pools of those gone when they hold some. A body made here has been in the world once
+    /// with its new fixtures, switched off (so no pair was looked for), and left it as a new body's
+    /// state, as a body put away does: the first life then enters the world as a later life does.
+    /// </summary>
+    internal void PrepareSpare(GameObject root)
+    {
+        _colliderScratch.Clear();
+        root.GetComponentsInChildren(_colliderScratch, includeInactive: true);
+        _bodyScratch.Clear();
+        root.GetComponentsInChildren(_bodyScratch, includeInactive: true);
+        foreach (var rb in _bodyScratch)
+        {
+            if (rb.Host is not null || rb.SpareHost is not null) continue;
+            var pooled = rb.BodyType != RigidbodyType2D.Static && _hostPool.Count > 0 ? _hostPool.Pop() : null;
+            var body = pooled?.Body ?? new Body();
+            var inWorld = false;
+            foreach (var c in _colliderScratch)
+            {
+                if (c.Host is not null || c.SpareList is not null || FindRigidbody(c, excluded: null) != rb) continue;
+                var shapes = _shapes.Get(c, RelativePose(c.Transform, rb.Transform), out var source);
+                if (source is null) continue;
+                var fixtures = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>(shapes.Length);
+                if (!TakePooled(source, again: false, fixtures))
+                {
+                    foreach (var shape in shapes) fixtures.Add(new Fixture(shape));
+                    if (!inWorld && !_world.IsLocked)
+                    {
+                        _world.Add(body);
+                        body.Enabled = false;
+                        inWorld = true;
+                    }
+                    if (inWorld)
+                    {
+                        foreach (var f in fixtures) body.Add(f);
+                        foreach (var f in fixtures) body.Remove(f);
+                    }
+                }
+                c.SpareList = fixtures;
+                c.SpareSource = source;
+            }
+            if (pooled is null && !inWorld && !_world.IsLocked)
+            {
+                _world.Add(body);
+                inWorld = true;
+            }
+            if (inWorld)
+            {
+                AsNew(body);
+                _world.Remove(body);
+            }
+            var host = pooled ?? new BodyHost(0, body, rb.Transform, rb);
+            host.Release();
+            rb.SpareHost = host;
+        }
+        _bodyScratch.Clear();
+        _colliderScratch.Clear();
+    }
+
     /// <summary>A collider or body that goes for good takes its fixtures or body with it; one put away with a spare of its template keeps them.</summary>
     private static bool MayReturn(Component c)
     {
