@@ -653,7 +653,7 @@ public sealed partial class Physics2D : EngineSystem
         var shapes = _shapes.Get(c, pose, out var source, out var again);
         c.FixtureSource = source;
         // Fixtures kept from an earlier build of this geometry, else new ones.
-        var reused = source is not null && (TakeSpare(c, source) || TakePooled(source, again, c.Fixtures));
+        var reused = source is not null && (TakeSpare(c, source) || TakePooled(source, again, ref c.Fixtures));
         if (!reused) foreach (var shape in shapes) c.Fixtures.Add(new Fixture(shape));
         foreach (var f in c.Fixtures)
         {
@@ -767,7 +767,7 @@ public sealed partial class Physics2D : EngineSystem
         c.Fixtures = empty;
     }
 
-    private bool TakePooled(Shape[] source, bool again, List<Fixture> into)
+    private bool TakePooled(Shape[] source, bool again, ref List<Fixture> into)
     {
         if (!_fixturePool.TryGetValue(source, out var stock))
         {
@@ -777,6 +777,14 @@ public sealed partial class Physics2D : EngineSystem
         }
         if (stock.Count == 0) return false;
         var set = stock.Pop();
+        if (into.Count == 0)
+        {
+            // The set's own list, sized for it, rather than its fixtures copied into one that may
+            // have to grow (a collider's list starts with room for one).
+            if (_emptyFixtureLists.Count < PoolCapacity) _emptyFixtureLists.Push(into);
+            into = set;
+            return true;
+        }
         into.AddRange(set);
         set.Clear();
         _emptyFixtureLists.Push(set);
@@ -811,7 +819,7 @@ public sealed partial class Physics2D : EngineSystem
                 var shapes = _shapes.Get(c, RelativePose(c.Transform, rb.Transform), out var source);
                 if (source is null) continue;
                 var fixtures = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>(shapes.Length);
-                if (!TakePooled(source, again: false, fixtures))
+                if (!TakePooled(source, again: false, ref fixtures))
                 {
                     foreach (var shape in shapes) fixtures.Add(new Fixture(shape));
                     if (!inWorld && !_world.IsLocked)

@@ -256,6 +256,33 @@ public class ShapeReuseTests
     }
 
     [Fact]
+    public void A_collider_switched_on_takes_the_fixtures_of_one_gone_for_good_without_allocating()
+    {
+        // A dropped sword: its capsule (several shapes) comes on when it falls from the hand,
+        // after swords before it went with their fixtures.
+        using var engine = TestEngine.Create();
+        PhysicsKit.Ground(engine);
+        long Drop()
+        {
+            var go = new GameObject("sword", new Vector2(0f, 3f));
+            go.AddComponent(new Rigidbody2D());
+            var capsule = go.AddComponent(new CapsuleCollider2D { Size = new Vector2(0.2f, 1.4f), Enabled = false });
+            PhysicsKit.Live(engine, go, null);
+            engine.StepFixed();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            capsule.Enabled = true;
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(capsule.Fixtures.Count > 1);
+            engine.StepFixed();
+            engine.Destroy(go);
+            engine.StepFixed();
+            return spent;
+        }
+        for (var i = 0; i < 3; i++) Drop();
+        Assert.Equal(0, Allocations.Least(3, Drop));
+    }
+
+    [Fact]
     public void A_collider_that_goes_for_good_keeps_no_fixtures()
     {
         using var engine = TestEngine.Create();
