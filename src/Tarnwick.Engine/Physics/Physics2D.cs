@@ -653,7 +653,7 @@ public sealed partial class Physics2D : EngineSystem
         var shapes = _shapes.Get(c, pose, out var source, out var again);
         c.FixtureSource = source;
         // Fixtures kept from an earlier build of this geometry, else new ones.
-        var reused = source is not null && (TakeSpare(c, source) || TakePooled(source, again, c.Fixtures));
+        var reused = source is not null && (TakeSpare(c, source) || TakePooled(source, again, ref c.Fixtures));
         if (!reused) foreach (var shape in shapes) c.Fixtures.Add(new Fixture(shape));
         foreach (var f in c.Fixtures)
         {
@@ -767,7 +767,7 @@ public sealed partial class Physics2D : EngineSystem
         c.Fixtures = empty;
     }
 
-    private bool TakePooled(Shape[] source, bool again, List<Fixture> into)
+    private bool TakePooled(Shape[] source, bool again, ref List<Fixture> into)
     {
         if (!_fixturePool.TryGetValue(source, out var stock))
         {
@@ -777,10 +777,82 @@ public sealed partial class Physics2D : EngineSystem
         }
         if (stock.Count == 0) return false;
         var set = stock.Pop();
+        if (into.Count == 0)
+        {
+            // The set's own list, sized for it, rather than its fixtures copied into one that may
+            // have to grow (a collider's list starts with room for one).
+            if (_emptyFixtureLists.Count < PoolCapacity) _emptyFixtureLists.Push(into);
+            into = set;
+            return true;
+        }
         into.AddRange(set);
         set.Clear();
         _emptyFixtureLists.Push(set);
         return true;
+    }
+
+    private readonly List<Rigidbody2D> _bodyScratch = new();
+
+    /// <summary>
+    /// Gives a spare built ahead, still inactive and outside the simulation, the bodies and fixtures
+    /// its first life would take or make: each rigid body a body of its own, as a spare put away
+    /// keeps one, and each collider below one the fixtures of the geometry it has there, both from
+    /// the pools of those gone when they hold some. A body made here has been in the world once
+    /// with its new fixtures, switched off (so no pair was looked for), and left it as a new body's
+    /// state, as a body put away does: the first life then enters the world as a later life does.
+    /// </summary>
+    internal void PrepareSpare(GameObject root)
+    {
+        _colliderScratch.Clear();
+        root.GetComponentsInChildren(_colliderScratch, includeInactive: true);
+        _bodyScratch.Clear();
+        root.GetComponentsInChildren(_bodyScratch, includeInactive: true);
+        foreach (var rb in _bodyScratch)
+        {
+            if (rb.Host is not null || rb.SpareHost is not null) continue;
+            var pooled = rb.BodyType != RigidbodyType2D.Static && _hostPool.Count > 0 ? _hostPool.Pop() : null;
+            var body = pooled?.Body ?? new Body();
+            var inWorld = false;
+            foreach (var c in _colliderScratch)
+            {
+                if (c.Host is not null || c.SpareList is not null || FindRigidbody(c, excluded: null) != rb) continue;
+                var shapes = _shapes.Get(c, RelativePose(c.Transform, rb.Transform), out var source);
+                if (source is null) continue;
+                var fixtures = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>(shapes.Length);
+                if (!TakePooled(source, again: false, ref fixtures))
+                {
+                    foreach (var shape in shapes) fixtures.Add(new Fixture(shape));
+                    if (!inWorld && !_world.IsLocked)
+                    {
+                        _world.Add(body);
+                        body.Enabled = false;
+                        inWorld = true;
+                    }
+                    if (inWorld)
+                    {
+                        foreach (var f in fixtures) body.Add(f);
+                        foreach (var f in fixtures) body.Remove(f);
+                    }
+                }
+                c.SpareList = fixtures;
+                c.SpareSource = source;
+            }
+            if (pooled is null && !inWorld && !_world.IsLocked)
+            {
+                _world.Add(body);
+                inWorld = true;
+            }
+            if (inWorld)
+            {
+                AsNew(body);
+                _world.Remove(body);
+            }
+            var host = pooled ?? new BodyHost(0, body, rb.Transform, rb);
+            host.Release();
+            rb.SpareHost = host;
+        }
+        _bodyScratch.Clear();
+        _colliderScratch.Clear();
     }
 
     /// <summary>A collider or body that goes for good takes its fixtures or body with it; one put away with a spare of its template keeps them.</summary>
@@ -796,6 +868,10 @@ public sealed partial class Physics2D : EngineSystem
     private static Matrix3x2 RelativePose(Transform collider, Transform body)
     {
         if (collider == body && body.Parent is null && body.LocalScale == Vector2.One) return Matrix3x2.Identity;
+        // A body's own collider under an unscaled parent is only its own scale: a mirrored leg then
+        // keeps the same key at every pose instead of one rounded from its world matrix each time.
+        if (collider == body && (body.Parent is null || body.Parent.LossyScale == Vector2.One))
+            return Matrix3x2.CreateScale(body.LocalScale);
         // Below an unscaled body the pose is its local matrices up to the body, exactly: the same
         // bits wherever the body stands, so a spear thrown at any angle finds its geometry again
         // (and its fixtures) instead of one that differs from the last in the rounding.

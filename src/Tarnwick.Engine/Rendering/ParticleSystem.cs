@@ -225,7 +225,21 @@ public sealed class ParticleSystem : Renderer
     {
         base.Awake();
         if (!_seeded) _rng = new FastRandom(unchecked((uint)Engine.Options.Seed * 2654435761u ^ (uint)Sequence * 40503u ^ 0x9E3779B9u));
+        // A system that plays as it comes alive gets room for its first particles with it, in the
+        // frame that builds it anyway, rather than in the next frame's simulation.
+        if (PlayOnAwake && _particles.Length == 0) _particles = new Particle[FirstRoom()];
     }
+
+    /// <summary>What the first particles take: the bursts that come together at the start, at least 16, within <see cref="MaxParticles"/>.</summary>
+    internal int FirstRoom()
+    {
+        var burst = 0;
+        foreach (var b in _bursts) if (b.Time <= 0f) burst += b.Count;
+        return Math.Min(_maxParticles, Math.Max(16, burst));
+    }
+
+    /// <summary>Particles the system has room for now, before its buffer grows.</summary>
+    internal int Capacity => _particles.Length;
 
     protected override void OnEnable()
     {

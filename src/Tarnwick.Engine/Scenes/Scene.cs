@@ -119,6 +119,7 @@ public sealed class Scene
             var go = Build(template);
             go.SetActive(false);
             Add(go);
+            Engine.Physics.PrepareSpare(go);
             MarkSubtree(go); // out of every search, as a spare put away is
             go.Prewarmed = true;
             stock.Push(go);

@@ -96,5 +96,8 @@ public sealed class Text : Graphic
 
     public void SetText(string value) => Value = value ?? "";
 
+    /// <summary>Shows a whole number through <see cref="Numerals.Plain"/>, so a count that changes makes no new string each time.</summary>
+    public void SetNumber(int value) => Value = Numerals.Plain.Of(value);
+
     public override string ToString() => $"Text '{Value}' on {GameObject?.Name}";
 }

@@ -59,6 +59,8 @@ public sealed class Shield : Behaviour
     public AudioClip? break_sound;
     public bool is_on_fire;
 
+    protected override void Awake() => Projectiles.StuckProjectiles.MakeRoom(Transform);
+
     public void TakeHit(int damage_type, float damage)
     {
         if (is_broken) return;

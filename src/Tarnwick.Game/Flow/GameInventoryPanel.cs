@@ -43,11 +43,14 @@ public sealed class GameInventoryPanel : Behaviour
         UpdateInventory();
     }
 
-    public void UpdateInventory() => money_count_text?.SetText(Coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void UpdateInventory() => money_count_text?.SetNumber(Coins);
+
+    /// <summary>The "+N" of a coin gain, made once for each N.</summary>
+    private static readonly Numerals Gains = new("+");
 
     public void AddCoins(int count)
     {
-        FloatingTextController.FloatingMoneyText("+" + count);
+        FloatingTextController.FloatingMoneyText(Gains.Of(count));
         money_count = Saturating.Add(money_count, count);
         UpdateInventory();
         CoinsAdded?.Invoke(count);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Services;
 using Tarnwick.Game.State;
@@ -67,7 +66,7 @@ public sealed class ScoreController : Behaviour
         if (instance == this) instance = null;
     }
 
-    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string N(int v) => Numerals.Plain.Of(v);
 
     protected override void Start()
     {

@@ -13,6 +13,17 @@ public interface IHitPoints
 }
 
 /// <summary>
+/// Room for the spears and arrows that stick in a body part or a shield, made when the part comes
+/// alive, beside what its figure hung on it (limbs, costume, bow, helmet), rather than at the hit.
+/// </summary>
+public static class StuckProjectiles
+{
+    public const int Room = 4;
+
+    public static void MakeRoom(Transform part) => part.ReserveChildren(part.ChildCount + Room);
+}
+
+/// <summary>
 /// The hit forwarding that every hittable body part shares, on the part's object beside its collider:
 /// a projectile's damage scaled by the part's multiplier (a lethal one takes all the health left), an
 /// explosion's damage, and the part torn off a moment after a blast.
@@ -21,6 +32,8 @@ public abstract class CriticalPoint<THp> : Behaviour where THp : Behaviour, IHit
 {
     public THp? hp;
     public float damage_multiplier = Balance.LimbMultiplier;
+
+    protected override void Awake() => StuckProjectiles.MakeRoom(Transform);
 
     public void TakeHit(Transform? blade, float arrow_z, int damage_type, float damage)
     {

@@ -150,6 +150,7 @@ public static class EffectTemplates
     private static readonly Template BannerStars = Fx.Burst("banner_stars", 16, new MinMax(2f, 4f), new MinMax(0.4f, 0.7f), new MinMax(0.2f, 0.35f),
         Palette.Gold, Color.White.WithAlpha(0f), gravity: 0.3f, sprite: Fx.Star, spin: 6f);
 
+    // Reusable: headshots come in runs, and a banner's whole life is its show and its removal.
     private static Template Banner(string name, string caption) => new(name, () =>
     {
         var go = new GameObject(name);
@@ -158,7 +159,7 @@ public static class EffectTemplates
         b.stars = BannerStars;
         go.AddComponent<EnergySphere>().life_time = 1f;
         return go;
-    });
+    }) { Reusable = true };
 
     // Popups on the user interface; reusable, as a kill brings two or three of them.
     public static readonly Template PopupText = Popup("PopupTextParent", 54f, Palette.UiText, 1.0f);
@@ -230,13 +231,13 @@ public static class EffectTemplates
     }
 }
 
-/// <summary>A headshot banner: a caption popping up over the hit and a burst of stars.</summary>
+/// <summary>A headshot banner: a caption popping up over the hit and a burst of stars, each time it comes alive.</summary>
 public sealed class HeadshotBanner : Behaviour
 {
     public string caption = "HEADSHOT!";
     public Template? stars;
 
-    protected override void Start()
+    protected override void OnEnable()
     {
         FloatingTextController.CreateFloatingHeadshot(caption, Transform.Position);
         if (stars is not null) Instantiate(stars, Transform.Position, 0f);

@@ -71,9 +71,6 @@ public static class Rig
     // the root holds the ice look, animator, health, death and the kind's own behaviours.
     private const int PartComponents = 6, RootComponents = 8;
 
-    // A part keeps room for this many projectiles stuck in it.
-    private const int StuckProjectiles = 4;
-
     public static RigParts Build(FigureDesign design)
     {
         var f = design.Facing;
@@ -90,12 +87,12 @@ public static class Rig
         p.Shadow = Child(root, "shadow", new Vector2(0f, 0.03f));
         Renderer(p.Shadow, FigureArt.ShadowSprite, -2);
 
-        p.Hips = Part(p, root, "hips", new Vector2(0f, HipsY), normal[FigureArt.Hips], hipsOrder, bodyTag, design.LimbMultiplier, design.IsPlayer, mass: 4f);
+        p.Hips = Part(p, root, "hips", new Vector2(0f, HipsY), normal[FigureArt.Hips], hipsOrder, bodyTag, design.LimbMultiplier, design.IsPlayer, mass: 4f, children: 4); // body, legs, belt
         Box(p.Hips, new Vector2(0.9f, 0.5f), Vector2.Zero);
         p.BodySprites[FigureArt.Hips] = p.Hips.GetComponent<SpriteRenderer>();
         if (design.HipsCostume is not null) Costume(p.Hips, design.HipsCostume, hipsOrder + 1);
 
-        p.Body = Part(p, p.Hips, BodyParts.Body, new Vector2(0f, ChestAboveHips), normal[FigureArt.Torso], bodyOrder, bodyTag, design.BodyMultiplier, design.IsPlayer, mass: 6f);
+        p.Body = Part(p, p.Hips, BodyParts.Body, new Vector2(0f, ChestAboveHips), normal[FigureArt.Torso], bodyOrder, bodyTag, design.BodyMultiplier, design.IsPlayer, mass: 6f, children: 4); // neck, arms, tunic
         Box(p.Body, new Vector2(0.95f, FigureArt.TorsoHeight), new Vector2(0f, -0.1f));
         Joint(p, p.Body, p.Hips, new Vector2(0f, -0.7f), 40f);
         p.BodySprites[FigureArt.Torso] = p.Body.GetComponent<SpriteRenderer>();
@@ -128,7 +125,7 @@ public static class Rig
     private static GameObject Arm(RigParts p, string name, string partName, Vector2 shoulder, int order, string tag, FigureDesign design, out GameObject forearm, int upperIndex, int lowerIndex)
     {
         var normal = FigureArt.Normal;
-        var arm = Part(p, p.Body, name, shoulder, normal[upperIndex], order, tag, design.LimbMultiplier, design.IsPlayer, mass: 1f);
+        var arm = Part(p, p.Body, name, shoulder, normal[upperIndex], order, tag, design.LimbMultiplier, design.IsPlayer, mass: 1f, children: 2); // forearm, sleeve
         Capsule(arm, 0.34f, FigureArt.UpperArmLength);
         Joint(p, arm, p.Body, Vector2.Zero, null);
         if (design.ArmCostume is not null) Costume(arm, design.ArmCostume, order + 1);
@@ -150,11 +147,13 @@ public static class Rig
         return leg;
     }
 
-    private static GameObject Part(RigParts p, GameObject parent, string name, Vector2 local, Sprite sprite, int order, string tag, float multiplier, bool player, float mass)
+    /// <param name="children">Parts and costume pieces the figure hangs on it: room for them and the spears that stick in it comes with it.</param>
+    private static GameObject Part(RigParts p, GameObject parent, string name, Vector2 local, Sprite sprite, int order, string tag, float multiplier, bool player, float mass,
+        int children = 0)
     {
         var go = Child(parent, name, local);
         go.ReserveComponents(PartComponents);
-        go.Transform.ReserveChildren(StuckProjectiles);
+        go.Transform.ReserveChildren(children + Projectiles.StuckProjectiles.Room);
         go.Tag = tag;
         go.Layer = GameLayers.Characters;
         Renderer(go, sprite, order);

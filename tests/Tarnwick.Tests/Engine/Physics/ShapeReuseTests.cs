@@ -139,6 +139,59 @@ public class ShapeReuseTests
         Assert.Same(capsule, engine.Physics.OverlapPoint(held.Transform.TransformPoint(new Vector2(0f, -0.3f))));
     }
 
+    /// <summary>A leg with its own body and collider, scaled (mirrored) on itself, under a hip or alone.</summary>
+    private static (GameObject Hip, GameObject Leg) ScaledLeg(GameEngine engine, Vector2 at, Vector2 scale, bool underHip)
+    {
+        var hip = new GameObject("hip", at);
+        engine.Scene.Add(hip);
+        var leg = new GameObject("leg", underHip ? new Vector2(0.3f, -0.5f) : at);
+        leg.Transform.LocalScale = scale;
+        leg.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        leg.AddComponent(new BoxCollider2D { Size = new Vector2(0.3f, 1.1f), Offset = new Vector2(0.1f, -0.4f) });
+        PhysicsKit.Live(engine, leg, underHip ? hip.Transform : null);
+        return (hip, leg);
+    }
+
+    [Theory]
+    [InlineData(-1f, 1f, false)]
+    [InlineData(-1f, 1f, true)]
+    [InlineData(1f, -1f, true)]
+    [InlineData(-1.3f, 0.8f, true)]
+    public void A_scaled_body_has_one_geometry_at_every_pose_and_gets_its_fixtures_back(float sx, float sy, bool underHip)
+    {
+        // Mirrored legs swing under their unscaled hips: the geometry is the leg's own scale at
+        // every angle, so a leg built or shown again at another pose builds no shapes.
+        using var engine = TestEngine.Create();
+        ScaledLeg(engine, new Vector2(-4f, 3f), new Vector2(sx, sy), underHip);
+        engine.StepFixed();
+        var kept = engine.Physics.CachedGeometryCount;
+        var (hip, leg) = ScaledLeg(engine, new Vector2(1f, 4f), new Vector2(sx, sy), underHip);
+        hip.Transform.Rotation = 37.3f;
+        leg.Transform.LocalRotation = -123.7f;
+        engine.StepFixed();
+        Assert.Equal(kept, engine.Physics.CachedGeometryCount);
+
+        var box = leg.GetComponent<BoxCollider2D>()!;
+        var built = box.Fixtures.ToArray();
+        for (var i = 1; i <= 12; i++)
+        {
+            leg.SetActive(false);
+            engine.StepFixed();
+            hip.Transform.Rotation = i * 13.7f;
+            hip.Transform.Position = new Vector2(1f + i * 0.37f, 4f - i * 0.11f);
+            leg.Transform.LocalRotation = -i * 29.3f;
+            engine.StepFixed();
+            leg.SetActive(true);
+            engine.StepFixed();
+            Assert.Equal(built, box.Fixtures);
+        }
+        Assert.Equal(kept, engine.Physics.CachedGeometryCount);
+
+        // The scale is still the geometry's: the box stands where its scaled outline says.
+        Assert.Same(box, engine.Physics.OverlapPoint(leg.Transform.TransformPoint(new Vector2(0.1f, -0.9f))));
+        Assert.Null(engine.Physics.OverlapPoint(leg.Transform.TransformPoint(new Vector2(-0.3f, -0.4f))));
+    }
+
     [Fact]
     public void A_part_hidden_and_shown_again_gets_its_own_fixtures_back_and_allocates_nothing()
     {
@@ -200,6 +253,33 @@ public class ShapeReuseTests
         Assert.Equal(other.Transform.Position, body.Transform.Position);
         Assert.Equal(other.Transform.Rotation, body.Transform.Rotation);
         Assert.True(body.Transform.Position.Y < landedBelow, "it fell to the ground");
+    }
+
+    [Fact]
+    public void A_collider_switched_on_takes_the_fixtures_of_one_gone_for_good_without_allocating()
+    {
+        // A dropped sword: its capsule (several shapes) comes on when it falls from the hand,
+        // after swords before it went with their fixtures.
+        using var engine = TestEngine.Create();
+        PhysicsKit.Ground(engine);
+        long Drop()
+        {
+            var go = new GameObject("sword", new Vector2(0f, 3f));
+            go.AddComponent(new Rigidbody2D());
+            var capsule = go.AddComponent(new CapsuleCollider2D { Size = new Vector2(0.2f, 1.4f), Enabled = false });
+            PhysicsKit.Live(engine, go, null);
+            engine.StepFixed();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            capsule.Enabled = true;
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(capsule.Fixtures.Count > 1);
+            engine.StepFixed();
+            engine.Destroy(go);
+            engine.StepFixed();
+            return spent;
+        }
+        for (var i = 0; i < 3; i++) Drop();
+        Assert.Equal(0, Allocations.Least(3, Drop));
     }
 
     [Fact]

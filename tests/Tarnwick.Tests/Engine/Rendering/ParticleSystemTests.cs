@@ -34,6 +34,37 @@ public class ParticleSystemTests
     }
 
     [Theory]
+    [InlineData(0, 1000, 16)]   // a stream: room for its first few
+    [InlineData(5, 1000, 16)]
+    [InlineData(40, 1000, 40)]  // a burst larger than that: all of it
+    [InlineData(40, 24, 24)]    // never past the cap
+    public void A_system_made_in_play_has_room_for_its_first_particles_and_emits_them_allocating_nothing(int burst, int max, int room)
+    {
+        using var engine = TestEngine.Create();
+        engine.Step(0.02f);
+        long FirstFrame()
+        {
+            var ps = Make(engine, p =>
+            {
+                p.MaxParticles = max;
+                p.Duration = 1f;
+                if (burst > 0) p.Bursts.Add(new Burst(0f, burst));
+                else p.RateOverTime = 200f;
+            });
+            Assert.Equal(room, ps.Capacity);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(0.02f);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(burst > 0 ? Math.Min(burst, max) : 4, ps.ParticleCount);
+            engine.Destroy(ps.GameObject);
+            engine.Step(0.02f);
+            return spent;
+        }
+        FirstFrame();
+        Assert.Equal(0, Allocations.Least(3, FirstFrame));
+    }
+
+    [Theory]
     [InlineData(0.0)]
     [InlineData(7.0)]
     [InlineData(30.0)]

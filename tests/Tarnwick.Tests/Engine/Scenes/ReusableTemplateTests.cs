@@ -5,6 +5,7 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Templates;
 using Tarnwick.Engine.Timing;
+using Nkast = nkast.Aether.Physics2D.Dynamics;
 
 namespace Tarnwick.Tests.Engine.Scenes;
 
@@ -334,5 +335,55 @@ public class ReusableTemplateTests
         Assert.Equal(2f, fresh.GravityScale);
         if (simulated) Assert.True(fresh.Position.Y < 5f);
         else Assert.Equal(new Vector2(1f, 5f), fresh.Position);
+    }
+
+    /// <summary>Notes, as its object wakes and before its body comes alive, what the physics holds ready for it.</summary>
+    private sealed class ReadyWatch : Behaviour
+    {
+        public object? Body;
+        public Nkast.Fixture[]? Fixtures;
+
+        protected override void Awake()
+        {
+            Body = GetComponent<Rigidbody2D>()!.SpareHost;
+            Fixtures = GetComponentInChildren<BoxCollider2D>(includeInactive: true)!.SpareList?.ToArray();
+        }
+    }
+
+    /// <summary>A thrown spear's shape: a body at the root, its collider on a child at an angle.</summary>
+    private static Template Spear() => new("spear", () =>
+    {
+        var go = new GameObject("spear");
+        go.AddComponent<ReadyWatch>();
+        go.AddComponent<Rigidbody2D>();
+        var shaft = new GameObject("shaft", new Vector2(0.4f, 0f), 3f);
+        shaft.AddComponent<BoxCollider2D>().Size = new Vector2(1.6f, 0.1f);
+        shaft.Transform.SetParent(go.Transform, worldPositionStays: false);
+        return go;
+    }) { Reusable = true };
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prewarmed_spare_enters_play_with_the_body_and_fixtures_made_for_it_ahead(bool prewarm)
+    {
+        using var engine = TestEngine.Create();
+        var template = Spear();
+        if (prewarm) engine.Scene.Prewarm(template, 2);
+        var go = engine.Scene.Instantiate(template, new Vector2(0f, 5f), 30f);
+        var ready = go.GetComponent<ReadyWatch>()!;
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        var shaft = go.GetComponentInChildren<BoxCollider2D>()!;
+        Assert.Equal(prewarm, ready.Body is not null);
+        Assert.Equal(prewarm, ready.Fixtures is { Length: 1 });
+        if (prewarm)
+        {
+            Assert.Same(ready.Body, rb.Host);
+            Assert.Equal(ready.Fixtures, shaft.Fixtures);
+        }
+        Assert.Same(rb.Host!.Body, shaft.Fixtures[0].Body);
+        Assert.Null(rb.SpareHost);
+        Assert.True(shaft.SpareList is null || shaft.SpareList.Count == 0);
+        Assert.Same(shaft, engine.Physics.OverlapPoint(shaft.Transform.TransformPoint(new Vector2(0.7f, 0f))));
     }
 }

@@ -6,7 +6,9 @@ using Tarnwick.Engine.Templates;
 using Tarnwick.Game.Bodies;
 using Tarnwick.Game.Content.Characters;
 using Tarnwick.Game.Content.Rigs;
+using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Player;
+using Tarnwick.Game.Projectiles;
 
 namespace Tarnwick.Tests.Game.Enemies;
 
@@ -78,6 +80,46 @@ public class EnemyBuildTests : LevelTest
         Assert.NotNull(next.Transform.FindDeep("r_arm"));
         Assert.Equal(outline, next.GetComponentInChildren<HelmetController>()!.GetComponent<PolygonCollider2D>()!.Points);
         Assert.Null(first.Transform.FindDeep("r_arm"));
+    }
+
+    [Theory]
+    [InlineData("archer")]
+    [InlineData("archer_with_helmet")]
+    [InlineData("vornic")]
+    [InlineData("swordsman")]
+    [InlineData("swordsman_with_shield")]
+    [InlineData("mage")]
+    public void Spears_sticking_in_any_part_of_an_enemy_make_no_child_list_at_the_hit(string name)
+    {
+        // Parts that carry limbs, a costume, a bow or a helmet have room for the spears beside them.
+        var template = Of(name);
+        StartLevel();
+        long Cycle()
+        {
+            var enemy = PlaceEnemy(template, At);
+            // Where a projectile sticks: a part it hurts, or a shield.
+            var parts = enemy.GetComponentsInChildren<E_criticalPoint>().Select(p => p.Transform)
+                .Concat(enemy.GetComponentsInChildren<Shield>().Select(s => s.Transform)).ToArray();
+            Assert.True(parts.Length >= 9, $"{name}: {parts.Length} parts");
+            var spears = new Transform[parts.Length * StuckProjectiles.Room];
+            for (var i = 0; i < spears.Length; i++)
+            {
+                var spear = new GameObject("spear", At + new Vector2(0f, 2f));
+                Engine.Scene.Add(spear);
+                spears[i] = spear.Transform;
+            }
+            Engine.StepFixed();
+            var counts = parts.Select(p => p.ChildCount).ToArray();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < spears.Length; i++) spears[i].SetParent(parts[i % parts.Length], worldPositionStays: true);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < parts.Length; i++) Assert.Equal(counts[i] + StuckProjectiles.Room, parts[i].ChildCount);
+            Engine.Destroy(enemy);
+            Engine.StepFixed();
+            return spent;
+        }
+        Cycle();
+        Assert.Equal(0, Allocations.Least(3, Cycle));
     }
 
     /// <summary>Every renderer's colour and picture, by its place in the tree.</summary>

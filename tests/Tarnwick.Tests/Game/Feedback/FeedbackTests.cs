@@ -33,6 +33,41 @@ public class FeedbackTests : LevelTest
     }
 
     [Theory]
+    [InlineData(1, "headshot_1", "HEADSHOT!")]
+    [InlineData(3, "headshot_3", "TRIPLE HEADSHOT!")]
+    [InlineData(7, "headshot_5", "LEGENDARY!")]
+    public void A_headshot_banner_comes_back_for_the_next_headshot_and_shows_it_as_a_new_one(int streak, string name, string caption)
+    {
+        StartLevel();
+        var fx = Effects.instance!;
+        Player_statistics.headshots_in_row = streak;
+        GameObject Show(Vector2 at)
+        {
+            fx.ShowHeadShotEffect(at);
+            Engine.Step(0.02f);
+            var banner = FindAny(name)!;
+            Assert.Equal(at, banner.Transform.Position);
+            Assert.Equal(caption, FindAny("PopupHeadShot_2")!.GetComponent<Tarnwick.Engine.UI.Text>()!.Value);
+            Assert.True(FindAny("banner_stars")!.GetComponent<Tarnwick.Engine.Rendering.ParticleSystem>()!.ParticleCount > 0);
+            Assert.True(RunUntil(() => banner.IsDestroyed, 1.5f));
+            Engine.Step(0.02f);
+            return banner;
+        }
+        var first = Show(new Vector2(2f, 3f));
+        Assert.Same(first, Show(new Vector2(-5f, 1f)));
+        // Its show (caption and stars, both spares by now) makes nothing.
+        Assert.Equal(0, Allocations.Least(3, () =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            fx.ShowHeadShotEffect(new Vector2(1f, 1f));
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(RunUntil(() => first.IsDestroyed, 1.5f));
+            Engine.Step(0.02f);
+            return spent;
+        }));
+    }
+
+    [Theory]
     [InlineData("head", "blood_head")]
     [InlineData("body", "blood_body")]
     [InlineData("l_arm", "blood_body")]

@@ -43,6 +43,18 @@ public class ScoreAndContinueTests : LevelTest
         Assert.Equal("4", FindAny("ScoreText")!.GetComponent<Tarnwick.Engine.UI.Text>()!.Value);
     }
 
+    [Fact]
+    public void Points_scored_in_play_show_on_the_label_without_making_a_string_each_time()
+    {
+        StartLevel();
+        var label = FindAny("ScoreText")!.GetComponent<Tarnwick.Engine.UI.Text>()!;
+        // Past the few hundred small numbers the runtime keeps strings of itself.
+        Score.AddPoint(1000); // the labels around it are made here, once
+        Assert.Equal(0, Allocations.Least(3, () => { for (var i = 0; i < 20; i++) Score.AddPoint(); }));
+        Assert.Equal(1060, Score.Score);
+        Assert.Equal("1060", label.Value);
+    }
+
     [Theory]
     // stored before: best_score, b_qar, b_qar_k → best, "best_score" kept
     [InlineData(null, null, null, 0, false)]
