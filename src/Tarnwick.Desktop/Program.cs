@@ -1,17 +1,46 @@
 using Tarnwick.Desktop;
 using Tarnwick.Desktop.Window;
+StartupReport.Mark("main");
 // A window run asks the display first; that question takes a while, so it is put while the arguments are read.
 if (!args.Contains("--headless")) DisplayProbe.Begin();
 
-var cli = new CommandLine();
-cli.Root.SetAction(parse =>
+// A plain command line (none at all, as a player starts the game) needs no full parser.
+if (PlainCommandLine.TryRead(args) is { } plain)
 {
-    var options = cli.ToOptions(parse, out var errors);
-    if (options is null)
+    StartupReport.Mark("options read");
+    return Launch(plain);
+}
+return ParseAndLaunch(args);
+
+static int ParseAndLaunch(string[] args)
+{
+    var cli = new CommandLine();
+    StartupReport.Mark("command line built");
+    cli.Root.SetAction(parse =>
     {
-        foreach (var e in errors) Console.Error.WriteLine(e);
+        var options = cli.ToOptions(parse, out var errors);
+        StartupReport.Mark("options read");
+        if (options is null)
+        {
+            foreach (var e in errors) Console.Error.WriteLine(e);
+            return ExitCodes.BadArguments;
+        }
+        return Launch(options);
+    });
+    var parsed = cli.Root.Parse(args);
+    StartupReport.Mark("command line parsed");
+    if (parsed.Errors.Count > 0)
+    {
+        // Every bad command line ends the same way, with the reasons and exit code 2.
+        foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+        Console.Error.WriteLine("Run with --help for the options.");
         return ExitCodes.BadArguments;
     }
+    return parsed.Invoke();
+}
+
+static int Launch(RunOptions options)
+{
     try
     {
         if (options.Headless)
@@ -32,13 +61,10 @@ cli.Root.SetAction(parse =>
         Console.Error.WriteLine($"Stopped: {e.Message}");
         return ExitCodes.BadArguments;
     }
-});
-var parsed = cli.Root.Parse(args);
-if (parsed.Errors.Count > 0)
-{
-    // Every bad command line ends the same way, with the reasons and exit code 2.
-    foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Run with --help for the options.");
-    return ExitCodes.BadArguments;
+    catch (Exception e)
+    {
+        // What the full parser's own handler did for a run it started, now the same for a plain command line.
+        Console.Error.WriteLine($"Unhandled exception: {e}");
+        return 1;
+    }
 }
-return parsed.Invoke();

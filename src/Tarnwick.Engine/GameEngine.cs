@@ -84,6 +84,13 @@ public sealed class GameEngine : IDisposable
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>
+    /// While set, the end of a frame leaves changed settings unwritten (they stay pending and go
+    /// with the first frame after it is cleared, or at <see cref="Dispose"/>). The window sets it
+    /// until its first frame is on the screen, so the first frame does not wait for the disk.
+    /// </summary>
+    public bool HoldSettingsWrite { get; set; }
+
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
     /// <summary>The world render model: renderers, cameras, sorting layers and the draw list.</summary>
@@ -174,7 +181,7 @@ public sealed class GameEngine : IDisposable
         Scenes.ApplyPending();
         AllocProbe.End(probe, Scenes, "ApplyPending");
         foreach (var s in _phaseOrder) Guard(s, static x => x.FrameDone());
-        if (Prefs.IsDirty) Prefs.Save();
+        if (Prefs.IsDirty && !HoldSettingsWrite) Prefs.Save();
         Input.EndFrame();
     }
 

@@ -62,18 +62,50 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Target pixels per window pixel in the last frame.</summary>
     public float Scale => _scale;
 
+    /// <summary>
+    /// Builds what drawing the current models at <paramref name="scale"/> makes on first use and
+    /// keeps (the shapes' meshes for their on-screen sizes), without GL, so it can be done on a
+    /// worker before the window is open and the first frame only draws.
+    /// </summary>
+    public static void PrepareGeometry(GameEngine engine, float scale)
+    {
+        var buffer = new TriangleBuffer();
+        var rendering = engine.Rendering;
+        if (rendering.MainCamera is { } camera)
+        {
+            var worldToScreen = camera.WorldToScreenMatrix;
+            foreach (ref readonly var item in rendering.DrawList)
+            {
+                if (item.Kind == DrawKind.Particles && ParticleDiscs.Handles(item.Particles!)) continue;
+                RenderGeometry.Append(item, worldToScreen, buffer, scale);
+                buffer.Clear();
+            }
+        }
+        foreach (ref readonly var item in engine.UI.DrawList)
+        {
+            if (item.Kind == UiDrawKind.Text) continue;
+            UiGeometry.Append(item, buffer, scale);
+            buffer.Clear();
+        }
+    }
+
     /// <summary>Draws the engine's current models into the render target (not yet onto the window).</summary>
     public void Render(GameEngine engine)
     {
         var app = engine.Application;
         int width = Math.Max(1, app.ScreenWidth), height = Math.Max(1, app.ScreenHeight);
+        // The first frame's steps go to the start-up report (when it is on).
+        var first = _target.Id == 0;
+        if (first) StartupReport.Mark("first frame: render begins");
         EnsureTarget(width, height);
+        if (first) StartupReport.Mark("first frame: target made");
         float k = _scale;
         _triangles = 0;
         _sinceKick = 0;
         _stream?.BeginFrame();
         // Pictures of new or changed texts are drawn first, each into its own target.
         _text.Prepare(engine.UI.DrawList, k);
+        if (first) StartupReport.Mark("first frame: text pictures");
 
         Raylib.BeginTextureMode(_target);
         Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -102,6 +134,14 @@ public sealed class FrameRenderer : IDisposable
             var bars = FrameLayout.Bars(width, height, viewport, _bars);
             for (var i = 0; i < bars; i++) FillRect(_bars[i], EngineColor.Black);
         }
+        if (first)
+        {
+            StartupReport.Mark("first frame: world drawn");
+            // The first frame's texts wait while software GL builds code for its text shader: the
+            // world's pixels can be filled meanwhile.
+            Flush();
+            GlFlush.Now();
+        }
 
         foreach (ref readonly var item in engine.UI.DrawList)
         {
@@ -121,6 +161,7 @@ public sealed class FrameRenderer : IDisposable
         Flush();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        if (first) StartupReport.Mark("first frame: interface drawn");
         LastTriangleCount = _triangles;
     }
 
@@ -177,7 +218,12 @@ public sealed class FrameRenderer : IDisposable
     {
         SetBlendOff(_runOpaque);
         var run = _buffer.Vertices[_runStart..end];
-        (_stream ??= new VertexStream()).Draw(run, _scale);
+        if (_stream is null)
+        {
+            _stream = new VertexStream();
+            StartupReport.Mark("first frame: vertex stream made");
+        }
+        _stream.Draw(run, _scale);
         _triangles += run.Length / 3;
         _runStart = end;
         _sinceKick += run.Length;

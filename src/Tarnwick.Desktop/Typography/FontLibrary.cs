@@ -50,8 +50,10 @@ public sealed unsafe class SizedFont : ITextMeasure
 /// asks for bold), "title" is League Spartan Bold; any other name falls back to "default" with one
 /// warning. Each face is rasterised on first use at the smallest of a few sizes that is at least as
 /// big as the text asks (the largest beyond that), so glyphs are only ever scaled down a little and
-/// stay crisp. Glyphs cover Latin-1 and the common typographic marks. A face whose file is missing
-/// is logged once and drawn with Raylib's built-in font, so a broken install still shows text.
+/// stay crisp. Glyphs cover Latin-1 and the common typographic marks; a size asked for only by
+/// texts of plain ASCII is made with those glyphs alone (<see cref="IsPlain"/>), half the atlas. A
+/// face whose file is missing is logged once and drawn with Raylib's built-in font, so a broken
+/// install still shows text.
 /// <para>Rasterising is CPU work and the slow part (tens of milliseconds for a title size);
 /// <see cref="Prepare"/> starts it on a worker thread ahead of use, so the host can have the first
 /// screen's sizes made while the window opens. Only the texture upload waits for the main thread,
@@ -73,13 +75,25 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Pixels kept free around each glyph in the atlas, as Raylib's own font loading does.</summary>
     public const int GlyphPadding = 4;
 
+    /// <summary>The glyphs a raster holds: the full set, or only printable ASCII (<see cref="IsPlain"/>).</summary>
+    private const int Full = 0, Plain = 1;
+
     private sealed class Face
     {
         public required string Path;
-        public readonly SizedFont?[] BySize = new SizedFont?[Sizes.Length];
-        public readonly BuildAhead<FontRaster?>[] Rasters = new BuildAhead<FontRaster?>[Sizes.Length];
+        // By glyph set (Full, Plain), then by size.
+        public readonly SizedFont?[][] BySize = { new SizedFont?[Sizes.Length], new SizedFont?[Sizes.Length] };
+        public readonly BuildAhead<FontRaster?>[][] Rasters = { new BuildAhead<FontRaster?>[Sizes.Length], new BuildAhead<FontRaster?>[Sizes.Length] };
         public Lazy<byte[]?> Data = null!;
         public bool Failed;
+
+        /// <summary>
+        /// The set a text of size <paramref name="i"/> is drawn from: the plain one for a plain
+        /// text, unless the full one is made or under way (one atlas a size where it can be).
+        /// </summary>
+        public int SetFor(int i, bool plain) => plain && !Begun(Full, i) ? Plain : Full;
+
+        public bool Begun(int set, int i) => BySize[set][i] is not null || Rasters[set][i].Begun;
     }
 
     private readonly Dictionary<string, (Face Regular, Face Bold)> _faces = new(StringComparer.OrdinalIgnoreCase);
@@ -87,6 +101,7 @@ public sealed class FontLibrary : IDisposable
     private readonly List<Font> _loaded = new();
     private SizedFont? _builtIn;
     private static readonly int[] Codepoints = MakeCodepoints();
+    private static readonly int[] PlainCodepoints = Enumerable.Range(32, 127 - 32).ToArray();
 
     public FontLibrary(string folder)
     {
@@ -105,7 +120,8 @@ public sealed class FontLibrary : IDisposable
         for (var i = 0; i < Sizes.Length; i++)
         {
             var size = Sizes[i];
-            face.Rasters[i] = new BuildAhead<FontRaster?>(() => face.Data.Value is { } data ? FontRaster.Make(data, size, Codepoints) : null);
+            face.Rasters[Full][i] = new BuildAhead<FontRaster?>(() => face.Data.Value is { } data ? FontRaster.Make(data, size, Codepoints) : null);
+            face.Rasters[Plain][i] = new BuildAhead<FontRaster?>(() => face.Data.Value is { } data ? FontRaster.Make(data, size, PlainCodepoints) : null);
         }
         return face;
     }
@@ -121,32 +137,58 @@ public sealed class FontLibrary : IDisposable
         return Sizes.Length - 1;
     }
 
-    /// <summary>The font to draw a text with; main thread only (it may upload a texture).</summary>
-    public SizedFont Get(string? name, bool bold, float pixelSize)
+    /// <summary>
+    /// True when every letter of <paramref name="text"/> is printable ASCII (or a control
+    /// character, which no atlas draws): such a text can be drawn from the plain glyph set, whose
+    /// atlas is half the size and half the work. A glyph is rasterised alone, so both sets draw it alike.
+    /// </summary>
+    public static bool IsPlain(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+            if (c > '~') return false;
+        return true;
+    }
+
+    /// <summary>The font to draw a text with (<paramref name="plain"/>: see <see cref="IsPlain"/>); main thread only (it may upload a texture).</summary>
+    public SizedFont Get(string? name, bool bold, float pixelSize, bool plain = false)
     {
         var face = FaceFor(name, bold, warnUnknown: true);
         if (face.Failed) return BuiltIn();
         var i = SizeIndexFor(pixelSize);
-        return face.BySize[i] ?? Load(face, i);
+        var set = face.SetFor(i, plain);
+        return face.BySize[set][i] ?? Load(face, set, i);
     }
 
     /// <summary>
     /// Starts rasterising, on a worker thread, what <see cref="Get"/> will want for a text of this
     /// font and size, unless that is made or under way already. Any thread.
     /// </summary>
-    public void Prepare(string? name, bool bold, float pixelSize)
+    public void Prepare(string? name, bool bold, float pixelSize, bool plain = false)
     {
         var face = FaceFor(name, bold);
         var i = SizeIndexFor(pixelSize);
-        if (!face.Failed) face.Rasters[i].Start();
+        if (!face.Failed) face.Rasters[face.SetFor(i, plain)][i].Start();
     }
 
-    /// <summary>Prepares every font the texts of a laid-out UI draw list will be drawn with at a target scale, as the text renderer will ask for them.</summary>
+    /// <summary>
+    /// Prepares every font the texts of a laid-out UI draw list will be drawn with at a target
+    /// scale, as the text renderer will ask for them: the full sets first, so a size that any
+    /// text needs in full is not made a second time in plain.
+    /// </summary>
     public void Prepare(ReadOnlySpan<Tarnwick.Engine.UI.UiDrawItem> items, float scale)
     {
-        foreach (ref readonly var item in items)
-            if (item.Kind == Tarnwick.Engine.UI.UiDrawKind.Text && item.Text is { } text && !string.IsNullOrEmpty(text.Value) && item.Color.A != 0)
-                Prepare(text.Font, text.Bold, item.FontSizePixels * scale);
+        for (var pass = 0; pass < 2; pass++)
+            foreach (ref readonly var item in items)
+                if (item.Kind == Tarnwick.Engine.UI.UiDrawKind.Text && item.Text is { } text && !string.IsNullOrEmpty(text.Value) && item.Color.A != 0
+                    && IsPlain(text.Value) == (pass == 1))
+                    Prepare(text.Font, text.Bold, item.FontSizePixels * scale, plain: pass == 1);
+    }
+
+    /// <summary>Whether the raster of a face, size and glyph set has been started or made (for checks).</summary>
+    internal bool Begun(string? name, bool bold, float pixelSize, bool plain)
+    {
+        var face = FaceFor(name, bold);
+        return face.Begun(plain ? Plain : Full, SizeIndexFor(pixelSize));
     }
 
     private Face FaceFor(string? name, bool bold, bool warnUnknown = false)
@@ -160,9 +202,9 @@ public sealed class FontLibrary : IDisposable
         return bold ? pair.Bold : pair.Regular;
     }
 
-    private SizedFont Load(Face face, int index)
+    private SizedFont Load(Face face, int set, int index)
     {
-        var raster = face.Rasters[index].Take();
+        var raster = face.Rasters[set][index].Take();
         var font = raster?.Upload() ?? default;
         if (!Raylib.IsFontValid(font))
         {
@@ -174,11 +216,14 @@ public sealed class FontLibrary : IDisposable
         // Bilinear sampling keeps edges smooth when a glyph is drawn a little smaller than rasterised.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _loaded.Add(font);
-        return face.BySize[index] = new SizedFont(font);
+        return face.BySize[set][index] = new SizedFont(font);
     }
 
-    /// <summary>The codepoints every face is rasterised with.</summary>
+    /// <summary>The codepoints of a face's full glyph set.</summary>
     public static ReadOnlySpan<int> GlyphCodepoints => Codepoints;
+
+    /// <summary>The codepoints of a face's plain glyph set: printable ASCII.</summary>
+    public static ReadOnlySpan<int> PlainGlyphCodepoints => PlainCodepoints;
 
     private static byte[]? ReadFile(string path)
     {
@@ -205,9 +250,10 @@ public sealed class FontLibrary : IDisposable
         foreach (var (regular, bold) in _faces.Values)
             foreach (var face in new[] { regular, bold })
             {
-                Array.Clear(face.BySize);
+                foreach (var set in face.BySize) Array.Clear(set);
                 // Prepared and never drawn: its CPU memory still needs freeing.
-                foreach (var raster in face.Rasters) raster.Abandon()?.Release();
+                foreach (var set in face.Rasters)
+                    foreach (var raster in set) raster.Abandon()?.Release();
             }
     }
 }

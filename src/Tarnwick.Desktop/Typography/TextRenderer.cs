@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Tarnwick.Desktop.Rendering;
+using Tarnwick.Desktop.Window;
 using Tarnwick.Engine.UI;
 using EngineColor = Tarnwick.Engine.Rendering.Color;
 
@@ -105,7 +106,7 @@ public sealed unsafe class TextRenderer : IDisposable
         // Ready even when no picture comes of it (nothing to draw, too big): such a text is drawn pass by pass, not tried again each frame.
         entry.Ready = true;
 
-        var font = _fonts.Get(text.Font, text.Bold, key.Size);
+        var font = _fonts.Get(text.Font, text.Bold, key.Size, FontLibrary.IsPlain(text.Value));
         var count = TextLayout.Layout(text.Value, key.Box, key.Size, text.LineSpacing, text.WordWrap, text.Alignment, font, ref _lines);
         // The ink's extent around the box's centre: the lines, the ring, the shadow, and room for glyphs that reach past their advance.
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -149,8 +150,9 @@ public sealed unsafe class TextRenderer : IDisposable
         if (_scratch.Id != 0 && tex.Width >= w && tex.Height >= h) return true;
         int sw = Math.Max(w, _scratch.Id != 0 ? tex.Width : 0), sh = Math.Max(h, _scratch.Id != 0 ? tex.Height : 0);
         if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
-        // Room to spare, so the next text a little larger does not make another.
-        _scratch = Raylib.LoadRenderTexture(Math.Min(MaxPictureSide, RoundUp(sw)), Math.Min(MaxPictureSide, RoundUp(sh)));
+        // Room to spare, so the next text a little larger does not make another. No depth buffer:
+        // texts are drawn in order, and one would take as much memory as the picture.
+        _scratch = RenderTargets.LoadColorOnly(Math.Min(MaxPictureSide, RoundUp(sw)), Math.Min(MaxPictureSide, RoundUp(sh)));
         return _scratch.Id != 0;
     }
 
@@ -163,7 +165,7 @@ public sealed unsafe class TextRenderer : IDisposable
         if (text is null || string.IsNullOrEmpty(text.Value) || item.Color.A == 0) return;
         var key = TextKey.Of(item, scale);
         if (!(key.Size >= 1f)) return;
-        var font = _fonts.Get(text.Font, text.Bold, key.Size);
+        var font = _fonts.Get(text.Font, text.Bold, key.Size, FontLibrary.IsPlain(text.Value));
         var count = TextLayout.Layout(text.Value, key.Box, key.Size, text.LineSpacing, text.WordWrap, text.Alignment, font, ref _lines);
         DrawLayers(font, text.Value, count, key, TextKey.Centre(item, scale), item.TextRotation);
     }

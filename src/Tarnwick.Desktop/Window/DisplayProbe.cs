@@ -102,7 +102,12 @@ public static class DisplayProbe
     /// <summary>Null when a window can be tried on this process's display, else why not.</summary>
     public static string? Problem() => (_early ?? Task.FromResult(ProblemNow())).GetAwaiter().GetResult();
 
-    private static string? ProblemNow() => Problem(Environment.GetEnvironmentVariable("DISPLAY"), OperatingSystem.IsLinux());
+    private static string? ProblemNow()
+    {
+        var problem = Problem(Environment.GetEnvironmentVariable("DISPLAY"), OperatingSystem.IsLinux());
+        StartupReport.Mark("display answered");
+        return problem;
+    }
 
     /// <summary>Splits "host:12.0" into "host" and 12; false for anything else.</summary>
     public static bool TryParse(string display, out string host, out int number)

@@ -51,29 +51,27 @@ public static class WindowHost
     public static int Run(RunOptions options, TextWriter output, TextWriter errors)
     {
         var problem = DisplayProbe.Problem();
+        StartupReport.Mark("display probed");
         if (problem is not null)
         {
             errors.WriteLine(problem);
             return ExitCodes.NoWindow;
         }
 
-        // The log first, so what the settings store finds at start (a file it cannot read) is in it too.
-        using var log = new LogSink(options.DataDirectory ?? DataPaths.DataDirectory(), errors);
         int width = options.WindowWidth ?? DefaultWidth, height = options.WindowHeight ?? DefaultHeight;
         using var fonts = new FontLibrary(FontLibrary.BundledFolder);
 
         // Raylib's own notices (font sizes, missing audio device) are noise here; what matters is logged by the host.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Opening the window is mostly waiting for the display and GL; the game's set-up, its first
-        // scene, the first screen's fonts and the audio device need no window, so they are made
-        // meanwhile on workers. Raylib's drawing and window calls all stay on this thread.
-        var boot = Task.Factory.StartNew(() => Boot(options, width, height, fonts), TaskCreationOptions.LongRunning);
-        var sound = Task.Factory.StartNew(AudioOutput.Open, TaskCreationOptions.LongRunning);
+        // Opening the window is mostly waiting for the display and GL; the log file, the game's
+        // set-up, its first scene and frame, the first screen's fonts and the audio device need no
+        // window, so they are made meanwhile on workers. Raylib's drawing and window calls all stay on this thread.
+        var boot = Task.Factory.StartNew(() => Boot(options, width, height, fonts, errors), TaskCreationOptions.LongRunning);
         // Hidden until the set-up has succeeded: a run refused there shows no window.
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint));
         Raylib.InitWindow(width, height, Title);
         var windowReady = Raylib.IsWindowReady();
-        using var audio = sound.GetAwaiter().GetResult();
+        StartupReport.Mark("window open");
         Booted booted;
         try { booted = boot.GetAwaiter().GetResult(); }
         catch
@@ -83,7 +81,10 @@ public static class WindowHost
             throw;
         }
 
-        var (engine, input, scene) = booted;
+        StartupReport.Mark("set-up joined");
+        var (log, audio, engine, input, scene) = booted;
+        using var logScope = log;
+        using var audioScope = audio;
         using var engineScope = engine;
         using var inputScope = input;
         if (!windowReady)
@@ -101,7 +102,8 @@ public static class WindowHost
             Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scene {scene}, log {log.FilePath ?? "(none)"}.");
 
             using var renderer = new FrameRenderer(fonts);
-            var loop = new Loop(engine, renderer, audio, input, output);
+            StartupReport.Mark("renderer made");
+            var loop = new Loop(engine, renderer, audio, input, output, errors);
             loop.SyncWindowSize();
 
             if (options.BenchRender)
@@ -136,29 +138,51 @@ public static class WindowHost
         }
     }
 
-    private readonly record struct Booted(GameEngine Engine, RunInput Input, string Scene);
+    private readonly record struct Booted(LogSink Log, AudioOutput Audio, GameEngine Engine, RunInput Input, string Scene);
 
     /// <summary>
-    /// The engine with its first scene loaded, for a window of the asked size (the first frame
-    /// takes the real one), and the first screen's fonts being rasterised. Needs no window.
+    /// The engine with its first scene loaded and its first frame stepped, for a window of the
+    /// asked size (the second frame takes the real one), the first screen's fonts being rasterised
+    /// and its shapes' meshes built. Needs no window.
+    /// <para>The first step is taken here because nothing from the window can reach it: no device
+    /// input exists before the window does, and its frame time is 0 as Raylib's is before its first
+    /// frame; a played file or the fuzzer feeds it here as they would in the loop. The settings it
+    /// changes are written after the first frame is shown.</para>
     /// </summary>
-    private static Booted Boot(RunOptions options, int width, int height, FontLibrary fonts)
+    private static Booted Boot(RunOptions options, int width, int height, FontLibrary fonts, TextWriter errors)
     {
-        var (engine, input, scene) = RunInput.Start(options, options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
+        // The log first, so what the audio device and the settings store find at start (a file it cannot read) is in it too.
+        var log = new LogSink(options.DataDirectory ?? DataPaths.DataDirectory(), errors);
+        var sound = Task.Factory.StartNew(AudioOutput.Open, TaskCreationOptions.LongRunning);
+        GameEngine? engine = null;
+        RunInput? input = null;
         try
         {
+            (engine, input, var scene) = RunInput.Start(options, options.BenchRender ? RenderBenchScene.Name : HostScenes.WindowStartScene);
+            StartupReport.Mark("engine made");
             engine.Application.ScreenWidth = Math.Max(1, width);
             engine.Application.ScreenHeight = Math.Max(1, height);
             engine.Scenes.LoadSceneNow(scene);
+            StartupReport.Mark("first scene loaded");
             input.FirstSceneLoaded(engine);
             GameBoot.AfterFirstScene(engine, options);
-            fonts.Prepare(engine.UI.DrawList, FrameLayout.ScaleFor(width, height));
-            return new Booted(engine, input, scene);
+            engine.HoldSettingsWrite = true;
+            engine.Step(input.BeforeStep(engine, 0f));
+            StartupReport.Mark("first step");
+            var scale = FrameLayout.ScaleFor(width, height);
+            fonts.Prepare(engine.UI.DrawList, scale);
+            FrameRenderer.PrepareGeometry(engine, scale);
+            StartupReport.Mark("fonts and meshes prepared");
+            var audio = sound.GetAwaiter().GetResult();
+            return new Booted(log, audio, engine, input, scene);
         }
         catch
         {
-            input.Dispose();
-            engine.Dispose();
+            input?.Dispose();
+            engine?.Dispose();
+            try { sound.GetAwaiter().GetResult().Dispose(); }
+            catch (Exception) { } // the set-up's own failure is the one to report
+            log.Dispose();
             throw;
         }
     }
@@ -171,12 +195,13 @@ public static class WindowHost
         private readonly InputFeeder _feeder = new();
         private readonly RaylibInputDevice _device = new();
         private readonly RunInput _input;
-        private readonly TextWriter _output;
-        private bool _handCursor, _presented;
+        private readonly TextWriter _output, _errors;
+        private bool _handCursor, _presented, _stepped = true;
 
-        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input, TextWriter output)
+        public Loop(GameEngine engine, FrameRenderer renderer, AudioOutput audio, RunInput input, TextWriter output, TextWriter errors)
         {
             _output = output;
+            _errors = errors;
             _engine = engine;
             _renderer = renderer;
             _audio = audio;
@@ -198,21 +223,29 @@ public static class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             SyncWindowSize();
             // A played file or the fuzzer stands in for the devices, focus changes included, so a replay repeats.
-            if (!_input.ReplacesDevices) _feeder.Feed(_device, _engine);
-            _engine.Step(_input.BeforeStep(_engine, Raylib.GetFrameTime()));
+            // The first frame's step was taken while the window opened (Boot).
+            if (!_stepped)
+            {
+                if (!_input.ReplacesDevices) _feeder.Feed(_device, _engine);
+                _engine.Step(_input.BeforeStep(_engine, Raylib.GetFrameTime()));
+            }
+            _stepped = false;
             ShowCursor();
             _audio.Update(_engine.Audio);
             _renderer.Render(_engine);
+            if (!_presented) StartupReport.Mark("first frame: rendered");
             var done = limit is { } l && _engine.Time.GameTimeAsDouble >= l - 1e-4;
             if (done && screenshot is not null) Capture(screenshot);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             _renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!_presented) StartupReport.Mark("first frame: presented");
             Raylib.EndDrawing();
             if (!_presented)
             {
                 _presented = true;
-                StartupReport.FirstFrame(_output);
+                _engine.HoldSettingsWrite = false;
+                StartupReport.FirstFrame(_output, _errors);
             }
             return done || Raylib.WindowShouldClose() || (_engine.Application.QuitRequested && !_input.Fuzzing);
         }

@@ -98,4 +98,65 @@ public sealed class FontLibraryTests
         new Random(5).NextBytes(junk);
         Assert.Null(FontRaster.Make(junk, 24, FontLibrary.GlyphCodepoints));
     }
+
+    [Theory]
+    [InlineData("Lato-Regular.ttf", 24)]
+    [InlineData("LeagueSpartan-Bold.otf", 120)]
+    public void The_plain_set_draws_every_letter_it_has_exactly_as_the_full_set_does(string file, int size)
+    {
+        var data = Face(file);
+        var plain = FontRaster.Make(data, size, FontLibrary.PlainGlyphCodepoints)!;
+        var full = FontRaster.Make(data, size, FontLibrary.GlyphCodepoints)!;
+        try
+        {
+            Assert.True(plain.AtlasWidth * plain.AtlasHeight * 3 < full.AtlasWidth * full.AtlasHeight * 2, "the plain atlas is not clearly smaller");
+            var fullCodepoints = FontLibrary.GlyphCodepoints.ToArray().ToList();
+            for (var i = 0; i < plain.Count; i++)
+            {
+                var (cp, advance, rec, _) = plain.Glyph(i);
+                var (_, fullAdvance, fullRec, _) = full.Glyph(fullCodepoints.IndexOf(cp));
+                Assert.Equal((fullAdvance, fullRec.Width, fullRec.Height), (advance, rec.Width, rec.Height));
+                for (var y = 0; y < (int)rec.Height; y++)
+                    for (var x = 0; x < (int)rec.Width; x++)
+                        Assert.Equal(full.Coverage((int)fullRec.X + x, (int)fullRec.Y + y), plain.Coverage((int)rec.X + x, (int)rec.Y + y));
+            }
+        }
+        finally
+        {
+            plain.Release();
+            full.Release();
+        }
+    }
+
+    [Theory]
+    [InlineData("SCORE 12", true)]
+    [InlineData("Stay? (y/n) ~", true)]
+    [InlineData("", true)]
+    [InlineData("Über", false)]
+    [InlineData("5 €", false)]
+    [InlineData("wait…", false)]
+    public void Only_printable_ascii_is_plain(string text, bool plain) => Assert.Equal(plain, FontLibrary.IsPlain(text));
+
+    [Fact]
+    public void A_size_any_text_needs_in_full_is_prepared_once_in_full_and_a_plain_only_size_in_plain()
+    {
+        using var fonts = new FontLibrary(FontLibrary.BundledFolder);
+        var engine = TestEngine.Create();
+        using var scope = engine;
+        var canvas = Tarnwick.Tests.Engine.UI.UiTestScene.Canvas(engine, 1280, 720);
+        // Two texts share a size, one of them needs more than ASCII; a third has a size of its own, all plain.
+        Tarnwick.Engine.UI.UiFactory.Text(canvas.Transform, "score", "SCORE 5", 30, new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300, 80));
+        Tarnwick.Engine.UI.UiFactory.Text(canvas.Transform, "name", "Jürgen", 30, new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0, 100), new System.Numerics.Vector2(300, 80));
+        Tarnwick.Engine.UI.UiFactory.Text(canvas.Transform, "tip", "TAP TO GO ON", 12, new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0, 200), new System.Numerics.Vector2(300, 80));
+        engine.Step(0.016f);
+        var items = engine.UI.DrawList.ToArray();
+        var score = Assert.Single(items, i => i.Text?.Value == "SCORE 5");
+        var tip = Assert.Single(items, i => i.Text?.Value == "TAP TO GO ON");
+        fonts.Prepare(items, 2f);
+        var (font, bold) = (score.Text!.Font, score.Text.Bold);
+        Assert.True(fonts.Begun(font, bold, score.FontSizePixels * 2f, plain: false));
+        Assert.False(fonts.Begun(font, bold, score.FontSizePixels * 2f, plain: true));
+        Assert.True(fonts.Begun(tip.Text!.Font, tip.Text.Bold, tip.FontSizePixels * 2f, plain: true));
+        Assert.False(fonts.Begun(tip.Text.Font, tip.Text.Bold, tip.FontSizePixels * 2f, plain: false));
+    }
 }

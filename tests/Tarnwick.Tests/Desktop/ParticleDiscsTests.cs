@@ -164,4 +164,31 @@ public class ParticleDiscsTests
         }
         return (min, max);
     }
+
+    [Theory]
+    [InlineData(0f, 4)]
+    [InlineData(3f, 4)]
+    [InlineData(4f, 4)]
+    [InlineData(4.5f, 8)]
+    [InlineData(16f, 16)]
+    [InlineData(17f, 32)]
+    [InlineData(64f, 64)]
+    [InlineData(500f, 64)]
+    public void A_disc_square_takes_the_smallest_disc_at_least_as_wide_as_itself(float pixels, int side)
+    {
+        Assert.Equal(side, DiscTexture.Sides[DiscTexture.LevelFor(pixels)]);
+    }
+
+    [Fact]
+    public void Every_disc_covers_the_same_share_of_its_square()
+    {
+        // A round disc covers pi/4 of its square at every side, so a particle keeps its weight when it takes another disc.
+        foreach (var side in DiscTexture.Sides)
+        {
+            var pixels = DiscTexture.Coverage(side);
+            var covered = 0.0;
+            for (var i = 3; i < pixels.Length; i += 4) covered += pixels[i] / 255.0;
+            Assert.Equal(Math.PI / 4, covered / (side * side), 0.03);
+        }
+    }
 }

@@ -92,6 +92,15 @@ public sealed class WindowSmokeTests : IDisposable
         var m = Regex.Match(asked.Output, @"^first_frame_ms=(\d+\.\d) first_frame_unix_ms=(\d+\.\d{3})$", RegexOptions.Multiline);
         Assert.True(m.Success, asked.Output);
         Assert.InRange(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 1, 120_000);
+        Assert.DoesNotContain("startup_step", asked.Errors);
+        // The start's settings are written after the first frame is shown, and still written for a run this short.
+        Assert.Contains("\"gdpr\"", File.ReadAllText(Path.Combine(folder, "config", "prefs.json")));
+
+        var steps = UnderXvfb(folder, new Dictionary<string, string> { [StartupReport.Variable] = StartupReport.StepsValue }, "--seconds", "0.1");
+        Assert.True(steps.ExitCode == 0, $"exit {steps.ExitCode}\n{steps.Output}\n{steps.Errors}");
+        Assert.Matches(@"(?m)^first_frame_ms=\d+\.\d ", steps.Output);
+        foreach (var step in new[] { "main", "window open", "first step", "first frame: presented", "load Tarnwick.Game" })
+            Assert.Matches($@"(?m)^startup_step ms=\d+\.\d rss_kib=\d+ thread=\d+ {Regex.Escape(step)}$", steps.Errors);
     }
 
     [SkippableFact]

@@ -157,4 +157,45 @@ public class PrefsTests : IDisposable
             Assert.Equal(3, Prefs.Open(dir).GetInt("total_kills"));
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_frame_write_waits_for_the_hold_to_end_or_the_engine_to_go_and_loses_nothing(bool endsWhileHeld)
+    {
+        var dir = Dir();
+        var file = Path.Combine(dir, "prefs.json");
+        using (var engine = TestEngine.Create(configDir: dir))
+        {
+            engine.HoldSettingsWrite = true;
+            engine.Prefs.SetInt("gdpr", 1);
+            engine.Step(0.01f);
+            engine.Prefs.SetString("invitation", "1");
+            engine.Step(0.01f);
+            Assert.False(File.Exists(file), "a held frame wrote the settings");
+            Assert.True(engine.Prefs.IsDirty);
+            if (!endsWhileHeld)
+            {
+                engine.HoldSettingsWrite = false;
+                engine.Step(0.01f);
+                Assert.False(engine.Prefs.IsDirty);
+                Assert.Equal(1, Prefs.Open(dir).GetInt("gdpr"));
+            }
+        }
+        // Gone right after the start, still held: the engine's end writes everything.
+        var stored = Prefs.Open(dir);
+        Assert.Equal(1, stored.GetInt("gdpr"));
+        Assert.Equal("1", stored.GetString("invitation"));
+    }
+
+    [Fact]
+    public void A_hold_leaves_explicit_saves_alone()
+    {
+        var dir = Dir();
+        using var engine = TestEngine.Create(configDir: dir);
+        engine.HoldSettingsWrite = true;
+        engine.Prefs.SetInt("money_count", 7);
+        Assert.True(engine.Prefs.Save());
+        Assert.Equal(7, Prefs.Open(dir).GetInt("money_count"));
+    }
 }
