@@ -10,7 +10,8 @@ namespace Tarnwick.Desktop.Rendering;
 /// smooth as the supersampled polygon), made at a few sides so a disc a few pixels wide stays round:
 /// each square takes the smallest disc at least as wide as itself, sampled bilinearly. That is the
 /// choice a mipmap would make, without trilinear sampling, whose code software GL builds at a few
-/// megabytes of memory more than bilinear sampling needs.
+/// megabytes of memory more than bilinear sampling needs. The discs sit side by side in one
+/// texture, a transparent gap between them, so particles of any mix of sizes are one draw.
 /// </summary>
 public sealed unsafe class DiscTexture : IDisposable
 {
@@ -20,24 +21,50 @@ public sealed unsafe class DiscTexture : IDisposable
     /// <summary>Texels across each disc, smallest first; each is half the next.</summary>
     public static readonly int[] Sides = { 4, 8, 16, 32, Side };
 
-    private readonly Texture2D[] _textures = new Texture2D[Sides.Length];
+    /// <summary>Transparent texels between two discs, so bilinear sampling at a disc's edge meets no other disc.</summary>
+    private const int Gap = 2;
+
+    /// <summary>Where each disc starts across the texture.</summary>
+    public static readonly int[] Lefts = LeftsOf(Sides);
+
+    /// <summary>Texels across the texture.</summary>
+    public static readonly int Width = Lefts[^1] + Side;
+
+    private Texture2D _texture;
 
     public DiscTexture()
     {
-        for (var i = 0; i < Sides.Length; i++)
+        var pixels = Atlas();
+        fixed (byte* p = pixels)
         {
-            var pixels = Coverage(Sides[i]);
-            fixed (byte* p = pixels)
-            {
-                var image = new Image { Data = p, Width = Sides[i], Height = Sides[i], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                _textures[i] = Raylib.LoadTextureFromImage(image);
-            }
-            if (_textures[i].Id == 0) return;
-            Raylib.SetTextureFilter(_textures[i], TextureFilter.Bilinear);
+            var image = new Image { Data = p, Width = Width, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _texture = Raylib.LoadTextureFromImage(image);
         }
+        if (_texture.Id != 0) Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
     }
 
-    public bool IsReady => _textures[^1].Id != 0;
+    public bool IsReady => _texture.Id != 0;
+
+    private static int[] LeftsOf(int[] sides)
+    {
+        var lefts = new int[sides.Length];
+        for (var i = 1; i < sides.Length; i++) lefts[i] = lefts[i - 1] + sides[i - 1] + Gap;
+        return lefts;
+    }
+
+    /// <summary>All discs in one RGBA picture <see cref="Side"/> texels high, each at its left edge and the top, transparent elsewhere.</summary>
+    public static byte[] Atlas()
+    {
+        var pixels = new byte[Width * Side * 4];
+        for (var i = 0; i < Sides.Length; i++)
+        {
+            var side = Sides[i];
+            var disc = Coverage(side);
+            for (var y = 0; y < side; y++)
+                Array.Copy(disc, y * side * 4, pixels, (y * Width + Lefts[i]) * 4, side * 4);
+        }
+        return pixels;
+    }
 
     /// <summary>The disc for a square <paramref name="pixels"/> target pixels wide: the smallest at least that wide, else the largest.</summary>
     public static int LevelFor(float pixels)
@@ -79,26 +106,19 @@ public sealed unsafe class DiscTexture : IDisposable
         {
             var block = quads.Slice(start, Math.Min(Block, quads.Length - start));
             Rlgl.CheckRenderBatchLimit(4 * block.Length);
-            // In the particles' own order: a change of disc is a new draw within the batch.
-            var level = LevelFor(2f * block[0].U.Length() * scale);
-            Rlgl.SetTexture(_textures[level].Id);
+            Rlgl.SetTexture(_texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly var q in block)
             {
-                var wanted = LevelFor(2f * q.U.Length() * scale);
-                if (wanted != level)
-                {
-                    Rlgl.End();
-                    level = wanted;
-                    Rlgl.SetTexture(_textures[level].Id);
-                    Rlgl.Begin(DrawMode.Quads);
-                }
+                var level = LevelFor(2f * q.U.Length() * scale);
+                float u0 = (float)Lefts[level] / Width, u1 = (float)(Lefts[level] + Sides[level]) / Width;
+                var v1 = (float)Sides[level] / Side;
                 var c = q.Color;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Corner(q.Centre - q.U - q.V, 0f, 0f, scale);
-                Corner(q.Centre - q.U + q.V, 0f, 1f, scale);
-                Corner(q.Centre + q.U + q.V, 1f, 1f, scale);
-                Corner(q.Centre + q.U - q.V, 1f, 0f, scale);
+                Corner(q.Centre - q.U - q.V, u0, 0f, scale);
+                Corner(q.Centre - q.U + q.V, u0, v1, scale);
+                Corner(q.Centre + q.U + q.V, u1, v1, scale);
+                Corner(q.Centre + q.U - q.V, u1, 0f, scale);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -113,10 +133,7 @@ public sealed unsafe class DiscTexture : IDisposable
 
     public void Dispose()
     {
-        for (var i = 0; i < _textures.Length; i++)
-        {
-            if (_textures[i].Id != 0) Raylib.UnloadTexture(_textures[i]);
-            _textures[i] = default;
-        }
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _texture = default;
     }
 }

@@ -191,4 +191,28 @@ public class ParticleDiscsTests
             Assert.Equal(Math.PI / 4, covered / (side * side), 0.03);
         }
     }
+
+    [Fact]
+    public void The_texture_holds_every_disc_at_its_place_with_clear_texels_between_them()
+    {
+        // Bilinear sampling at a disc's edge reads one texel beyond it: that texel must be clear, not another disc.
+        var atlas = DiscTexture.Atlas();
+        byte Alpha(int x, int y) => atlas[(y * DiscTexture.Width + x) * 4 + 3];
+        var owned = new bool[DiscTexture.Width, DiscTexture.Side];
+        for (var i = 0; i < DiscTexture.Sides.Length; i++)
+        {
+            int side = DiscTexture.Sides[i], left = DiscTexture.Lefts[i];
+            var disc = DiscTexture.Coverage(side);
+            for (var y = 0; y < side; y++)
+            for (var x = 0; x < side; x++)
+            {
+                Assert.Equal(disc[(y * side + x) * 4 + 3], Alpha(left + x, y));
+                owned[left + x, y] = true;
+            }
+            if (i + 1 < DiscTexture.Sides.Length) Assert.True(DiscTexture.Lefts[i + 1] > left + side);
+        }
+        for (var y = 0; y < DiscTexture.Side; y++)
+        for (var x = 0; x < DiscTexture.Width; x++)
+            if (!owned[x, y]) Assert.Equal(0, Alpha(x, y));
+    }
 }
