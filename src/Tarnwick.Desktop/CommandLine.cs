@@ -150,20 +150,15 @@ public sealed class CommandLine
     /// <summary>Extra enemies on the first frame: more would only measure how slow a crowd is.</summary>
     public const int MaxSpawn = 50;
 
-    // Numbers are read once, here, in the invariant culture with no group separators: "1,000" is
-    // no number (it once read as 1000 and "-1,5" as -15, slipping past the range checks).
-    private const NumberStyles RealStyle = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-
     private static float? Real(ArgumentResult r, string name, float min, float max, string range, bool exclusiveMin = false)
     {
         var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-        // Read as a double, so a value just past a limit is not rounded onto it.
-        if (!double.TryParse(token, RealStyle, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || !float.IsFinite((float)v))
+        if (CommandLineNumbers.Real(token) is not { } v)
         {
             r.AddError($"{name} wants a plain number such as 2.5 (no thousands separators), not '{token}'.");
             return null;
         }
-        if (v > max || v < min || (exclusiveMin && v == min))
+        if (!CommandLineNumbers.InRange(v, min, max, exclusiveMin))
         {
             r.AddError($"{name} must be {range}, not {token}.");
             return null;
@@ -174,7 +169,7 @@ public sealed class CommandLine
     private static int? Whole(ArgumentResult r, string name, int min, int max)
     {
         var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-        if (!long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+        if (CommandLineNumbers.Whole(token) is not { } v)
         {
             r.AddError($"{name} wants a whole number (no thousands separators), not '{token}'.");
             return null;

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tarnwick.Desktop;
 
 /// <summary>
@@ -32,7 +30,7 @@ public static class PlainCommandLine
                     scene = name;
                     i++;
                     break;
-                case "--seed" when seed is null && Value(args, i) is { } text && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n is >= int.MinValue and <= int.MaxValue:
+                case "--seed" when seed is null && Value(args, i) is { } text && CommandLineNumbers.Whole(text) is { } n && n is >= int.MinValue and <= int.MaxValue:
                     seed = (int)n;
                     i++;
                     break;
@@ -55,11 +53,7 @@ public static class PlainCommandLine
         return v.Length == 0 || v[0] is '-' or '@' or '[' || v.Contains(' ') ? null : v;
     }
 
-    /// <summary>The full parser's rule for --seconds: a plain invariant number above 0, at most a year.</summary>
-    private static float? Seconds(string text)
-    {
-        const NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-        if (!double.TryParse(text, style, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || !float.IsFinite((float)v)) return null;
-        return v > 0 && v <= CommandLine.MaxSeconds ? (float)v : null;
-    }
+    /// <summary>The full parser's rule for --seconds: a plain number above 0, at most a year.</summary>
+    private static float? Seconds(string text) =>
+        CommandLineNumbers.Real(text) is { } v && CommandLineNumbers.InRange(v, 0, CommandLine.MaxSeconds, exclusiveMin: true) ? (float)v : null;
 }
