@@ -207,11 +207,19 @@ internal readonly struct TrackBinding
     public readonly Scenes.GameObject? Object;
     public readonly ISpriteTarget? Sprite;
     public readonly IColorTarget? Color;
+    /// <summary>The rigid body on the object of a position or rotation track, if it has one.</summary>
+    public readonly Physics.Rigidbody2D? Body;
 
-    public TrackBinding(Scenes.GameObject obj, ISpriteTarget? sprite, IColorTarget? color)
+    public TrackBinding(Scenes.GameObject obj, ISpriteTarget? sprite, IColorTarget? color, Physics.Rigidbody2D? body)
     {
-        Object = obj; Transform = obj.Transform; Sprite = sprite; Color = color;
+        Object = obj; Transform = obj.Transform; Sprite = sprite; Color = color; Body = body;
     }
 
     public bool IsAlive => Object is not null && !Object.IsDestroyed;
+
+    /// <summary>
+    /// False while the object's pose belongs to the simulation: a dynamic body falls, tumbles and
+    /// hangs from its joints, and a key written over it each frame would pin it in the air.
+    /// </summary>
+    public bool PoseIsFree => Body is null || !Body.MovedByPhysics;
 }

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Timing;
@@ -22,9 +23,11 @@ namespace Tarnwick.Engine.Animation;
 /// </para>
 /// <para>
 /// <see cref="Speed"/> 0 holds the pose (it is still written each frame); a disabled animator is
-/// not evaluated at all, so its objects keep whatever pose they have. Triggers stay set until a
-/// transition consumes them or <see cref="ResetTrigger"/> clears them. Parameter and state names
-/// that the controller does not have throw.
+/// not evaluated at all, so its objects keep whatever pose they have. Position and rotation keys
+/// skip an object whose rigid body the simulation moves (dynamic and simulated): a figure whose
+/// parts turn dynamic at its death falls as a ragdoll even while its animator plays on. Triggers
+/// stay set until a transition consumes them or <see cref="ResetTrigger"/> clears them. Parameter
+/// and state names that the controller does not have throw.
 /// </para>
 /// </summary>
 public sealed class Animator : Component
@@ -291,7 +294,7 @@ public sealed class Animator : Component
         for (var i = 0; i < _current.Length; i++)
         {
             ref readonly var b = ref _current[i];
-            if (b.IsAlive) tracks[i].Apply(b, t);
+            if (b.IsAlive && b.PoseIsFree) tracks[i].Apply(b, t);
         }
     }
 
@@ -311,7 +314,8 @@ public sealed class Animator : Component
                 sprite = obj.GetComponent<ISpriteTarget>() ?? throw new InvalidOperationException($"{this}: clip '{clip.Name}' swaps sprites on '{track.Path}', which has no sprite renderer or image.");
             if (track.Property == TrackProperty.Color)
                 color = obj.GetComponent<IColorTarget>() ?? throw new InvalidOperationException($"{this}: clip '{clip.Name}' colours '{track.Path}', which has nothing coloured.");
-            result[i] = new TrackBinding(obj, sprite, color);
+            var body = track.Property is TrackProperty.LocalPosition or TrackProperty.LocalRotation ? obj.GetComponent<Rigidbody2D>() : null;
+            result[i] = new TrackBinding(obj, sprite, color, body);
         }
         foreach (var e in clip.Events)
         {

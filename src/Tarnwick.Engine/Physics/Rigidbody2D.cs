@@ -66,6 +66,9 @@ public sealed class Rigidbody2D : Component, IReusable
         }
     }
 
+    /// <summary>True while the simulation moves the body: dynamic, simulated, enabled and active.</summary>
+    public bool MovedByPhysics => _bodyType == RigidbodyType2D.Dynamic && _simulated && IsActiveAndEnabled;
+
     /// <summary>Kinematic (true) or dynamic (false).</summary>
     public bool IsKinematic
     {

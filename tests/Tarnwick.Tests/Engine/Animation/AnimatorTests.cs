@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Scenes;
 
@@ -453,5 +454,45 @@ public class AnimatorTests
         Assert.Single(next.rx.Calls); // its own receiver hears its throw
         Assert.NotEqual(0f, next.arm.Transform.LocalRotation); // its own arm moves
         Assert.True(firstArm.IsDestroyed);
+    }
+
+    /// <summary>
+    /// A figure whose hips an idle loop keys: alive the hips is kinematic and follows the keys;
+    /// once its body turns dynamic it must fall, not be put back on its key every frame (a dead
+    /// archer used to hang in the air where its platform had been).
+    /// </summary>
+    [Theory]
+    [InlineData(TrackProperty.LocalPosition)]
+    [InlineData(TrackProperty.LocalRotation)]
+    public void Keys_leave_a_body_to_the_physics_once_it_is_dynamic(TrackProperty keyed)
+    {
+        using var engine = TestEngine.Create();
+        var root = new GameObject("archer");
+        var hips = new GameObject("hips");
+        hips.Transform.SetParent(root.Transform);
+        hips.Transform.LocalPosition = new Vector2(0f, 5f);
+        var rb = hips.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        hips.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 0.5f);
+        var idle = new AnimationClip("idle", 1f, looping: true);
+        idle = keyed == TrackProperty.LocalPosition
+            ? idle.Position("hips", (0f, new Vector2(0f, 5f)), (0.5f, new Vector2(0f, 5.2f)), (1f, new Vector2(0f, 5f)))
+            : idle.Rotation("hips", (0f, 0f), (0.5f, 20f), (1f, 0f));
+        var controller = new AnimatorController("figure");
+        controller.AddState("idle", idle);
+        root.AddComponent<Animator>().Controller = controller;
+        engine.Scene.Add(root);
+
+        for (var i = 0; i < 13; i++) engine.Step(0.02f);
+        if (keyed == TrackProperty.LocalPosition) Assert.InRange(hips.Transform.LocalPosition.Y, 5.05f, 5.2f);
+        else Assert.InRange(hips.Transform.LocalRotation, 5f, 20f);
+
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        if (keyed == TrackProperty.LocalRotation) rb.AngularVelocity = 180f;
+        var keyedRotation = hips.Transform.LocalRotation;
+        for (var i = 0; i < 50; i++) engine.Step(0.02f);
+
+        Assert.True(hips.Transform.LocalPosition.Y < 2f, $"the hips stayed at {hips.Transform.LocalPosition.Y}");
+        if (keyed == TrackProperty.LocalRotation)
+            Assert.True(MathF.Abs(hips.Transform.LocalRotation - keyedRotation) > 90f, $"the hips stayed at {hips.Transform.LocalRotation}°");
     }
 }

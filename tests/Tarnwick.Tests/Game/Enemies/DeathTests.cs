@@ -118,6 +118,19 @@ public class DeathTests : LevelTest
     }
 
     [Fact]
+    public void A_dead_archer_falls_with_its_platform_though_its_idle_loop_plays_on()
+    {
+        StartLevel();
+        var enemy = Archer(new Vector2(10f, 2f));
+        var platformY = enemy.GetComponent<E_dead>()!.enemy_platform!.Transform.Position.Y;
+        var hips = enemy.Transform.FindDeep("hips")!;
+        Part(enemy, BodyParts.Body).TakeHit(Blade(), 0f, DamageTypes.Plain, 100f);
+        Assert.True(enemy.GetComponent<Tarnwick.Engine.Animation.Animator>()!.Enabled);
+        Engine.RunFor(6f, 0.02f); // the platform goes after 4 s
+        Assert.True(hips.Position.Y < platformY - 2f, $"the hips hangs at {hips.Position.Y}, the platform was at {platformY}");
+    }
+
+    [Fact]
     public void A_body_that_falls_into_the_kill_zone_is_removed_at_once_with_one_event()
     {
         StartLevel();
