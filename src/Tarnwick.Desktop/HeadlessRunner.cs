@@ -85,6 +85,12 @@ public static class HeadlessRunner
                 var ms = new Dictionary<string, double>();
                 for (var i = 0; i < parts.Count; i++) ms[names[i]] = Math.Round(Stopwatch.GetElapsedTime(0, parts[i]).TotalMilliseconds, 1);
                 report["physics_parts_ms"] = ms;
+                if (physics.PartCompileTimes is { } compiled)
+                {
+                    var jit = new Dictionary<string, double>();
+                    for (var i = 0; i < compiled.Count; i++) jit[names[i]] = Math.Round(compiled[i].TotalMilliseconds, 1);
+                    report["physics_parts_jit_ms"] = jit;
+                }
             }
         }
         GameSetup.FinishPendingWork(engine);

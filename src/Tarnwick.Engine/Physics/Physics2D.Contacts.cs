@@ -118,9 +118,31 @@ public sealed partial class Physics2D
     // meet a collider that moved (or changed), so when nothing that moved reaches its bounds, its
     // query would find nothing and is left out. The bodies that moved are those written back (the
     // lone colliders' bodies are not among them: when one of those moved, or any collider changed,
-    // every trigger queries).
-    private readonly List<BodyHost> _movingHosts = new();
+    // every trigger queries). Each is kept as the box its shapes may reach into, worked out once
+    // when it is listed rather than again for every resting trigger that asks: the bodies stand
+    // still until the next step.
+    private Reach[] _moving = new Reach[16];
+    private int _movingCount;
     private int _restlessAt;
+
+    private struct Reach
+    {
+        public float MinX, MaxX, MinY, MaxY;
+    }
+
+    private void ListMoving(BodyHost h)
+    {
+        // A margin for the rounding of placing shapes in the world.
+        const float margin = 1e-3f;
+        if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
+        var p = h.Body.Position;
+        var r = h.Reach + margin;
+        ref var box = ref _moving[_movingCount++];
+        box.MinX = p.X - r;
+        box.MaxX = p.X + r;
+        box.MinY = p.Y - r;
+        box.MaxY = p.Y + r;
+    }
 
     /// <summary>The body moved or changed in a way the trigger pass must look at (see <see cref="_stamp"/>).</summary>
     private void MarkMoved(BodyHost host)
@@ -154,14 +176,11 @@ public sealed partial class Physics2D
     /// <summary>Whether a body that moved in this pass may reach into <paramref name="aabb"/>.</summary>
     private bool MovedNear(in AABB aabb)
     {
-        // A margin for the rounding of placing shapes in the world.
-        const float margin = 1e-3f;
-        for (var i = 0; i < _movingHosts.Count; i++)
+        var moving = _moving;
+        for (var i = 0; i < _movingCount; i++)
         {
-            var h = _movingHosts[i];
-            var p = h.Body.Position;
-            var r = h.Reach + margin;
-            if (p.X - r <= aabb.UpperBound.X && p.X + r >= aabb.LowerBound.X && p.Y - r <= aabb.UpperBound.Y && p.Y + r >= aabb.LowerBound.Y)
+            ref readonly var box = ref moving[i];
+            if (box.MinX <= aabb.UpperBound.X && box.MaxX >= aabb.LowerBound.X && box.MinY <= aabb.UpperBound.Y && box.MaxY >= aabb.LowerBound.Y)
                 return true;
         }
         return false;

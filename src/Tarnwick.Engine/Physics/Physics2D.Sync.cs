@@ -84,7 +84,10 @@ public sealed partial class Physics2D
 
     private static bool NearRightAngle(float degrees)
     {
-        var r = MathF.Abs(degrees % 90f);
+        // Below a right angle the remainder is the angle itself; most parts turn that little, and
+        // the remainder's division is the dearest step of the whole check.
+        var turn = MathF.Abs(degrees);
+        var r = turn < 90f ? turn : turn % 90f;
         return r < 0.002f || r > 89.998f;
     }
 
@@ -214,13 +217,13 @@ public sealed partial class Physics2D
     private void WriteTransforms()
     {
         if (_writeOrderDirty) SortWriteOrder();
-        _movingHosts.Clear();
+        _movingCount = 0;
         for (var i = 0; i < _writeOrder.Count; i++)
         {
             var h = _writeOrder[i];
             var body = h.Body;
             if (!body.Enabled) continue;
-            if (IsMoving(h, _stamp)) _movingHosts.Add(h);
+            if (IsMoving(h, _stamp)) ListMoving(h);
             switch (body.BodyType)
             {
                 case BodyType.Dynamic:

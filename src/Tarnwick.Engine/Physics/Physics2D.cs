@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
@@ -207,6 +208,7 @@ public sealed partial class Physics2D : EngineSystem
     {
         var start = Stopwatch.GetTimestamp();
         _partMark = start;
+        if (_partTicks is not null) _compileMark = JitInfo.GetCompilationTime(currentThread: true);
         var dt = Engine.Time.FixedDeltaTime;
         RunDeferred();
         BuildPendingJoints();
@@ -244,18 +246,28 @@ public sealed partial class Physics2D : EngineSystem
 
     private long[]? _partTicks;
     private long _partMark;
+    private TimeSpan[]? _partCompileTimes;
+    private TimeSpan _compileMark;
 
     /// <summary>
-    /// Sums the phase's time by <see cref="PhasePart"/> from now on. Off by default: the extra clock
-    /// reads cost a little in every step.
+    /// Sums the phase's time by <see cref="PhasePart"/> from now on, and the JIT's compile time on
+    /// this thread within each part. Off by default: the extra clock reads cost a little in every step.
     /// </summary>
     public void MeasureParts()
     {
         _partTicks ??= new long[Enum.GetValues<PhasePart>().Length];
+        _partCompileTimes ??= new TimeSpan[_partTicks.Length];
     }
 
     /// <summary>Stopwatch ticks summed per part since <see cref="MeasureParts"/>, or null when it was not asked for.</summary>
     public IReadOnlyList<long>? PartTicks => _partTicks;
+
+    /// <summary>
+    /// Of <see cref="PartTicks"/>, the time the JIT spent compiling methods met for the first time
+    /// (or compiled again) in each part: a short game pays most of it once, in its first hits and
+    /// deaths, so the phase's steady cost is the part's time less this. Null when not asked for.
+    /// </summary>
+    public IReadOnlyList<TimeSpan>? PartCompileTimes => _partCompileTimes;
 
     private void MarkPart(PhasePart part, long now = 0)
     {
@@ -263,6 +275,9 @@ public sealed partial class Physics2D : EngineSystem
         if (now == 0) now = Stopwatch.GetTimestamp();
         _partTicks[(int)part] += now - _partMark;
         _partMark = now;
+        var compiled = JitInfo.GetCompilationTime(currentThread: true);
+        _partCompileTimes![(int)part] += compiled - _compileMark;
+        _compileMark = compiled;
     }
 
     // ---- deferral ----
