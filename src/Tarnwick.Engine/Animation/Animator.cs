@@ -57,6 +57,8 @@ public sealed class Animator : Component
             value.Validate();
             var parameters = value.ParameterTable;
             _values.EnsureCapacity(parameters.Count);
+            // Room for a binding per state's clip now, as the object is built, not at its first Awake.
+            _bindings.EnsureCapacity(value.States.Count);
             foreach (var (name, p) in parameters) _values[name] = p.Kind == AnimatorParameterKind.Bool && p.Default;
             if (_system is not null) Enter(value.GetState(value.DefaultState));
         }
