@@ -792,6 +792,7 @@ public sealed partial class Physics2D : EngineSystem
     }
 
     private readonly List<Rigidbody2D> _bodyScratch = new();
+    private readonly List<HingeJoint2D> _jointScratch = new();
 
     /// <summary>
     /// Gives a spare built ahead, still inactive and outside the simulation, the bodies and fixtures
@@ -800,8 +801,15 @@ public sealed partial class Physics2D : EngineSystem
     /// the pools of those gone when they hold some. A body made here has been in the world once
     /// with its new fixtures, switched off (so no pair was looked for), and left it as a new body's
     /// state, as a body put away does: the first life then enters the world as a later life does.
+    /// Each hinge between two of those bodies gets its joint object too, set up when it is enabled.
+    /// <para>
+    /// New fixtures put on a body in the world make the next step look for pairs before it moves
+    /// anything, which changes that step. With <paramref name="outsideWorld"/> they first meet a body
+    /// in their first life: for spares built at whatever moment suits the allocation (not at a fixed
+    /// point of the game), so that the game goes the same whenever that is.
+    /// </para>
     /// </summary>
-    internal void PrepareSpare(GameObject root)
+    internal void PrepareSpare(GameObject root, bool outsideWorld = false)
     {
         _colliderScratch.Clear();
         root.GetComponentsInChildren(_colliderScratch, includeInactive: true);
@@ -822,7 +830,7 @@ public sealed partial class Physics2D : EngineSystem
                 if (!TakePooled(source, again: false, ref fixtures))
                 {
                     foreach (var shape in shapes) fixtures.Add(new Fixture(shape));
-                    if (!inWorld && !_world.IsLocked)
+                    if (!outsideWorld && !inWorld && !_world.IsLocked)
                     {
                         _world.Add(body);
                         body.Enabled = false;
@@ -851,6 +859,16 @@ public sealed partial class Physics2D : EngineSystem
             host.Release();
             rb.SpareHost = host;
         }
+        _jointScratch.Clear();
+        root.GetComponentsInChildren(_jointScratch, includeInactive: true);
+        foreach (var j in _jointScratch)
+        {
+            // A hinge on the world's ground is left alone: the ground is made when first needed.
+            if (j.Joint is not null || j.ConnectedBody?.SpareHost is not { } connected) continue;
+            if (j.GetComponent<Rigidbody2D>()?.SpareHost is not { } own) continue;
+            j.PreparedJoint = new RevoluteJoint(connected.Body, own.Body, default, default, false);
+        }
+        _jointScratch.Clear();
         _bodyScratch.Clear();
         _colliderScratch.Clear();
     }
@@ -999,11 +1017,26 @@ public sealed partial class Physics2D : EngineSystem
         var ownAngle = Units.ToRadians(ownT.Rotation);
         var localB = new Pose(ownT.Position, ownAngle).InverseApply(anchorWorld);
 
-        var joint = new RevoluteJoint(otherBody, ownHost.Body, Units.ToAether(localA), Units.ToAether(localB), false)
+        RevoluteJoint joint;
+        var prepared = j.PreparedJoint;
+        j.PreparedJoint = null;
+        if (existing is null && prepared is not null && prepared.BodyA == otherBody && prepared.BodyB == ownHost.Body)
         {
-            ReferenceAngle = ownAngle - connectedAngle,
-            CollideConnected = j.CollideConnected,
-        };
+            // Made ahead with these bodies: set up as the new one below would be.
+            joint = prepared;
+            joint.LocalAnchorA = Units.ToAether(localA);
+            joint.LocalAnchorB = Units.ToAether(localB);
+            joint.ReferenceAngle = ownAngle - connectedAngle;
+            joint.CollideConnected = j.CollideConnected;
+        }
+        else
+        {
+            joint = new RevoluteJoint(otherBody, ownHost.Body, Units.ToAether(localA), Units.ToAether(localB), false)
+            {
+                ReferenceAngle = ownAngle - connectedAngle,
+                CollideConnected = j.CollideConnected,
+            };
+        }
         j.Joint = joint;
         j.ApplyLimits();
         j.AnchorsDirty = false;

@@ -22,6 +22,8 @@ public sealed class Scene
     private readonly List<GameObject> _pendingRecycle = new();
     private readonly Dictionary<Template, Stack<GameObject>> _spares = new();
     private readonly HashSet<Template> _prewarmed = new();
+    private readonly Dictionary<Template, GameObject> _ahead = new();
+    private readonly List<Template> _aheadWanted = new();
     private static readonly Predicate<Behaviour> IsTornDown = b => b.TornDown;
     private bool _listsNeedCompaction;
     private bool _clearing;
@@ -52,6 +54,15 @@ public sealed class Scene
     /// <summary>Builds a fresh copy of the template at a world position and rotation, optionally under a parent.</summary>
     public GameObject Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
     {
+        if (parent is null && TakeAhead(template) is { } ahead)
+        {
+            _roots.Remove(ahead);
+            _roots.Add(ahead);
+            ahead.Transform.LocalPosition = position;
+            ahead.Transform.LocalRotation = rotation;
+            WakeAhead(ahead);
+            return ahead;
+        }
         if ((parent is null || parent.GameObject.IsLive) && TakeSpare(template) is { } spare)
         {
             if (spare.Prewarmed && parent is null)
@@ -124,6 +135,90 @@ public sealed class Scene
             go.Prewarmed = true;
             stock.Push(go);
         }
+    }
+
+    // ---- instances built ahead ----
+
+    /// <summary>
+    /// Asks for one instance of a template that is not reusable to be built ahead, at the end of the
+    /// next frame that allocates anyway, so that the next root <c>Instantiate</c> of it takes that
+    /// instance instead of building one in a frame that would otherwise allocate nothing. For big
+    /// trees made now and then (an enemy): the frames that allocate are what a steady game counts.
+    /// The instance waits as a spare built by <see cref="Prewarm"/> does: alive, inactive, not woken,
+    /// out of every search; its first life wakes it as a new object would. One waits per template;
+    /// asking again while one waits or is wanted does nothing. A scene load forgets them.
+    /// </summary>
+    public void BuildAhead(Template template)
+    {
+        if (template.Reusable) throw new InvalidOperationException($"{template} is reusable; its spares come from Prewarm.");
+        if (_ahead.ContainsKey(template) || _aheadWanted.Contains(template)) return;
+        _aheadWanted.Add(template);
+    }
+
+    /// <summary>Whether an instance of the template waits, built ahead, for tests and diagnostics.</summary>
+    public bool HasBuiltAhead(Template template) => _ahead.ContainsKey(template);
+
+    internal bool WantsBuildAhead => _aheadWanted.Count > 0;
+
+    /// <summary>Builds what <see cref="BuildAhead"/> asked for; the engine calls it at the end of a frame that allocated.</summary>
+    internal void BuildWantedAhead()
+    {
+        for (var i = 0; i < _aheadWanted.Count; i++)
+        {
+            var template = _aheadWanted[i];
+            var go = template.Build();
+            go.SetActive(false);
+            Add(go);
+            Engine.Physics.PrepareSpare(go, outsideWorld: true);
+            PrepareComponentsAhead(go);
+            MarkSubtree(go);
+            go.Prewarmed = true;
+            _ahead[template] = go;
+        }
+        _aheadWanted.Clear();
+    }
+
+    private void PrepareComponentsAhead(GameObject go)
+    {
+        var list = RentList();
+        go.CollectSubtree(list);
+        foreach (var o in list)
+            foreach (var c in o.Components)
+            {
+                if (c is not IPreparedAhead p) continue;
+                try { p.PrepareAhead(); }
+                catch (Exception e) { Engine.ReportException(e, c, "PrepareAhead"); }
+            }
+        ReturnList(list);
+    }
+
+    private GameObject? TakeAhead(Template template)
+    {
+        if (template.Reusable || !_ahead.Remove(template, out var go)) return null;
+        return go.IsLive ? go : null;
+    }
+
+    /// <summary>
+    /// Brings an instance built ahead to life the way <see cref="BringAlive"/> brings a new tree: the
+    /// whole tree is active before the first <c>Awake</c>, then each object wakes in tree order.
+    /// </summary>
+    private void WakeAhead(GameObject go)
+    {
+        var list = RentList();
+        go.CollectSubtree(list);
+        foreach (var o in list)
+        {
+            o.DestroyRequested = false;
+            foreach (var c in o.Components) c.DestroyRequested = false;
+        }
+        go.Prewarmed = false;
+        go.ActivateWithoutCallbacks();
+        foreach (var o in list)
+        {
+            if (o.TornDown || !o.ActiveInHierarchy) continue;
+            WakeComponents(o);
+        }
+        ReturnList(list);
     }
 
     /// <summary>A spare of the template set back to the template's own pose, still inactive; null when there is none.</summary>
@@ -304,11 +399,15 @@ public sealed class Scene
             if (!c.Awoken && !c.IsDestroyed)
             {
                 c.Awoken = true;
+                var probe = AllocProbe.Begin();
                 try { c.CallAwake(); }
                 catch (Exception e) { Engine.ReportException(e, c, "Awake"); }
+                AllocProbe.End(probe, c, "Awake");
             }
             if (!o.ActiveInHierarchy) return; // Awake may deactivate its own object
+            var enabling = AllocProbe.Begin();
             c.RefreshEnabled();
+            AllocProbe.End(enabling, c, "OnEnable");
         }
     }
 
@@ -569,6 +668,9 @@ public sealed class Scene
         foreach (var stock in _spares.Values)
             while (stock.Count > 0) Discard(stock.Pop());
         _prewarmed.Clear();
+        foreach (var go in _ahead.Values) Discard(go);
+        _ahead.Clear();
+        _aheadWanted.Clear();
         try
         {
             for (var i = _roots.Count - 1; i >= 0; i--)
