@@ -803,10 +803,12 @@ public sealed partial class Physics2D : EngineSystem
     /// state, as a body put away does: the first life then enters the world as a later life does.
     /// Each hinge between two of those bodies gets its joint object too, set up when it is enabled.
     /// <para>
-    /// New fixtures put on a body in the world make the next step look for pairs before it moves
-    /// anything, which changes that step. With <paramref name="outsideWorld"/> they first meet a body
-    /// in their first life: for spares built at whatever moment suits the allocation (not at a fixed
-    /// point of the game), so that the game goes the same whenever that is.
+    /// A body joining the world makes it look for pairs at once, and new fixtures put on a body in
+    /// the world make the next step look for them before it moves anything: both change what
+    /// follows. With <paramref name="outsideWorld"/> neither happens (a new body is in a new body's
+    /// state already, and its fixtures meet it in its first life): for spares built at whatever
+    /// moment suits the allocation (not at a fixed point of the game), so that the game goes the
+    /// same whenever that is.
     /// </para>
     /// </summary>
     internal void PrepareSpare(GameObject root, bool outsideWorld = false)
@@ -845,7 +847,7 @@ public sealed partial class Physics2D : EngineSystem
                 c.SpareList = fixtures;
                 c.SpareSource = source;
             }
-            if (pooled is null && !inWorld && !_world.IsLocked)
+            if (pooled is null && !inWorld && !outsideWorld && !_world.IsLocked)
             {
                 _world.Add(body);
                 inWorld = true;

@@ -91,6 +91,19 @@ public class TemplateBuildAheadTests
         Assert.Equal(new[] { before, go, after }, order);
     }
 
+    /// <summary>Turns the boxes from kinematic to dynamic one by one after the physics step, as a death in a contact does.</summary>
+    private sealed class Felling : Behaviour
+    {
+        public readonly List<Rigidbody2D> Boxes = new();
+        private int _frame;
+
+        protected override void LateUpdate()
+        {
+            if (_frame is >= 10 and < 28 && _frame % 3 == 1) Boxes[(_frame - 10) / 3].IsKinematic = false;
+            _frame++;
+        }
+    }
+
     /// <summary>
     /// Plays a small world in which boxes resting on the ground turn from kinematic to dynamic one
     /// after another (a figure falling at death), asks for the figure ahead at <paramref name="askAt"/>
@@ -102,7 +115,8 @@ public class TemplateBuildAheadTests
         engine.Scene.CreateObject("allocating").AddComponent<Allocating>();
         var ground = engine.Scene.CreateObject("ground", new Vector2(0f, -0.5f));
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 1f);
-        var bodies = new List<Rigidbody2D>();
+        var felling = engine.Scene.CreateObject("felling").AddComponent<Felling>();
+        var bodies = felling.Boxes;
         for (var i = 0; i < 6; i++)
         {
             var box = engine.Scene.CreateObject("box" + i, new Vector2(-3f + 0.5f * i, 0.15f));
@@ -115,7 +129,6 @@ public class TemplateBuildAheadTests
         for (var frame = 0; frame < 90; frame++)
         {
             if (frame == askAt) engine.Scene.BuildAhead(template);
-            if (frame is >= 10 and < 28 && frame % 3 == 1) bodies[(frame - 10) / 3].IsKinematic = false;
             if (frame == 40) bodies.AddRange(engine.Scene.Instantiate(template, new Vector2(1f, 2f), 0f).GetComponentsInChildren<Rigidbody2D>());
             engine.StepFixed();
         }
@@ -127,10 +140,10 @@ public class TemplateBuildAheadTests
     [InlineData(9)]
     [InlineData(10)]
     [InlineData(11)]
-    [InlineData(12)]
+    [InlineData(13)]
     [InlineData(15)]
-    [InlineData(24)]
-    [InlineData(26)]
+    [InlineData(16)]
+    [InlineData(25)]
     [InlineData(39)]
     public void Bodies_move_exactly_as_with_a_new_figure_whenever_it_was_built_ahead(int askAt)
     {
