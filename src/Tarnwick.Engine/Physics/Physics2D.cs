@@ -793,6 +793,8 @@ public sealed partial class Physics2D : EngineSystem
 
     private readonly List<Rigidbody2D> _bodyScratch = new();
     private readonly List<HingeJoint2D> _jointScratch = new();
+    private readonly List<Fixture> _fixtureScratch = new();
+    private World? _staging;
 
     /// <summary>
     /// Gives a spare built ahead, still inactive and outside the simulation, the bodies and fixtures
@@ -805,10 +807,9 @@ public sealed partial class Physics2D : EngineSystem
     /// <para>
     /// A body joining the world makes it look for pairs at once, and new fixtures put on a body in
     /// the world make the next step look for them before it moves anything: both change what
-    /// follows. With <paramref name="outsideWorld"/> neither happens (a new body is in a new body's
-    /// state already, and its fixtures meet it in its first life): for spares built at whatever
-    /// moment suits the allocation (not at a fixed point of the game), so that the game goes the
-    /// same whenever that is.
+    /// follows. With <paramref name="outsideWorld"/> the body and fixtures meet in a world of their
+    /// own instead (<see cref="StageAway"/>): for spares built at whatever moment suits the
+    /// allocation (not at a fixed point of the game), so that the game goes the same whenever that is.
     /// </para>
     /// </summary>
     internal void PrepareSpare(GameObject root, bool outsideWorld = false)
@@ -823,9 +824,11 @@ public sealed partial class Physics2D : EngineSystem
             var pooled = rb.BodyType != RigidbodyType2D.Static && _hostPool.Count > 0 ? _hostPool.Pop() : null;
             var body = pooled?.Body ?? new Body();
             var inWorld = false;
+            var colliders = 0;
             foreach (var c in _colliderScratch)
             {
                 if (c.Host is not null || c.SpareList is not null || FindRigidbody(c, excluded: null) != rb) continue;
+                colliders++;
                 var shapes = _shapes.Get(c, RelativePose(c.Transform, rb.Transform), out var source);
                 if (source is null) continue;
                 var fixtures = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>(shapes.Length);
@@ -844,10 +847,16 @@ public sealed partial class Physics2D : EngineSystem
                         foreach (var f in fixtures) body.Remove(f);
                     }
                 }
+                if (outsideWorld) _fixtureScratch.AddRange(fixtures);
                 c.SpareList = fixtures;
                 c.SpareSource = source;
             }
-            if (pooled is null && !inWorld && !outsideWorld && !_world.IsLocked)
+            if (outsideWorld)
+            {
+                StageAway(body, _fixtureScratch);
+                _fixtureScratch.Clear();
+            }
+            else if (pooled is null && !inWorld && !_world.IsLocked)
             {
                 _world.Add(body);
                 inWorld = true;
@@ -859,6 +868,7 @@ public sealed partial class Physics2D : EngineSystem
             }
             var host = pooled ?? new BodyHost(0, body, rb.Transform, rb);
             host.Release();
+            host.Colliders.EnsureCapacity(colliders); // room for them now, not when they join
             rb.SpareHost = host;
         }
         _jointScratch.Clear();
@@ -873,6 +883,22 @@ public sealed partial class Physics2D : EngineSystem
         _jointScratch.Clear();
         _bodyScratch.Clear();
         _colliderScratch.Clear();
+    }
+
+    /// <summary>
+    /// Puts the body, switched off, and the fixtures it will hold through a world of their own,
+    /// never stepped: they come out as they would from the real one (the body's list with room for
+    /// them, the body in a new body's state), and the real world has been asked nothing.
+    /// </summary>
+    private void StageAway(Body body, List<Fixture> fixtures)
+    {
+        var staging = _staging ??= new World(AVector2.Zero);
+        staging.Add(body);
+        body.Enabled = false;
+        foreach (var f in fixtures) body.Add(f);
+        foreach (var f in fixtures) body.Remove(f);
+        AsNew(body);
+        staging.Remove(body);
     }
 
     /// <summary>A collider or body that goes for good takes its fixtures or body with it; one put away with a spare of its template keeps them.</summary>
