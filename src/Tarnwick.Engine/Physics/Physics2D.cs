@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using Tarnwick.Engine.Scenes;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -79,6 +81,36 @@ public sealed partial class Physics2D : EngineSystem
 
     /// <summary>Fixture sets kept per geometry, and bodies kept, at most.</summary>
     internal const int PoolCapacity = 64;
+
+    /// <summary>
+    /// Contacts put in Aether's stock of unused ones when the world is made. Aether makes a contact
+    /// for every pair of overlapping bounds, and a new one only when the stock is empty: each time a
+    /// game holds more pairs than ever before, a frame allocates. A bot game holds fewer than a
+    /// hundred at its most (900 s, seeds 1-5); this leaves room above that.
+    /// </summary>
+    internal const int ContactsMadeAhead = 256;
+
+    /// <summary>
+    /// Fills Aether's stock of unused contacts, which it keeps in a list of its own, out of reach of
+    /// its public members: a contact made here is what a contact Aether took back is (reset to no
+    /// fixtures), and Aether sets up either kind alike when it takes one. Another version of Aether
+    /// without that list is left to make its contacts as it goes.
+    /// </summary>
+    private static void MakeContactsAhead(ContactManager manager, int count)
+    {
+        const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        var stock = typeof(ContactManager).GetField("_contactPoolList", Inside)?.GetValue(manager) as Contact;
+        var next = typeof(Contact).GetProperty("Next", Inside);
+        var make = typeof(Contact).GetConstructor(Inside, new[] { typeof(Fixture), typeof(int), typeof(Fixture), typeof(int) });
+        if (stock is null || next?.GetMethod is null || next.SetMethod is null || make is null) return;
+        var args = new object?[] { null, 0, null, 0 };
+        for (var i = 0; i < count; i++)
+        {
+            var contact = (Contact)make.Invoke(args);
+            next.SetValue(contact, next.GetValue(stock));
+            next.SetValue(stock, contact);
+        }
+    }
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<long> _keyScratch = new();
 
@@ -108,6 +140,7 @@ public sealed partial class Physics2D : EngineSystem
         cm.ContactFilter = FilterContact;
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
+        MakeContactsAhead(cm, ContactsMadeAhead);
         _iterations = new SolverIterations
         {
             VelocityIterations = 8,
