@@ -74,13 +74,21 @@ public sealed partial class Physics2D : EngineSystem
     // What colliders and rigid bodies that went for good leave behind, for the next of their kind:
     // an enemy's parts are the same geometries as the last enemy's, so its fixtures can be those
     // very fixtures; a body set back to a new body's state serves any new rigid body.
+    // The stocks have their room from the start (a geometry's when it is first kept): filling up
+    // to a new most would otherwise allocate in a frame of its own, a dead figure's parts going.
     private readonly Dictionary<Shape[], Stack<List<Fixture>>> _fixturePool = new();
-    private readonly Stack<List<Fixture>> _emptyFixtureLists = new();
-    private readonly Stack<BodyHost> _hostPool = new();
-    private readonly Stack<BodyHost> _staticHostPool = new();
+    private readonly Stack<List<Fixture>> _emptyFixtureLists = new(PoolCapacity);
+    private readonly Stack<BodyHost> _hostPool = new(PoolCapacity);
+    private readonly Stack<BodyHost> _staticHostPool = new(PoolCapacity);
 
     /// <summary>Fixture sets kept per geometry, and bodies kept, at most.</summary>
     internal const int PoolCapacity = 64;
+
+    /// <summary>Room a geometry's stock of fixture sets has from the start (it may grow to <see cref="PoolCapacity"/>).</summary>
+    internal const int GeometryStockRoom = 16;
+
+    /// <summary>The fixtures of a collider gone for good: none, and nothing adds to them.</summary>
+    private static readonly List<Fixture> NoFixtures = new(0);
 
     /// <summary>
     /// Contacts put in Aether's stock of unused ones when the world is made. Aether makes a contact
@@ -685,6 +693,7 @@ public sealed partial class Physics2D : EngineSystem
         c.BuiltPose = pose;
         var shapes = _shapes.Get(c, pose, out var source, out var again);
         c.FixtureSource = source;
+        if (c.Fixtures == NoFixtures) c.Fixtures = new List<Fixture>(shapes.Length); // never shared once it holds some
         // Fixtures kept from an earlier build of this geometry, else new ones.
         var reused = source is not null && (TakeSpare(c, source) || TakePooled(source, again, ref c.Fixtures));
         if (!reused) foreach (var shape in shapes) c.Fixtures.Add(new Fixture(shape));
@@ -795,9 +804,8 @@ public sealed partial class Physics2D : EngineSystem
     {
         if (!_fixturePool.TryGetValue(source, out var stock) || stock.Count >= PoolCapacity) return;
         foreach (var f in c.Fixtures) f.Tag = null;
-        var empty = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>();
         stock.Push(c.Fixtures);
-        c.Fixtures = empty;
+        c.Fixtures = NoFixtures;
     }
 
     private bool TakePooled(Shape[] source, bool again, ref List<Fixture> into)
@@ -805,7 +813,7 @@ public sealed partial class Physics2D : EngineSystem
         if (!_fixturePool.TryGetValue(source, out var stock))
         {
             // A geometry built a second time is worth keeping fixtures for from now on.
-            if (again) _fixturePool[source] = new Stack<List<Fixture>>();
+            if (again) _fixturePool[source] = new Stack<List<Fixture>>(GeometryStockRoom);
             return false;
         }
         if (stock.Count == 0) return false;
