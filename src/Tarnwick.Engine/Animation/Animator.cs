@@ -370,6 +370,9 @@ public sealed class AnimationSystem : EngineSystem
                 var spare = stock.Pop();
                 if (spare.Length == length) return spare;
             }
+        // The clip's stock is made with room for all it keeps here, where an array is made anyway,
+        // rather than when an animator that goes hands its arrays back.
+        else _spareBindings[clip] = new Stack<TrackBinding[]>(SpareBindingsPerClip);
         return new TrackBinding[length];
     }
 
@@ -379,7 +382,7 @@ public sealed class AnimationSystem : EngineSystem
         {
             if (array.Length == 0) continue;
             Array.Clear(array);
-            if (!_spareBindings.TryGetValue(clip, out var stock)) _spareBindings[clip] = stock = new Stack<TrackBinding[]>();
+            if (!_spareBindings.TryGetValue(clip, out var stock)) _spareBindings[clip] = stock = new Stack<TrackBinding[]>(SpareBindingsPerClip);
             if (stock.Count < SpareBindingsPerClip) stock.Push(array);
         }
         bindings.Clear();

@@ -101,12 +101,18 @@ public sealed class Scene
         return go;
     }
 
-    private static GameObject Build(Template template)
+    private GameObject Build(Template template)
     {
         var go = template.Build();
-        if (template.Reusable) go.Origin = template;
+        if (!template.Reusable) return go;
+        go.Origin = template;
+        // Its stock of spares is made now, in a frame that builds anyway, not when it first goes.
+        if (!_spares.ContainsKey(template)) _spares[template] = new Stack<GameObject>(SpareRoom);
         return go;
     }
+
+    /// <summary>Room a reusable template's stock of spares has from the start.</summary>
+    private const int SpareRoom = 8;
 
     // ---- spares of reusable templates ----
 
