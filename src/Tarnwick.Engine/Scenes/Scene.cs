@@ -24,6 +24,7 @@ public sealed class Scene
     private readonly HashSet<Template> _prewarmed = new();
     private readonly Dictionary<Template, GameObject> _ahead = new();
     private readonly List<Template> _aheadWanted = new();
+    private readonly HashSet<Template> _builtAheadBefore = new();
     private static readonly Predicate<Behaviour> IsTornDown = b => b.TornDown;
     private bool _listsNeedCompaction;
     private bool _clearing;
@@ -54,7 +55,9 @@ public sealed class Scene
     /// <summary>Builds a fresh copy of the template at a world position and rotation, optionally under a parent.</summary>
     public GameObject Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
     {
-        if (parent is null && TakeAhead(template) is { } ahead)
+        // A template that waits built ahead now and then is built the same way when none waits, so
+        // that both kinds of instance start alike (their joints made with their bodies, say).
+        if (parent is null && (TakeAhead(template) ?? (_builtAheadBefore.Contains(template) ? BuildOneAhead(template) : null)) is { } ahead)
         {
             _roots.Remove(ahead);
             _roots.Add(ahead);
@@ -172,16 +175,22 @@ public sealed class Scene
         for (var i = 0; i < _aheadWanted.Count; i++)
         {
             var template = _aheadWanted[i];
-            var go = template.Build();
-            go.SetActive(false);
-            Add(go);
-            Engine.Physics.PrepareSpare(go, outsideWorld: true);
-            PrepareComponentsAhead(go);
-            MarkSubtree(go);
-            go.Prewarmed = true;
-            _ahead[template] = go;
+            _ahead[template] = BuildOneAhead(template);
+            _builtAheadBefore.Add(template);
         }
         _aheadWanted.Clear();
+    }
+
+    private GameObject BuildOneAhead(Template template)
+    {
+        var go = template.Build();
+        go.SetActive(false);
+        Add(go);
+        Engine.Physics.PrepareSpare(go, outsideWorld: true);
+        PrepareComponentsAhead(go);
+        MarkSubtree(go);
+        go.Prewarmed = true;
+        return go;
     }
 
     private void PrepareComponentsAhead(GameObject go)
@@ -677,6 +686,7 @@ public sealed class Scene
         foreach (var go in _ahead.Values) Discard(go);
         _ahead.Clear();
         _aheadWanted.Clear();
+        _builtAheadBefore.Clear();
         try
         {
             for (var i = _roots.Count - 1; i >= 0; i--)

@@ -109,7 +109,7 @@ public class TemplateBuildAheadTests
     /// after another (a figure falling at death), asks for the figure ahead at <paramref name="askAt"/>
     /// (never when negative), sends it at a fixed frame, and returns where every body is at the end.
     /// </summary>
-    private static List<(Vector2, float)> Play(int askAt)
+    private static List<(Vector2, float)> Play(int askAt, int sent = 1)
     {
         using var engine = TestEngine.Create();
         engine.Scene.CreateObject("allocating").AddComponent<Allocating>();
@@ -129,7 +129,9 @@ public class TemplateBuildAheadTests
         for (var frame = 0; frame < 90; frame++)
         {
             if (frame == askAt) engine.Scene.BuildAhead(template);
-            if (frame == 40) bodies.AddRange(engine.Scene.Instantiate(template, new Vector2(1f, 2f), 0f).GetComponentsInChildren<Rigidbody2D>());
+            if (frame == 40)
+                for (var i = 0; i < sent; i++) // after the first, none waits: built the same way at once
+                    bodies.AddRange(engine.Scene.Instantiate(template, new Vector2(1f + 2f * i, 2f), 0f).GetComponentsInChildren<Rigidbody2D>());
             engine.StepFixed();
         }
         return bodies.Select(b => (b.Position, b.Rotation)).ToList();
@@ -151,6 +153,7 @@ public class TemplateBuildAheadTests
         Assert.Equal(fresh, Play(askAt));
         Assert.Equal(8, fresh.Count);
         Assert.True(fresh[7].Item1.Y < 2f); // the figure fell
+        Assert.Equal(Play(askAt: -1, sent: 3), Play(askAt, sent: 3));
     }
 
     [Fact]
