@@ -30,7 +30,7 @@ namespace Tarnwick.Engine.Animation;
 /// and state names that the controller does not have throw.
 /// </para>
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPreparedAhead
 {
     private AnimatorController? _controller;
     private AnimatorState? _state;
@@ -40,6 +40,7 @@ public sealed class Animator : Component
     private float _speed = 1f;
     private readonly Dictionary<string, bool> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationClip, TrackBinding[]> _bindings = new();
+    private Dictionary<AnimationClip, TrackBinding[]>? _readyBindings;
     private TrackBinding[] _current = Array.Empty<TrackBinding>();
     private AnimationSystem? _system;
 
@@ -121,11 +122,30 @@ public sealed class Animator : Component
         if (_controller is not null && _state is null) Enter(_controller.GetState(_controller.DefaultState));
     }
 
+    /// <summary>
+    /// Built ahead, it takes a binding array for every clip of its controller then, to be filled
+    /// when the clip is first played, as now: entering a state for the first time allocates nothing.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        if (_controller is null) return;
+        var system = Engine.Animation;
+        var states = _controller.States;
+        _readyBindings ??= new Dictionary<AnimationClip, TrackBinding[]>(states.Count);
+        foreach (var state in states)
+        {
+            var clip = state.Clip;
+            if (!_bindings.ContainsKey(clip) && !_readyBindings.ContainsKey(clip))
+                _readyBindings[clip] = system.RentBindings(clip, clip.Tracks.Count);
+        }
+    }
+
     protected override void OnDestroy()
     {
         _system?.Unregister(this);
         // Its bindings go to the next animator of these clips (the next enemy of the kind), bound anew there.
         _system?.ReturnBindings(_bindings);
+        if (_readyBindings is not null) _system?.ReturnBindings(_readyBindings);
         _current = Array.Empty<TrackBinding>();
     }
 
@@ -304,7 +324,10 @@ public sealed class Animator : Component
     {
         if (_bindings.TryGetValue(clip, out var found)) return found;
         var tracks = clip.Tracks;
-        var result = _system?.RentBindings(clip, tracks.Count) ?? new TrackBinding[tracks.Count];
+        TrackBinding[]? ready = null;
+        var result = _readyBindings is not null && _readyBindings.Remove(clip, out ready) && ready.Length == tracks.Count
+            ? ready
+            : _system?.RentBindings(clip, tracks.Count) ?? new TrackBinding[tracks.Count];
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
