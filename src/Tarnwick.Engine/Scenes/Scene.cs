@@ -155,7 +155,8 @@ public sealed class Scene
     /// trees made now and then (an enemy): the frames that allocate are what a steady game counts.
     /// The instance waits as a spare built by <see cref="Prewarm"/> does: alive, inactive, not woken,
     /// out of every search; its first life wakes it as a new object would. One waits per template;
-    /// asking again while one waits or is wanted does nothing. A scene load forgets them.
+    /// asking again while one waits or is wanted does nothing. A load of another scene forgets
+    /// them; one of the same scene keeps them.
     /// </summary>
     public void BuildAhead(Template template)
     {
@@ -669,12 +670,16 @@ public sealed class Scene
     }
 
     /// <summary>Destroys every root that does not survive scene loads, and commits at once.</summary>
-    internal void Clear() => ClearRoots(keepSurvivors: true);
+    /// <summary>
+    /// Before <paramref name="next"/> is built. Instances built ahead stay when the same scene loads
+    /// again (its figures come again: the next game's first enemy is the one that waited).
+    /// </summary>
+    internal void Clear(string next) => ClearRoots(keepSurvivors: true, keepAhead: next == Name);
 
     /// <summary>Destroys every root, survivors too (the engine's disposal), and commits at once.</summary>
-    internal void ClearAll() => ClearRoots(keepSurvivors: false);
+    internal void ClearAll() => ClearRoots(keepSurvivors: false, keepAhead: false);
 
-    private void ClearRoots(bool keepSurvivors)
+    private void ClearRoots(bool keepSurvivors, bool keepAhead)
     {
         // A new scene starts without the old one's spares: they go for good, as does everything else.
         _clearing = true;
@@ -683,10 +688,13 @@ public sealed class Scene
         foreach (var stock in _spares.Values)
             while (stock.Count > 0) Discard(stock.Pop());
         _prewarmed.Clear();
-        foreach (var go in _ahead.Values) Discard(go);
-        _ahead.Clear();
-        _aheadWanted.Clear();
-        _builtAheadBefore.Clear();
+        if (!keepAhead)
+        {
+            foreach (var go in _ahead.Values) Discard(go);
+            _ahead.Clear();
+            _aheadWanted.Clear();
+            _builtAheadBefore.Clear();
+        }
         try
         {
             for (var i = _roots.Count - 1; i >= 0; i--)

@@ -157,10 +157,11 @@ public class TemplateBuildAheadTests
     }
 
     [Fact]
-    public void One_waits_per_template_and_a_scene_load_forgets_it()
+    public void One_waits_per_template_and_stays_through_a_load_of_the_same_scene_only()
     {
         using var engine = TestEngine.Create();
         engine.Scenes.Register("a", s => s.CreateObject("allocating").AddComponent<Allocating>());
+        engine.Scenes.Register("b", s => s.CreateObject("allocating").AddComponent<Allocating>());
         engine.Scenes.LoadSceneNow("a");
         var template = Figure();
         engine.Scene.BuildAhead(template);
@@ -179,10 +180,20 @@ public class TemplateBuildAheadTests
         engine.Scene.BuildAhead(template);
         engine.StepFixed();
         var waiting = engine.Scene.Roots.Single(r => r.Name == "figure" && r != first && r != second);
-        engine.Scenes.LoadSceneNow("a");
+        engine.Scenes.LoadSceneNow("a"); // the same scene again: its figures come again
+        Assert.True(engine.Scene.HasBuiltAhead(template));
+        Assert.False(first.IsLive);
+        Assert.Null(engine.Scene.FindObjectOfType<Watch>());
+        Assert.Same(waiting, engine.Scene.Instantiate(template, Vector2.Zero, 0f));
+        engine.StepFixed();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start" }, waiting.GetComponent<Watch>()!.Log);
+
+        engine.Scene.BuildAhead(template);
+        engine.StepFixed();
+        waiting = engine.Scene.Roots.Single(r => r.Name == "figure" && !r.ActiveSelf);
+        engine.Scenes.LoadSceneNow("b");
         Assert.False(engine.Scene.HasBuiltAhead(template));
         Assert.False(waiting.IsLive);
-        Assert.Null(engine.Scene.FindObjectOfType<Watch>());
         Assert.NotSame(waiting, engine.Scene.Instantiate(template, Vector2.Zero, 0f));
 
         Assert.Throws<InvalidOperationException>(() => engine.Scene.BuildAhead(new Template("fx", () => new GameObject("fx")) { Reusable = true }));
