@@ -2,7 +2,7 @@ namespace Tarnwick.Engine;
 
 /// <summary>
 /// Finds what allocates in a frame: when <c>TARNWICK_ALLOC_PROBE=1</c> is set at start, the
-/// engine's callbacks (starts, updates, routines, contacts, systems, the end-of-frame commit) charge
+/// engine's callbacks (awakes, enables, starts, updates, routines, contacts, systems, the end-of-frame commit) charge
 /// the bytes they allocate to their component type and callback. A callback inside another (a
 /// contact inside the physics phase) is charged its own bytes and the outer one the rest. Off, each
 /// site costs one test of a constant. Its tallies are shared: on, it serves one engine on one

@@ -141,6 +141,7 @@ public sealed class GameEngine : IDisposable
     public void Step(float realDeltaTime)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(GameEngine));
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Input.Observer?.FrameStarting(realDeltaTime);
         Time.BeginFrame(realDeltaTime);
         Input.BeginFrame();
@@ -181,6 +182,14 @@ public sealed class GameEngine : IDisposable
         Scenes.ApplyPending();
         AllocProbe.End(probe, Scenes, "ApplyPending");
         foreach (var s in _phaseOrder) Guard(s, static x => x.FrameDone());
+        // What is wanted ahead is built in a frame that has allocated anyway, so the frame that
+        // would have built it allocates nothing.
+        if (Scene.WantsBuildAhead && GC.GetAllocatedBytesForCurrentThread() != allocatedBefore)
+        {
+            probe = AllocProbe.Begin();
+            Scene.BuildWantedAhead();
+            AllocProbe.End(probe, Scene, "BuildWantedAhead");
+        }
         if (Prefs.IsDirty && !HoldSettingsWrite) Prefs.Save();
         Input.EndFrame();
     }

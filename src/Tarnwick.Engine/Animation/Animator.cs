@@ -30,7 +30,7 @@ namespace Tarnwick.Engine.Animation;
 /// and state names that the controller does not have throw.
 /// </para>
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPreparedAhead
 {
     private AnimatorController? _controller;
     private AnimatorState? _state;
@@ -40,6 +40,7 @@ public sealed class Animator : Component
     private float _speed = 1f;
     private readonly Dictionary<string, bool> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationClip, TrackBinding[]> _bindings = new();
+    private Dictionary<AnimationClip, TrackBinding[]>? _readyBindings;
     private TrackBinding[] _current = Array.Empty<TrackBinding>();
     private AnimationSystem? _system;
 
@@ -57,6 +58,8 @@ public sealed class Animator : Component
             value.Validate();
             var parameters = value.ParameterTable;
             _values.EnsureCapacity(parameters.Count);
+            // Room for a binding per state's clip now, as the object is built, not at its first Awake.
+            _bindings.EnsureCapacity(value.States.Count);
             foreach (var (name, p) in parameters) _values[name] = p.Kind == AnimatorParameterKind.Bool && p.Default;
             if (_system is not null) Enter(value.GetState(value.DefaultState));
         }
@@ -119,11 +122,30 @@ public sealed class Animator : Component
         if (_controller is not null && _state is null) Enter(_controller.GetState(_controller.DefaultState));
     }
 
+    /// <summary>
+    /// Built ahead, it takes a binding array for every clip of its controller then, to be filled
+    /// when the clip is first played, as now: entering a state for the first time allocates nothing.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        if (_controller is null) return;
+        var system = Engine.Animation;
+        var states = _controller.States;
+        _readyBindings ??= new Dictionary<AnimationClip, TrackBinding[]>(states.Count);
+        foreach (var state in states)
+        {
+            var clip = state.Clip;
+            if (!_bindings.ContainsKey(clip) && !_readyBindings.ContainsKey(clip))
+                _readyBindings[clip] = system.RentBindings(clip, clip.Tracks.Count);
+        }
+    }
+
     protected override void OnDestroy()
     {
         _system?.Unregister(this);
         // Its bindings go to the next animator of these clips (the next enemy of the kind), bound anew there.
         _system?.ReturnBindings(_bindings);
+        if (_readyBindings is not null) _system?.ReturnBindings(_readyBindings);
         _current = Array.Empty<TrackBinding>();
     }
 
@@ -302,7 +324,10 @@ public sealed class Animator : Component
     {
         if (_bindings.TryGetValue(clip, out var found)) return found;
         var tracks = clip.Tracks;
-        var result = _system?.RentBindings(clip, tracks.Count) ?? new TrackBinding[tracks.Count];
+        TrackBinding[]? ready = null;
+        var result = _readyBindings is not null && _readyBindings.Remove(clip, out ready) && ready.Length == tracks.Count
+            ? ready
+            : _system?.RentBindings(clip, tracks.Count) ?? new TrackBinding[tracks.Count];
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
@@ -368,6 +393,9 @@ public sealed class AnimationSystem : EngineSystem
                 var spare = stock.Pop();
                 if (spare.Length == length) return spare;
             }
+        // The clip's stock is made with room for all it keeps here, where an array is made anyway,
+        // rather than when an animator that goes hands its arrays back.
+        else _spareBindings[clip] = new Stack<TrackBinding[]>(SpareBindingsPerClip);
         return new TrackBinding[length];
     }
 
@@ -377,7 +405,7 @@ public sealed class AnimationSystem : EngineSystem
         {
             if (array.Length == 0) continue;
             Array.Clear(array);
-            if (!_spareBindings.TryGetValue(clip, out var stock)) _spareBindings[clip] = stock = new Stack<TrackBinding[]>();
+            if (!_spareBindings.TryGetValue(clip, out var stock)) _spareBindings[clip] = stock = new Stack<TrackBinding[]>(SpareBindingsPerClip);
             if (stock.Count < SpareBindingsPerClip) stock.Push(array);
         }
         bindings.Clear();

@@ -32,6 +32,11 @@ public sealed class HingeJoint2D : Component
     internal Physics2D? Physics;
     internal RevoluteJoint? Joint;
     internal bool AnchorsDirty = true;
+    /// <summary>
+    /// A joint made ahead with the bodies of a spare (Physics2D.PrepareSpare), taken when the joint is
+    /// first made; until then nothing sees it, so setting limits or reading the angle acts as on no joint.
+    /// </summary>
+    internal RevoluteJoint? PreparedJoint;
 
     /// <summary>The body this one hangs on; null pins it to the world.</summary>
     public Rigidbody2D? ConnectedBody

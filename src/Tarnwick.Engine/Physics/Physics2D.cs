@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
 using System.Runtime;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using Tarnwick.Engine.Scenes;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -73,13 +75,51 @@ public sealed partial class Physics2D : EngineSystem
     // What colliders and rigid bodies that went for good leave behind, for the next of their kind:
     // an enemy's parts are the same geometries as the last enemy's, so its fixtures can be those
     // very fixtures; a body set back to a new body's state serves any new rigid body.
+    // The stocks have their room from the start (a geometry's when it is first kept): filling up
+    // to a new most would otherwise allocate in a frame of its own, a dead figure's parts going.
     private readonly Dictionary<Shape[], Stack<List<Fixture>>> _fixturePool = new();
-    private readonly Stack<List<Fixture>> _emptyFixtureLists = new();
-    private readonly Stack<BodyHost> _hostPool = new();
-    private readonly Stack<BodyHost> _staticHostPool = new();
+    private readonly Stack<List<Fixture>> _emptyFixtureLists = new(PoolCapacity);
+    private readonly Stack<BodyHost> _hostPool = new(PoolCapacity);
+    private readonly Stack<BodyHost> _staticHostPool = new(PoolCapacity);
 
     /// <summary>Fixture sets kept per geometry, and bodies kept, at most.</summary>
     internal const int PoolCapacity = 64;
+
+    /// <summary>Room a geometry's stock of fixture sets has from the start (it may grow to <see cref="PoolCapacity"/>).</summary>
+    internal const int GeometryStockRoom = 16;
+
+    /// <summary>The fixtures of a collider gone for good: none, and nothing adds to them.</summary>
+    private static readonly List<Fixture> NoFixtures = new(0);
+
+    /// <summary>
+    /// Contacts put in Aether's stock of unused ones when the world is made. Aether makes a contact
+    /// for every pair of overlapping bounds, and a new one only when the stock is empty: each time a
+    /// game holds more pairs than ever before, a frame allocates. A bot game holds fewer than a
+    /// hundred at its most (900 s, seeds 1-5); this leaves room above that.
+    /// </summary>
+    internal const int ContactsMadeAhead = 256;
+
+    /// <summary>
+    /// Fills Aether's stock of unused contacts, which it keeps in a list of its own, out of reach of
+    /// its public members: a contact made here is what a contact Aether took back is (reset to no
+    /// fixtures), and Aether sets up either kind alike when it takes one. Another version of Aether
+    /// without that list is left to make its contacts as it goes.
+    /// </summary>
+    private static void MakeContactsAhead(ContactManager manager, int count)
+    {
+        const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        var stock = typeof(ContactManager).GetField("_contactPoolList", Inside)?.GetValue(manager) as Contact;
+        var next = typeof(Contact).GetProperty("Next", Inside);
+        var make = typeof(Contact).GetConstructor(Inside, new[] { typeof(Fixture), typeof(int), typeof(Fixture), typeof(int) });
+        if (stock is null || next?.GetMethod is null || next.SetMethod is null || make is null) return;
+        var args = new object?[] { null, 0, null, 0 };
+        for (var i = 0; i < count; i++)
+        {
+            var contact = (Contact)make.Invoke(args);
+            next.SetValue(contact, next.GetValue(stock));
+            next.SetValue(stock, contact);
+        }
+    }
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<long> _keyScratch = new();
 
@@ -109,6 +149,7 @@ public sealed partial class Physics2D : EngineSystem
         cm.ContactFilter = FilterContact;
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
+        MakeContactsAhead(cm, ContactsMadeAhead);
         _iterations = new SolverIterations
         {
             VelocityIterations = 8,
@@ -667,6 +708,7 @@ public sealed partial class Physics2D : EngineSystem
         c.BuiltPose = pose;
         var shapes = _shapes.Get(c, pose, out var source, out var again);
         c.FixtureSource = source;
+        if (c.Fixtures == NoFixtures) c.Fixtures = new List<Fixture>(shapes.Length); // never shared once it holds some
         // Fixtures kept from an earlier build of this geometry, else new ones.
         var reused = source is not null && (TakeSpare(c, source) || TakePooled(source, again, ref c.Fixtures));
         if (!reused) foreach (var shape in shapes) c.Fixtures.Add(new Fixture(shape));
@@ -777,9 +819,8 @@ public sealed partial class Physics2D : EngineSystem
     {
         if (!_fixturePool.TryGetValue(source, out var stock) || stock.Count >= PoolCapacity) return;
         foreach (var f in c.Fixtures) f.Tag = null;
-        var empty = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>();
         stock.Push(c.Fixtures);
-        c.Fixtures = empty;
+        c.Fixtures = NoFixtures;
     }
 
     private bool TakePooled(Shape[] source, bool again, ref List<Fixture> into)
@@ -787,7 +828,7 @@ public sealed partial class Physics2D : EngineSystem
         if (!_fixturePool.TryGetValue(source, out var stock))
         {
             // A geometry built a second time is worth keeping fixtures for from now on.
-            if (again) _fixturePool[source] = new Stack<List<Fixture>>();
+            if (again) _fixturePool[source] = new Stack<List<Fixture>>(GeometryStockRoom);
             return false;
         }
         if (stock.Count == 0) return false;
@@ -807,6 +848,9 @@ public sealed partial class Physics2D : EngineSystem
     }
 
     private readonly List<Rigidbody2D> _bodyScratch = new();
+    private readonly List<HingeJoint2D> _jointScratch = new();
+    private readonly List<Fixture> _fixtureScratch = new();
+    private World? _staging;
 
     /// <summary>
     /// Gives a spare built ahead, still inactive and outside the simulation, the bodies and fixtures
@@ -815,8 +859,16 @@ public sealed partial class Physics2D : EngineSystem
     /// the pools of those gone when they hold some. A body made here has been in the world once
     /// with its new fixtures, switched off (so no pair was looked for), and left it as a new body's
     /// state, as a body put away does: the first life then enters the world as a later life does.
+    /// Each hinge between two of those bodies gets its joint object too, set up when it is enabled.
+    /// <para>
+    /// A body joining the world makes it look for pairs at once, and new fixtures put on a body in
+    /// the world make the next step look for them before it moves anything: both change what
+    /// follows. With <paramref name="outsideWorld"/> the body and fixtures meet in a world of their
+    /// own instead (<see cref="StageAway"/>): for spares built at whatever moment suits the
+    /// allocation (not at a fixed point of the game), so that the game goes the same whenever that is.
+    /// </para>
     /// </summary>
-    internal void PrepareSpare(GameObject root)
+    internal void PrepareSpare(GameObject root, bool outsideWorld = false)
     {
         _colliderScratch.Clear();
         root.GetComponentsInChildren(_colliderScratch, includeInactive: true);
@@ -828,16 +880,18 @@ public sealed partial class Physics2D : EngineSystem
             var pooled = rb.BodyType != RigidbodyType2D.Static && _hostPool.Count > 0 ? _hostPool.Pop() : null;
             var body = pooled?.Body ?? new Body();
             var inWorld = false;
+            var colliders = 0;
             foreach (var c in _colliderScratch)
             {
                 if (c.Host is not null || c.SpareList is not null || FindRigidbody(c, excluded: null) != rb) continue;
+                colliders++;
                 var shapes = _shapes.Get(c, RelativePose(c.Transform, rb.Transform), out var source);
                 if (source is null) continue;
                 var fixtures = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>(shapes.Length);
                 if (!TakePooled(source, again: false, ref fixtures))
                 {
                     foreach (var shape in shapes) fixtures.Add(new Fixture(shape));
-                    if (!inWorld && !_world.IsLocked)
+                    if (!outsideWorld && !inWorld && !_world.IsLocked)
                     {
                         _world.Add(body);
                         body.Enabled = false;
@@ -849,10 +903,16 @@ public sealed partial class Physics2D : EngineSystem
                         foreach (var f in fixtures) body.Remove(f);
                     }
                 }
+                if (outsideWorld) _fixtureScratch.AddRange(fixtures);
                 c.SpareList = fixtures;
                 c.SpareSource = source;
             }
-            if (pooled is null && !inWorld && !_world.IsLocked)
+            if (outsideWorld)
+            {
+                StageAway(body, _fixtureScratch);
+                _fixtureScratch.Clear();
+            }
+            else if (pooled is null && !inWorld && !_world.IsLocked)
             {
                 _world.Add(body);
                 inWorld = true;
@@ -864,10 +924,37 @@ public sealed partial class Physics2D : EngineSystem
             }
             var host = pooled ?? new BodyHost(0, body, rb.Transform, rb);
             host.Release();
+            host.Colliders.EnsureCapacity(colliders); // room for them now, not when they join
             rb.SpareHost = host;
         }
+        _jointScratch.Clear();
+        root.GetComponentsInChildren(_jointScratch, includeInactive: true);
+        foreach (var j in _jointScratch)
+        {
+            // A hinge on the world's ground is left alone: the ground is made when first needed.
+            if (j.Joint is not null || j.ConnectedBody?.SpareHost is not { } connected) continue;
+            if (j.GetComponent<Rigidbody2D>()?.SpareHost is not { } own) continue;
+            j.PreparedJoint = new RevoluteJoint(connected.Body, own.Body, default, default, false);
+        }
+        _jointScratch.Clear();
         _bodyScratch.Clear();
         _colliderScratch.Clear();
+    }
+
+    /// <summary>
+    /// Puts the body, switched off, and the fixtures it will hold through a world of their own,
+    /// never stepped: they come out as they would from the real one (the body's list with room for
+    /// them, the body in a new body's state), and the real world has been asked nothing.
+    /// </summary>
+    private void StageAway(Body body, List<Fixture> fixtures)
+    {
+        var staging = _staging ??= new World(AVector2.Zero);
+        staging.Add(body);
+        body.Enabled = false;
+        foreach (var f in fixtures) body.Add(f);
+        foreach (var f in fixtures) body.Remove(f);
+        AsNew(body);
+        staging.Remove(body);
     }
 
     /// <summary>A collider or body that goes for good takes its fixtures or body with it; one put away with a spare of its template keeps them.</summary>
@@ -1014,11 +1101,26 @@ public sealed partial class Physics2D : EngineSystem
         var ownAngle = Units.ToRadians(ownT.Rotation);
         var localB = new Pose(ownT.Position, ownAngle).InverseApply(anchorWorld);
 
-        var joint = new RevoluteJoint(otherBody, ownHost.Body, Units.ToAether(localA), Units.ToAether(localB), false)
+        RevoluteJoint joint;
+        var prepared = j.PreparedJoint;
+        j.PreparedJoint = null;
+        if (existing is null && prepared is not null && prepared.BodyA == otherBody && prepared.BodyB == ownHost.Body)
         {
-            ReferenceAngle = ownAngle - connectedAngle,
-            CollideConnected = j.CollideConnected,
-        };
+            // Made ahead with these bodies: set up as the new one below would be.
+            joint = prepared;
+            joint.LocalAnchorA = Units.ToAether(localA);
+            joint.LocalAnchorB = Units.ToAether(localB);
+            joint.ReferenceAngle = ownAngle - connectedAngle;
+            joint.CollideConnected = j.CollideConnected;
+        }
+        else
+        {
+            joint = new RevoluteJoint(otherBody, ownHost.Body, Units.ToAether(localA), Units.ToAether(localB), false)
+            {
+                ReferenceAngle = ownAngle - connectedAngle,
+                CollideConnected = j.CollideConnected,
+            };
+        }
         j.Joint = joint;
         j.ApplyLimits();
         j.AnchorsDirty = false;

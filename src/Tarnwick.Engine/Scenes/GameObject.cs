@@ -199,6 +199,13 @@ public sealed class GameObject : EngineObject
         RefreshActiveInHierarchy();
     }
 
+    /// <summary>Sets this object active and its tree's flags to match, calling nothing: the caller wakes the tree.</summary>
+    internal void ActivateWithoutCallbacks()
+    {
+        ActiveSelf = true;
+        RefreshActiveFlagOnly();
+    }
+
     private void RefreshActiveFlagOnly()
     {
         var parent = Transform.Parent?.GameObject;

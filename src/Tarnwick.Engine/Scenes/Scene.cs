@@ -22,6 +22,9 @@ public sealed class Scene
     private readonly List<GameObject> _pendingRecycle = new();
     private readonly Dictionary<Template, Stack<GameObject>> _spares = new();
     private readonly HashSet<Template> _prewarmed = new();
+    private readonly Dictionary<Template, GameObject> _ahead = new();
+    private readonly List<Template> _aheadWanted = new();
+    private readonly HashSet<Template> _builtAheadBefore = new();
     private static readonly Predicate<Behaviour> IsTornDown = b => b.TornDown;
     private bool _listsNeedCompaction;
     private bool _clearing;
@@ -52,6 +55,17 @@ public sealed class Scene
     /// <summary>Builds a fresh copy of the template at a world position and rotation, optionally under a parent.</summary>
     public GameObject Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
     {
+        // A template that waits built ahead now and then is built the same way when none waits, so
+        // that both kinds of instance start alike (their joints made with their bodies, say).
+        if (parent is null && (TakeAhead(template) ?? (_builtAheadBefore.Contains(template) ? BuildOneAhead(template) : null)) is { } ahead)
+        {
+            _roots.Remove(ahead);
+            _roots.Add(ahead);
+            ahead.Transform.LocalPosition = position;
+            ahead.Transform.LocalRotation = rotation;
+            WakeAhead(ahead);
+            return ahead;
+        }
         if ((parent is null || parent.GameObject.IsLive) && TakeSpare(template) is { } spare)
         {
             if (spare.Prewarmed && parent is null)
@@ -90,12 +104,18 @@ public sealed class Scene
         return go;
     }
 
-    private static GameObject Build(Template template)
+    private GameObject Build(Template template)
     {
         var go = template.Build();
-        if (template.Reusable) go.Origin = template;
+        if (!template.Reusable) return go;
+        go.Origin = template;
+        // Its stock of spares is made now, in a frame that builds anyway, not when it first goes.
+        if (!_spares.ContainsKey(template)) _spares[template] = new Stack<GameObject>(SpareRoom);
         return go;
     }
+
+    /// <summary>Room a reusable template's stock of spares has from the start.</summary>
+    private const int SpareRoom = 8;
 
     // ---- spares of reusable templates ----
 
@@ -124,6 +144,97 @@ public sealed class Scene
             go.Prewarmed = true;
             stock.Push(go);
         }
+    }
+
+    // ---- instances built ahead ----
+
+    /// <summary>
+    /// Asks for one instance of a template that is not reusable to be built ahead, at the end of the
+    /// next frame that allocates anyway, so that the next root <c>Instantiate</c> of it takes that
+    /// instance instead of building one in a frame that would otherwise allocate nothing. For big
+    /// trees made now and then (an enemy): the frames that allocate are what a steady game counts.
+    /// The instance waits as a spare built by <see cref="Prewarm"/> does: alive, inactive, not woken,
+    /// out of every search; its first life wakes it as a new object would. One waits per template;
+    /// asking again while one waits or is wanted does nothing. A load of another scene forgets
+    /// them; one of the same scene keeps them.
+    /// </summary>
+    public void BuildAhead(Template template)
+    {
+        if (template.Reusable) throw new InvalidOperationException($"{template} is reusable; its spares come from Prewarm.");
+        if (_ahead.ContainsKey(template) || _aheadWanted.Contains(template)) return;
+        _aheadWanted.Add(template);
+    }
+
+    /// <summary>Whether an instance of the template waits, built ahead, for tests and diagnostics.</summary>
+    public bool HasBuiltAhead(Template template) => _ahead.ContainsKey(template);
+
+    internal bool WantsBuildAhead => _aheadWanted.Count > 0;
+
+    /// <summary>Builds what <see cref="BuildAhead"/> asked for; the engine calls it at the end of a frame that allocated.</summary>
+    internal void BuildWantedAhead()
+    {
+        for (var i = 0; i < _aheadWanted.Count; i++)
+        {
+            var template = _aheadWanted[i];
+            _ahead[template] = BuildOneAhead(template);
+            _builtAheadBefore.Add(template);
+        }
+        _aheadWanted.Clear();
+    }
+
+    private GameObject BuildOneAhead(Template template)
+    {
+        var go = template.Build();
+        go.SetActive(false);
+        Add(go);
+        Engine.Physics.PrepareSpare(go, outsideWorld: true);
+        PrepareComponentsAhead(go);
+        MarkSubtree(go);
+        go.Prewarmed = true;
+        return go;
+    }
+
+    private void PrepareComponentsAhead(GameObject go)
+    {
+        var list = RentList();
+        go.CollectSubtree(list);
+        foreach (var o in list)
+            foreach (var c in o.Components)
+            {
+                if (c is not IPreparedAhead p) continue;
+                try { p.PrepareAhead(); }
+                catch (Exception e) { Engine.ReportException(e, c, "PrepareAhead"); }
+            }
+        ReturnList(list);
+    }
+
+    private GameObject? TakeAhead(Template template)
+    {
+        if (template.Reusable || !_ahead.Remove(template, out var go)) return null;
+        return go.IsLive ? go : null;
+    }
+
+    /// <summary>
+    /// Brings an instance built ahead to life the way <see cref="BringAlive"/> brings a new tree: the
+    /// whole tree is active before the first <c>Awake</c>, then each object wakes in tree order.
+    /// </summary>
+    private void WakeAhead(GameObject go)
+    {
+        var list = RentList();
+        go.CollectSubtree(list);
+        foreach (var o in list)
+        {
+            o.DestroyRequested = false;
+            foreach (var c in o.Components) c.DestroyRequested = false;
+        }
+        go.Prewarmed = false;
+        go.ActivateWithoutCallbacks();
+        foreach (var o in list)
+        {
+            if (o.TornDown || !o.ActiveInHierarchy) continue;
+            WakeComponents(o);
+        }
+        ReturnList(list);
     }
 
     /// <summary>A spare of the template set back to the template's own pose, still inactive; null when there is none.</summary>
@@ -304,11 +415,15 @@ public sealed class Scene
             if (!c.Awoken && !c.IsDestroyed)
             {
                 c.Awoken = true;
+                var probe = AllocProbe.Begin();
                 try { c.CallAwake(); }
                 catch (Exception e) { Engine.ReportException(e, c, "Awake"); }
+                AllocProbe.End(probe, c, "Awake");
             }
             if (!o.ActiveInHierarchy) return; // Awake may deactivate its own object
+            var enabling = AllocProbe.Begin();
             c.RefreshEnabled();
+            AllocProbe.End(enabling, c, "OnEnable");
         }
     }
 
@@ -555,12 +670,16 @@ public sealed class Scene
     }
 
     /// <summary>Destroys every root that does not survive scene loads, and commits at once.</summary>
-    internal void Clear() => ClearRoots(keepSurvivors: true);
+    /// <summary>
+    /// Before <paramref name="next"/> is built. Instances built ahead stay when the same scene loads
+    /// again (its figures come again: the next game's first enemy is the one that waited).
+    /// </summary>
+    internal void Clear(string next) => ClearRoots(keepSurvivors: true, keepAhead: next == Name);
 
     /// <summary>Destroys every root, survivors too (the engine's disposal), and commits at once.</summary>
-    internal void ClearAll() => ClearRoots(keepSurvivors: false);
+    internal void ClearAll() => ClearRoots(keepSurvivors: false, keepAhead: false);
 
-    private void ClearRoots(bool keepSurvivors)
+    private void ClearRoots(bool keepSurvivors, bool keepAhead)
     {
         // A new scene starts without the old one's spares: they go for good, as does everything else.
         _clearing = true;
@@ -569,6 +688,13 @@ public sealed class Scene
         foreach (var stock in _spares.Values)
             while (stock.Count > 0) Discard(stock.Pop());
         _prewarmed.Clear();
+        if (!keepAhead)
+        {
+            foreach (var go in _ahead.Values) Discard(go);
+            _ahead.Clear();
+            _aheadWanted.Clear();
+            _builtAheadBefore.Clear();
+        }
         try
         {
             for (var i = _roots.Count - 1; i >= 0; i--)

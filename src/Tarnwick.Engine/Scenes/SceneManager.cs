@@ -53,7 +53,7 @@ public sealed class SceneManager
         if (_pending is null) return;
         var name = _pending;
         _pending = null;
-        _engine.Scene.Clear();
+        _engine.Scene.Clear(name);
         _engine.Scene.Name = name;
         try { _builders[name](_engine.Scene); }
         catch (Exception e) { _engine.ReportException(e, null, $"building scene {name}"); }

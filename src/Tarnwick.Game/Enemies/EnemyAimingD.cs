@@ -39,10 +39,15 @@ public sealed class EnemyAimingD : EnemyShooter
 
     public EnemyAimingD() : base(Balance.ArcherMinShotDelay, Balance.ArcherMaxShotDelay) { }
 
+    // Its projectiles' spares are built as it wakes, in the frame that sends it (which builds anyway).
+    protected override void Awake()
+    {
+        if (bullet is { Reusable: true }) Engine.Scene.Prewarm(bullet, Balance.SpareEnemyArrows);
+    }
+
     protected override void Start()
     {
         k = 0.4334147f;
-        if (bullet is { Reusable: true }) Engine.Scene.Prewarm(bullet, Balance.SpareEnemyArrows);
         target = SingleGameController_1.instance?.player?.Transform;
         angle = 0f;
         ArcherBow.StringUp(bowstring);

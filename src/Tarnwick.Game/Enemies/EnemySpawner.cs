@@ -270,6 +270,8 @@ public sealed class EnemySpawner : Behaviour
     {
         if (template is null) return null;
         var go = Instantiate(template, pos, Transform.Rotation);
+        // The same kind is likely again: its next one is built in a frame that allocates anyway.
+        Scene.BuildAhead(template);
         SpawnedByKind[kind] = SpawnedByKind.GetValueOrDefault(kind) + 1;
         Spawned?.Invoke(go);
         return go;

@@ -29,11 +29,16 @@ public sealed class EnemyVornicAiming : EnemyShooter
 
     public EnemyVornicAiming() : base(Balance.VornicMinShotDelay, Balance.VornicMaxShotDelay) { }
 
+    // Its projectiles' spares are built as it wakes, in the frame that sends it (which builds anyway).
+    protected override void Awake()
+    {
+        if (bullet is { Reusable: true }) Engine.Scene.Prewarm(bullet, Balance.SpareEnemySpears);
+    }
+
     protected override void Start()
     {
         target = SingleGameController_1.instance?.player?.Transform;
         angle = 0f;
-        if (bullet is { Reusable: true }) Engine.Scene.Prewarm(bullet, Balance.SpareEnemySpears);
         StartShooting();
     }
 

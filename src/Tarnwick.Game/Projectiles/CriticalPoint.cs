@@ -28,12 +28,15 @@ public static class StuckProjectiles
 /// a projectile's damage scaled by the part's multiplier (a lethal one takes all the health left), an
 /// explosion's damage, and the part torn off a moment after a blast.
 /// </summary>
-public abstract class CriticalPoint<THp> : Behaviour where THp : Behaviour, IHitPoints
+public abstract class CriticalPoint<THp> : Behaviour, IPreparedAhead where THp : Behaviour, IHitPoints
 {
     public THp? hp;
     public float damage_multiplier = Balance.LimbMultiplier;
 
     protected override void Awake() => StuckProjectiles.MakeRoom(Transform);
+
+    // A figure built ahead has all it hangs on the part already, so the room is the same.
+    public void PrepareAhead() => StuckProjectiles.MakeRoom(Transform);
 
     public void TakeHit(Transform? blade, float arrow_z, int damage_type, float damage)
     {

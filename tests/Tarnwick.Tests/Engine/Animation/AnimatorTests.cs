@@ -100,6 +100,60 @@ public class AnimatorTests
         Assert.Equal(!(t >= 0.7f && t < 0.8f), body.GameObject.ActiveSelf);
     }
 
+    /// <summary>Makes every frame allocate, so what is asked ahead is built in the frame it is asked.</summary>
+    private sealed class Allocating : Behaviour
+    {
+        public object? Last;
+        protected override void Update() => Last = new int[4];
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    [InlineData(true, 3)]
+    public void Characters_built_ahead_play_each_state_as_new_ones_do(bool ahead, int characters)
+    {
+        List<float> Play(bool buildAhead)
+        {
+            using var engine = TestEngine.Create();
+            engine.Scene.CreateObject("allocating").AddComponent<Allocating>();
+            var controller = ThrowController();
+            var template = new Tarnwick.Engine.Templates.Template("player", () =>
+            {
+                var root = new GameObject("player");
+                var body = new GameObject("body");
+                var arm = new GameObject("r_arm");
+                arm.AddComponent<SpriteRenderer>();
+                arm.Transform.SetParent(body.Transform);
+                body.Transform.SetParent(root.Transform);
+                root.AddComponent<Receiver>();
+                root.AddComponent<Animator>().Controller = controller;
+                return root;
+            });
+            var poses = new List<float>();
+            for (var n = 0; n < characters; n++)
+            {
+                if (buildAhead) engine.Scene.BuildAhead(template);
+                engine.Step(0.02f);
+                var go = engine.Scene.Instantiate(template, new Vector2(n, 0f), 0f);
+                engine.Step(0.02f);
+                go.GetComponent<Animator>()!.SetTrigger("throw_spear");
+                for (var i = 0; i < 30; i++)
+                {
+                    engine.Step(0.02f);
+                    poses.Add(go.Transform.Find("body/r_arm")!.LocalRotation);
+                    poses.Add(go.Transform.Find("body")!.LocalRotation);
+                }
+                if (n % 2 == 1) engine.Destroy(go); // its arrays go back for the next
+            }
+            return poses;
+        }
+
+        var played = Play(ahead);
+        Assert.Equal(Play(buildAhead: false), played);
+        Assert.Contains(played, r => r < -50f); // the throw swung the arm
+    }
+
     [Fact]
     public void A_trigger_plays_the_throw_whose_event_fires_once_then_idles()
     {

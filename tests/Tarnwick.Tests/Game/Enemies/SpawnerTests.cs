@@ -266,4 +266,30 @@ public class SpawnerTests : GameTest
         Assert.Equal(0, GlobalVariables.deaths_from_first_enemy_count);
         Assert.True(controller.firs_enemy_was_killed);
     }
+
+    /// <summary>Makes every frame allocate, so what is asked ahead is built in the frame it is asked.</summary>
+    private sealed class Allocating : Behaviour
+    {
+        public object? Last;
+        protected override void Update() => Last = new int[4];
+    }
+
+    [Fact]
+    public void The_next_enemy_of_the_kind_just_sent_is_built_ahead_and_sent_next()
+    {
+        Setup(7);
+        var sent = new List<GameObject>();
+        EnemySpawner.Spawned += sent.Add;
+        _engine.Scene.CreateObject("allocating").AddComponent<Allocating>();
+        _engine.StepFixed(1);
+        Assert.True(_engine.Scene.HasBuiltAhead(_spawner.archer!));
+        Assert.False(_engine.Scene.HasBuiltAhead(_spawner.vornic!));
+        var waiting = _engine.Scene.Roots.Single(r => r.Name == "archer" && !r.ActiveSelf);
+
+        E_dead.RaiseEnemyDead();
+        _engine.RunFor(0.6f, 0.02f);
+        Assert.Same(waiting, Assert.Single(sent));
+        Assert.True(waiting.ActiveInHierarchy);
+        Assert.True(_engine.Scene.HasBuiltAhead(_spawner.archer!)); // and the one after that
+    }
 }
