@@ -9,8 +9,7 @@ namespace Tarnwick.Benchmarks;
 /// Which steady frames of a headless bot game allocate, and why: every frame after the warm-up that
 /// allocated is put in a group by what happened in it (an enemy sent, a throw, a hit, a kill, a
 /// headshot, a death, a game over, a scene load, new objects), and the groups are printed with
-/// their frame counts and bytes. <c>--types</c> adds the types allocated in each group, from the
-/// <c>--list</c> prints every allocating frame. Run with <c>TARNWICK_ALLOC_PROBE=1</c> to add, for
+/// their frame counts and bytes. <c>--list</c> prints every allocating frame. Run with <c>TARNWICK_ALLOC_PROBE=1</c> to add, for
 /// each group, the callbacks that allocated (component type and callback, bytes).
 /// Options: <c>--seed N</c> (1), <c>--seconds S</c> (300).
 /// </summary>
