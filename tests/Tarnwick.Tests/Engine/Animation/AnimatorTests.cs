@@ -42,17 +42,23 @@ public class AnimatorTests
     /// <summary>A character with a body and an arm, an idle loop and a throw that returns to idle.</summary>
     private static (Animator anim, Receiver rx, GameObject arm) Character(GameEngine engine, AnimatorController? controller = null)
     {
+        var root = Figure(controller ?? ThrowController());
+        engine.Scene.Add(root);
+        return (root.GetComponent<Animator>()!, root.GetComponent<Receiver>()!, root.Transform.Find("body/r_arm")!.GameObject);
+    }
+
+    /// <summary>The character's objects, not yet in a scene: a root with the receiver and the animator, its body and arm.</summary>
+    private static GameObject Figure(AnimatorController controller)
+    {
         var root = new GameObject("player");
         var body = new GameObject("body");
         var arm = new GameObject("r_arm");
         arm.AddComponent<SpriteRenderer>();
         arm.Transform.SetParent(body.Transform);
         body.Transform.SetParent(root.Transform);
-        var rx = root.AddComponent<Receiver>();
-        var anim = root.AddComponent<Animator>();
-        anim.Controller = controller ?? ThrowController();
-        engine.Scene.Add(root);
-        return (anim, rx, arm);
+        root.AddComponent<Receiver>();
+        root.AddComponent<Animator>().Controller = controller;
+        return root;
     }
 
     private static AnimatorController ThrowController()
@@ -118,18 +124,7 @@ public class AnimatorTests
             using var engine = TestEngine.Create();
             engine.Scene.CreateObject("allocating").AddComponent<Allocating>();
             var controller = ThrowController();
-            var template = new Tarnwick.Engine.Templates.Template("player", () =>
-            {
-                var root = new GameObject("player");
-                var body = new GameObject("body");
-                var arm = new GameObject("r_arm");
-                arm.AddComponent<SpriteRenderer>();
-                arm.Transform.SetParent(body.Transform);
-                body.Transform.SetParent(root.Transform);
-                root.AddComponent<Receiver>();
-                root.AddComponent<Animator>().Controller = controller;
-                return root;
-            });
+            var template = new Tarnwick.Engine.Templates.Template("player", () => Figure(controller));
             var poses = new List<float>();
             for (var n = 0; n < characters; n++)
             {
