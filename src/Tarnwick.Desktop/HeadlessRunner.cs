@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Tarnwick.Desktop.Runtime;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Services;
@@ -21,6 +22,7 @@ public static class HeadlessRunner
     /// <param name="afterFrame">Called after every frame with the engine (benchmarks sample it).</param>
     public static Dictionary<string, object> Run(RunOptions options, TextWriter output, Action<GameEngine>? afterFrame = null)
     {
+        CodeWarmer.StartIfWanted();
         var seconds = options.Seconds ?? 60f;
         // No desktop to show a web page on: addresses the game opens are logged instead.
         var services = new PlatformServices { ProcessStarter = new LoggingProcessStarter() };

@@ -5,6 +5,7 @@ using Tarnwick.Desktop.Audio;
 using Tarnwick.Desktop.Input;
 using Tarnwick.Desktop.Logging;
 using Tarnwick.Desktop.Rendering;
+using Tarnwick.Desktop.Runtime;
 using Tarnwick.Desktop.Typography;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Storage;
@@ -50,6 +51,7 @@ public static class WindowHost
 
     public static int Run(RunOptions options, TextWriter output, TextWriter errors)
     {
+        CodeWarmer.StartIfWanted();
         var problem = DisplayProbe.Problem();
         StartupReport.Mark("display probed");
         if (problem is not null)
