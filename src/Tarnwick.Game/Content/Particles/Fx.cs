@@ -95,12 +95,26 @@ public static class Fx
         }) { Reusable = reusable };
 }
 
-/// <summary>Holds an object at a fixed world angle (an emitter pointing up under a tumbling body).</summary>
+/// <summary>
+/// Holds an object at a fixed world angle: an emitter pointing up under a tumbling body, or a
+/// standing figure's neck, which keeps the head level while the body leans.
+/// </summary>
 public sealed class KeepUpright : Behaviour
 {
     public float angle;
 
+    /// <summary>
+    /// The body the hold carries (a neck's head), or none. Once the physics moves it (the figure
+    /// died and fell as a ragdoll) the hold lets go: turning it by hand every frame would tear it
+    /// from its joint to where the hold wants it, and keep a dead head level while its body tumbles.
+    /// </summary>
+    public Rigidbody2D? carried;
+
     protected override void Awake() => Transform.Rotation = angle;
 
-    protected override void LateUpdate() => Transform.Rotation = angle;
+    protected override void LateUpdate()
+    {
+        if (carried is { MovedByPhysics: true }) return;
+        Transform.Rotation = angle;
+    }
 }

@@ -99,8 +99,8 @@ public static class Rig
         if (design.TorsoCostume is not null) Costume(p.Body, design.TorsoCostume, bodyOrder + 1);
 
         p.Neck = Child(p.Body, "neck", new Vector2(0f, NeckAboveChest));
-        if (design.UprightNeck) p.Neck.AddComponent<Particles.KeepUpright>();
         p.Head = Part(p, p.Neck, BodyParts.Head, Vector2.Zero, design.Face ?? FigureArt.PlainFace(f > 0), headOrder, bodyTag, design.HeadMultiplier, design.IsPlayer, mass: 2f);
+        if (design.UprightNeck) p.Neck.AddComponent<Particles.KeepUpright>().carried = p.Head.GetComponent<Rigidbody2D>();
         var headCollider = p.Head.AddComponent<CircleCollider2D>();
         headCollider.Radius = FigureArt.HeadRadius;
         headCollider.Offset = new Vector2(0f, 0.5f);

@@ -131,6 +131,27 @@ public class DeathTests : LevelTest
     }
 
     [Fact]
+    public void A_dead_spear_throwers_head_is_left_where_its_ragdoll_puts_it()
+    {
+        // The neck holds a standing thrower's head level. Held on in death, it turned the tumbling
+        // corpse's head back by hand every frame, away from where its hinge had carried it.
+        StartLevel();
+        var enemy = PlaceEnemy(VornicTemplates.Vornic, new Vector2(10f, 2f));
+        enemy.GetComponent<EnemyVornicAiming>()!.Enabled = false;
+        var head = enemy.Transform.FindDeep(BodyParts.Head)!;
+        var headBody = head.GameObject.GetComponent<Rigidbody2D>()!;
+        Part(enemy, BodyParts.Body).TakeHit(Blade(), 0f, DamageTypes.Plain, 100f);
+        enemy.Transform.FindDeep(BodyParts.Body)!.GameObject.GetComponent<Rigidbody2D>()!.AngularVelocity = 540f;
+        var widest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            Engine.StepFixed(1);
+            widest = MathF.Max(widest, MathF.Abs(Tarnwick.Engine.Mathf.DeltaAngle(headBody.Rotation, head.Rotation)));
+        }
+        Assert.True(widest < 0.01f, $"the head was turned {widest}° away from its body's pose");
+    }
+
+    [Fact]
     public void A_body_that_falls_into_the_kill_zone_is_removed_at_once_with_one_event()
     {
         StartLevel();
