@@ -57,13 +57,17 @@ public sealed partial class Physics2D
         }
 
         // Teleports skip Aether's pair search; one full placement runs it for all of them, so
-        // contacts of moved bodies begin in this step rather than the next.
+        // solid contacts of moved bodies begin in this step rather than the next.
         if (_lastTeleported is { } last && last.Body.World is not null)
         {
+            TeleportPairSearches++;
             var p = last.Body.Position;
             last.Body.SetTransform(ref p, last.Body.Rotation);
         }
     }
+
+    /// <summary>Pair searches run after teleports so far (for tests of when none is needed).</summary>
+    internal long TeleportPairSearches { get; private set; }
 
     private void CheckPose(Collider2D c)
     {
@@ -148,7 +152,7 @@ public sealed partial class Physics2D
                 {
                     body.SetTransformIgnoreContacts(ref target, angle);
                     RestoreOwnVelocity(h);
-                    _lastTeleported = h;
+                    NoteTeleport(h);
                 }
             }
             else
@@ -166,11 +170,27 @@ public sealed partial class Physics2D
         {
             body.SetTransformIgnoreContacts(ref target, angle);
             if (body.BodyType == BodyType.Dynamic) body.Awake = true;
-            _lastTeleported = h;
+            NoteTeleport(h);
         }
         h.SyncedVersion = t.Version;
         MarkMoved(h);
         TransformPushes++;
+    }
+
+    /// <summary>
+    /// Asks for the pair search after this step's teleports if <paramref name="h"/> can touch
+    /// anything solid. A body of triggers alone (a spear turned along its flight every step) has
+    /// no contacts in Aether: its pairs are the trigger pass's, which looks at moved bodies anyway.
+    /// </summary>
+    private void NoteTeleport(BodyHost h)
+    {
+        var colliders = h.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].IsTrigger) continue;
+            _lastTeleported = h;
+            return;
+        }
     }
 
     private static void RestoreOwnVelocity(BodyHost h)

@@ -48,6 +48,48 @@ public class SyncRuleTests
         Assert.Equal(go.Rb().Position.Y, go.Transform.Position.Y, 5);
     }
 
+    [Theory]
+    [InlineData(false, true, "hit:wall")]   // a solid box dropped onto a solid wall
+    [InlineData(true, true, "enter:wall")]  // a spear's trigger shaft turned into a wall
+    [InlineData(true, false, "enter:gate")] // a trigger into a trigger
+    public void A_body_moved_by_hand_meets_what_it_was_moved_onto_in_that_same_step(bool movedIsTrigger, bool otherIsSolid, string first)
+    {
+        using var engine = TestEngine.Create();
+        var name = otherIsSolid ? "wall" : "gate";
+        PhysicsKit.Box(engine, name, new Vector2(5f, 0f), new Vector2(1f, 4f), RigidbodyType2D.Static, trigger: !otherIsSolid);
+        var moved = PhysicsKit.Box(engine, "moved", new Vector2(-5f, 0f), new Vector2(2f, 0.2f), RigidbodyType2D.Dynamic, trigger: movedIsTrigger, gravityScale: 0f);
+        var log = moved.Record().Log;
+        engine.StepFixed();
+
+        moved.Transform.Position = new Vector2(5f, 0f);
+        moved.Transform.Rotation = 20f;
+        engine.StepFixed();
+
+        Assert.Equal(first, Assert.Single(log));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Only_a_body_that_can_touch_something_solid_asks_aether_for_pairs_after_it_is_moved(bool trigger, int searches)
+    {
+        // A spear in flight is turned along its path every step: a body of triggers alone has no
+        // solid contacts, so the search after its move would find nothing it needs.
+        using var engine = TestEngine.Create();
+        var spear = PhysicsKit.Box(engine, "spear", Vector2.Zero, new Vector2(2f, 0.2f), RigidbodyType2D.Dynamic, trigger: trigger, gravityScale: 0f);
+        spear.Rb().Velocity = new Vector2(5f, 5f);
+        engine.StepFixed();
+        var before = engine.Physics.TeleportPairSearches;
+
+        for (var i = 0; i < 10; i++)
+        {
+            spear.Transform.Rotation = 45f + i;
+            engine.StepFixed();
+        }
+
+        Assert.Equal(before + searches * 10, engine.Physics.TeleportPairSearches);
+    }
+
     [Fact]
     public void Children_of_a_moved_parent_are_pushed_once_each_and_nothing_else_is()
     {
