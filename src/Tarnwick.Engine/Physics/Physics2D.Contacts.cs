@@ -67,6 +67,7 @@ public sealed partial class Physics2D
     {
         _triggerCandidate = OnTriggerCandidate;
         _sweepHit = OnSweepHit;
+        _sweepAndShaft = OnSweepOrShaftProxy;
         InitQueryCallbacks();
     }
 
@@ -227,13 +228,21 @@ public sealed partial class Physics2D
                 f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
                 if (resting && !MovedNear(aabb)) continue;
                 TriggerQueries++;
-                _world.QueryAABB(_triggerCandidate, ref aabb);
+                if (FoundBySweep(f, aabb) is var s and >= 0)
+                {
+                    // Found by the sweep's walk of the tree in this pass, in the order a query would find them.
+                    ref readonly var found = ref _sweptShafts[s];
+                    for (var k = found.First; k < found.First + found.Count; k++) OnTriggerCandidate(_shaftCandidates[k]);
+                }
+                else _world.QueryAABB(_triggerCandidate, ref aabb);
             }
         }
         _qCollider = null!;
         _qBody = null!;
         _qShape = null!;
         _fullPass = false;
+        _shaftCandidates.Clear();
+        _sweptShaftCount = 0;
 
         // Every pair found again: none ended, and the table need not be walked.
         if (_stampedPairsAt != stamp || _stampedPairs != _pairs.Count)
@@ -326,6 +335,8 @@ public sealed partial class Physics2D
 
     private void EndSweeps()
     {
+        _shaftCandidates.Clear();
+        _sweptShaftCount = 0;
         for (var i = 0; i < _sweepers.Count; i++)
         {
             var rb = _sweepers[i];
@@ -340,7 +351,10 @@ public sealed partial class Physics2D
             if (Vector2.DistanceSquared(start, end) < 1e-12f) continue;
             _sweepHits.Clear();
             _qBody = host.Body;
-            _world.RayCast(_sweepHit, Units.ToAether(start), Units.ToAether(end));
+            if (own.IsTrigger && own.Fixtures.Count == 1 && own.Fixtures[0].Shape.ChildCount == 1)
+                SweepWithShaft(own, Units.ToAether(start), Units.ToAether(end));
+            else
+                _world.RayCast(_sweepHit, Units.ToAether(start), Units.ToAether(end));
             _qBody = null!;
             SortByFraction(_sweepHits);
             foreach (var (fixture, _) in _sweepHits)
@@ -353,6 +367,90 @@ public sealed partial class Physics2D
             _sweepHits.Clear();
         }
     }
+
+    // A projectile's trigger (its shaft) queries the tree in the trigger pass, and its tip's path is
+    // cast through the same tree just before: one walk of the tree, over the box that holds both, serves
+    // the two. The tree's walk visits leaves in one fixed order and only skips a subtree whose box misses
+    // the searched box, so the leaves of the wider walk whose own boxes meet the shaft's box are exactly
+    // the ones the shaft's query would report, in the same order; and those that pass the ray's tests
+    // are the ones the cast would report, in its order. The shaft's list waits for the trigger pass
+    // (nothing moves in between).
+    private BroadPhaseQueryCallback _sweepAndShaft = null!;
+    private readonly List<Fixture> _shaftCandidates = new();
+    private SweptShaft[] _sweptShafts = new SweptShaft[8];
+    private int _sweptShaftCount;
+    private IBroadPhase _broadPhase = null!;
+    private AABB _qShaftBox, _qSegmentBox;
+    private RayCastInput _qRay;
+    private AVector2 _qRayNormal, _qRayNormalAbs;
+
+    private void SweepWithShaft(Collider2D own, AVector2 p1, AVector2 p2)
+    {
+        var f = own.Fixtures[0];
+        var xf = own.Host!.Body.GetTransform();
+        f.Shape.ComputeAABB(out _qShaftBox, ref xf, 0);
+
+        // The ray's box and the line's normal, worked out as the tree's cast does.
+        var d = p2 - p1;
+        var t = p1 + 1f * d;
+        _qSegmentBox.LowerBound = new AVector2(MathF.Min(p1.X, t.X), MathF.Min(p1.Y, t.Y));
+        _qSegmentBox.UpperBound = new AVector2(MathF.Max(p1.X, t.X), MathF.Max(p1.Y, t.Y));
+        var inv = 1f / MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+        _qRayNormal = new AVector2(-d.Y * inv, d.X * inv);
+        _qRayNormalAbs = new AVector2(MathF.Abs(_qRayNormal.X), MathF.Abs(_qRayNormal.Y));
+        _qRay = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = 1f };
+
+        var both = new AABB(
+            new AVector2(MathF.Min(_qShaftBox.LowerBound.X, _qSegmentBox.LowerBound.X), MathF.Min(_qShaftBox.LowerBound.Y, _qSegmentBox.LowerBound.Y)),
+            new AVector2(MathF.Max(_qShaftBox.UpperBound.X, _qSegmentBox.UpperBound.X), MathF.Max(_qShaftBox.UpperBound.Y, _qSegmentBox.UpperBound.Y)));
+        var first = _shaftCandidates.Count;
+        _broadPhase = _world.ContactManager.BroadPhase;
+        _broadPhase.Query(_sweepAndShaft, ref both);
+        if (_sweptShaftCount == _sweptShafts.Length) Array.Resize(ref _sweptShafts, _sweptShafts.Length * 2);
+        _sweptShafts[_sweptShaftCount++] = new SweptShaft { Fixture = f, Box = _qShaftBox, First = first, Count = _shaftCandidates.Count - first };
+    }
+
+    /// <summary>What a sweep found for its trigger's query, kept until the trigger pass of the same step.</summary>
+    private struct SweptShaft
+    {
+        public Fixture Fixture;
+        public AABB Box;
+        public int First, Count;
+    }
+
+    /// <summary>The entry of <see cref="_sweptShafts"/> for the fixture's query over <paramref name="box"/>, or −1.</summary>
+    private int FoundBySweep(Fixture f, in AABB box)
+    {
+        for (var i = 0; i < _sweptShaftCount; i++)
+        {
+            ref readonly var s = ref _sweptShafts[i];
+            if (s.Fixture == f && SameBox(s.Box, box)) return i;
+        }
+        return -1;
+    }
+
+    private bool OnSweepOrShaftProxy(int proxyId)
+    {
+        var proxy = _broadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
+        if (fixture.Body == _qBody) return true; // neither the query nor the cast takes the body's own fixtures
+        _broadPhase.GetFatAABB(proxyId, out var box);
+        if (AABB.TestOverlap(ref box, ref _qShaftBox)) _shaftCandidates.Add(fixture);
+        if (!AABB.TestOverlap(ref box, ref _qSegmentBox)) return true;
+        // The line misses the box when the box's half extents, seen along the line's normal, do not reach it.
+        var cx = 0.5f * (box.LowerBound.X + box.UpperBound.X);
+        var cy = 0.5f * (box.LowerBound.Y + box.UpperBound.Y);
+        var hx = 0.5f * (box.UpperBound.X - box.LowerBound.X);
+        var hy = 0.5f * (box.UpperBound.Y - box.LowerBound.Y);
+        var separation = MathF.Abs(_qRayNormal.X * (_qRay.Point1.X - cx) + _qRayNormal.Y * (_qRay.Point1.Y - cy))
+            - (_qRayNormalAbs.X * hx + _qRayNormalAbs.Y * hy);
+        if (separation > 0f) return true;
+        if (fixture.RayCast(out var hit, ref _qRay, proxy.ChildIndex)) _sweepHits.Add((fixture, hit.Fraction));
+        return true;
+    }
+
+    private static bool SameBox(in AABB a, in AABB b) =>
+        a.LowerBound.X == b.LowerBound.X && a.LowerBound.Y == b.LowerBound.Y && a.UpperBound.X == b.UpperBound.X && a.UpperBound.Y == b.UpperBound.Y;
 
     private float OnSweepHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
