@@ -117,45 +117,89 @@ public sealed partial class Physics2D
 
     // What moved in this pass, for the triggers that did not: such a trigger with no pairs can only
     // meet a collider that moved (or changed), so when nothing that moved reaches its bounds, its
-    // query would find nothing and is left out. The bodies that moved are those written back (the
-    // lone colliders' bodies are not among them: when one of those moved, or any collider changed,
-    // every trigger queries). Each is kept as the box its shapes may reach into, worked out once
-    // when it is listed rather than again for every resting trigger that asks: the bodies stand
+    // query would find nothing and is left out. The bodies that moved are those written back; the
+    // lone colliders' bodies that moved and the colliders that changed are listed as they are marked
+    // and measured where they stand when the pass begins (past a few dozen of them in one step,
+    // every trigger queries instead). Each is kept as the box its shapes may reach into, worked out
+    // once when it is listed rather than again for every resting trigger that asks: the bodies stand
     // still until the next step.
     private Reach[] _moving = new Reach[16];
     private int _movingCount;
     private int _restlessAt;
+    private readonly List<Collider2D> _changedColliders = new();
+    private readonly List<BodyHost> _movedLoneHosts = new();
+    internal const int MaxListedChanges = 64;
 
     private struct Reach
     {
         public float MinX, MaxX, MinY, MaxY;
     }
 
+    // A margin for the rounding of placing shapes in the world.
+    private const float ReachMargin = 1e-3f;
+
     private void ListMoving(BodyHost h)
     {
-        // A margin for the rounding of placing shapes in the world.
-        const float margin = 1e-3f;
-        if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
         var p = h.Body.Position;
-        var r = h.Reach + margin;
+        var r = h.Reach + ReachMargin;
+        ListReach(p.X - r, p.X + r, p.Y - r, p.Y + r);
+    }
+
+    private void ListReach(float minX, float maxX, float minY, float maxY)
+    {
+        if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
         ref var box = ref _moving[_movingCount++];
-        box.MinX = p.X - r;
-        box.MaxX = p.X + r;
-        box.MinY = p.Y - r;
-        box.MaxY = p.Y + r;
+        box.MinX = minX;
+        box.MaxX = maxX;
+        box.MinY = minY;
+        box.MaxY = maxY;
     }
 
     /// <summary>The body moved or changed in a way the trigger pass must look at (see <see cref="_stamp"/>).</summary>
     private void MarkMoved(BodyHost host)
     {
+        var first = host.MovedStamp != _stamp;
         host.MovedStamp = _stamp;
-        if (host.IsLone) _restlessAt = _stamp;
+        if (host.IsLone && first) ListChange(_movedLoneHosts, host);
     }
 
     private void MarkChanged(Collider2D c)
     {
+        var first = c.ChangedStamp != _stamp;
         c.ChangedStamp = _stamp;
-        _restlessAt = _stamp;
+        if (first) ListChange(_changedColliders, c);
+    }
+
+    private void ListChange<T>(List<T> list, T item)
+    {
+        if (_restlessAt == _stamp) return;
+        if (_changedColliders.Count + _movedLoneHosts.Count < MaxListedChanges) list.Add(item);
+        else _restlessAt = _stamp;
+    }
+
+    /// <summary>Adds the boxes of the listed changes to what moved; the lists start again for the next pass.</summary>
+    private void ListChanges()
+    {
+        if (_restlessAt != _stamp)
+        {
+            foreach (var c in _changedColliders) ListShapes(c);
+            foreach (var h in _movedLoneHosts)
+                foreach (var c in h.Colliders) ListShapes(c);
+        }
+        _changedColliders.Clear();
+        _movedLoneHosts.Clear();
+    }
+
+    private void ListShapes(Collider2D c)
+    {
+        if (c.Host is not { } host || !host.Body.Enabled) return;
+        var xf = host.Body.GetTransform();
+        foreach (var f in c.Fixtures)
+            for (var k = 0; k < f.Shape.ChildCount; k++)
+            {
+                f.Shape.ComputeAABB(out AABB box, ref xf, k);
+                ListReach(box.LowerBound.X - ReachMargin, box.UpperBound.X + ReachMargin, box.LowerBound.Y - ReachMargin, box.UpperBound.Y + ReachMargin);
+            }
     }
 
     private static void MeasureReach(BodyHost host)
@@ -212,6 +256,7 @@ public sealed partial class Physics2D
     private void TriggerPass()
     {
         var stamp = _stamp;
+        ListChanges();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
