@@ -125,6 +125,7 @@ public sealed partial class Physics2D
     // still until the next step.
     private Reach[] _moving = new Reach[16];
     private int _movingCount;
+    private Reach _allMoving;
     private int _restlessAt;
     private readonly List<Collider2D> _changedColliders = new();
     private readonly List<BodyHost> _movedLoneHosts = new();
@@ -177,7 +178,10 @@ public sealed partial class Physics2D
         else _restlessAt = _stamp;
     }
 
-    /// <summary>Adds the boxes of the listed changes to what moved; the lists start again for the next pass.</summary>
+    /// <summary>
+    /// Adds the boxes of the listed changes to what moved, and bounds them all together, for the
+    /// triggers far from everything that moved; the lists of changes start again for the next pass.
+    /// </summary>
     private void ListChanges()
     {
         if (_restlessAt != _stamp)
@@ -188,6 +192,18 @@ public sealed partial class Physics2D
         }
         _changedColliders.Clear();
         _movedLoneHosts.Clear();
+        if (_movingCount == 0) return;
+        var moving = _moving;
+        var all = moving[0];
+        for (var i = 1; i < _movingCount; i++)
+        {
+            ref readonly var box = ref moving[i];
+            if (box.MinX < all.MinX) all.MinX = box.MinX;
+            if (box.MaxX > all.MaxX) all.MaxX = box.MaxX;
+            if (box.MinY < all.MinY) all.MinY = box.MinY;
+            if (box.MaxY > all.MaxY) all.MaxY = box.MaxY;
+        }
+        _allMoving = all;
     }
 
     private void ListShapes(Collider2D c)
@@ -221,15 +237,18 @@ public sealed partial class Physics2D
     /// <summary>Whether a body that moved in this pass may reach into <paramref name="aabb"/>.</summary>
     private bool MovedNear(in AABB aabb)
     {
+        if (_movingCount == 0 || !Meets(_allMoving, aabb)) return false;
         var moving = _moving;
         for (var i = 0; i < _movingCount; i++)
         {
             ref readonly var box = ref moving[i];
-            if (box.MinX <= aabb.UpperBound.X && box.MaxX >= aabb.LowerBound.X && box.MinY <= aabb.UpperBound.Y && box.MaxY >= aabb.LowerBound.Y)
-                return true;
+            if (Meets(box, aabb)) return true;
         }
         return false;
     }
+
+    private static bool Meets(in Reach box, in AABB aabb) =>
+        box.MinX <= aabb.UpperBound.X && box.MaxX >= aabb.LowerBound.X && box.MinY <= aabb.UpperBound.Y && box.MaxY >= aabb.LowerBound.Y;
 
     /// <summary>World queries the trigger pass has made so far (for tests of when it makes none).</summary>
     internal long TriggerQueries { get; private set; }
@@ -267,16 +286,21 @@ public sealed partial class Physics2D
             _qPose = new Pose(xf);
             _qMoving = _fullPass || IsMoving(host, stamp) || t.ChangedStamp == stamp;
             var resting = !_qMoving && t.TriggerPairs == 0 && _restlessAt != stamp;
+            var single = t.Fixtures.Count == 1;
             foreach (var f in t.Fixtures)
             {
                 _qShape = f.Shape;
-                f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
+                var swept = FoundBySweep(f, xf);
+                AABB aabb;
+                if (swept >= 0) aabb = _sweptShafts[swept].Box;
+                else if (single) BoundsOf(i, f, xf, out aabb);
+                else f.Shape.ComputeAABB(out aabb, ref xf, 0);
                 if (resting && !MovedNear(aabb)) continue;
                 TriggerQueries++;
-                if (FoundBySweep(f, aabb) is var s and >= 0)
+                if (swept >= 0)
                 {
                     // Found by the sweep's walk of the tree in this pass, in the order a query would find them.
-                    ref readonly var found = ref _sweptShafts[s];
+                    ref readonly var found = ref _sweptShafts[swept];
                     for (var k = found.First; k < found.First + found.Count; k++) OnTriggerCandidate(_shaftCandidates[k]);
                 }
                 else _world.QueryAABB(_triggerCandidate, ref aabb);
@@ -302,6 +326,40 @@ public sealed partial class Physics2D
             }
         }
     }
+
+    // The bounds of each trigger of one fixture as of its body's pose when last worked out, by its
+    // place in the list of triggers: most triggers (the kill zones) never move.
+    private struct KnownBounds
+    {
+        public Fixture? Fixture;
+        public ATransform Pose;
+        public AABB Box;
+    }
+
+    private KnownBounds[] _triggerBounds = new KnownBounds[16];
+
+    private void BoundsOf(int index, Fixture f, in ATransform xf, out AABB box)
+    {
+        if (index >= _triggerBounds.Length) Array.Resize(ref _triggerBounds, Math.Max(index + 1, _triggerBounds.Length * 2));
+        ref var known = ref _triggerBounds[index];
+        if (known.Fixture == f && SamePose(known.Pose, xf))
+        {
+            box = known.Box;
+            return;
+        }
+        var pose = xf;
+        f.Shape.ComputeAABB(out box, ref pose, 0);
+        known.Fixture = f;
+        known.Pose = xf;
+        known.Box = box;
+    }
+
+    /// <summary>The same pose to the bit (so the bounds worked out from it are the same to the bit).</summary>
+    private static bool SamePose(in ATransform a, in ATransform b) =>
+        BitConverter.SingleToInt32Bits(a.p.X) == BitConverter.SingleToInt32Bits(b.p.X)
+        && BitConverter.SingleToInt32Bits(a.p.Y) == BitConverter.SingleToInt32Bits(b.p.Y)
+        && BitConverter.SingleToInt32Bits(a.q.R) == BitConverter.SingleToInt32Bits(b.q.R)
+        && BitConverter.SingleToInt32Bits(a.q.i) == BitConverter.SingleToInt32Bits(b.q.i);
 
     private void Stamp(ref TriggerPair pair)
     {
@@ -452,24 +510,25 @@ public sealed partial class Physics2D
         _broadPhase = _world.ContactManager.BroadPhase;
         _broadPhase.Query(_sweepAndShaft, ref both);
         if (_sweptShaftCount == _sweptShafts.Length) Array.Resize(ref _sweptShafts, _sweptShafts.Length * 2);
-        _sweptShafts[_sweptShaftCount++] = new SweptShaft { Fixture = f, Box = _qShaftBox, First = first, Count = _shaftCandidates.Count - first };
+        _sweptShafts[_sweptShaftCount++] = new SweptShaft { Fixture = f, Pose = xf, Box = _qShaftBox, First = first, Count = _shaftCandidates.Count - first };
     }
 
     /// <summary>What a sweep found for its trigger's query, kept until the trigger pass of the same step.</summary>
     private struct SweptShaft
     {
         public Fixture Fixture;
+        public ATransform Pose;
         public AABB Box;
         public int First, Count;
     }
 
-    /// <summary>The entry of <see cref="_sweptShafts"/> for the fixture's query over <paramref name="box"/>, or −1.</summary>
-    private int FoundBySweep(Fixture f, in AABB box)
+    /// <summary>The entry of <see cref="_sweptShafts"/> for the fixture at <paramref name="xf"/>, or −1.</summary>
+    private int FoundBySweep(Fixture f, in ATransform xf)
     {
         for (var i = 0; i < _sweptShaftCount; i++)
         {
             ref readonly var s = ref _sweptShafts[i];
-            if (s.Fixture == f && SameBox(s.Box, box)) return i;
+            if (s.Fixture == f && SamePose(s.Pose, xf)) return i;
         }
         return -1;
     }
@@ -493,9 +552,6 @@ public sealed partial class Physics2D
         if (fixture.RayCast(out var hit, ref _qRay, proxy.ChildIndex)) _sweepHits.Add((fixture, hit.Fraction));
         return true;
     }
-
-    private static bool SameBox(in AABB a, in AABB b) =>
-        a.LowerBound.X == b.LowerBound.X && a.LowerBound.Y == b.LowerBound.Y && a.UpperBound.X == b.UpperBound.X && a.UpperBound.Y == b.UpperBound.Y;
 
     private float OnSweepHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {

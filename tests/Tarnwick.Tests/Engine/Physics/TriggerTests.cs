@@ -347,4 +347,27 @@ public class RestingTriggerQueryTests
         engine.StepFixed();
         Assert.Equal(new[] { "enter:near" }, log.Log);
     }
+
+    public static TheoryData<RigidbodyType2D?> ZoneKinds() => new() { null, RigidbodyType2D.Kinematic, RigidbodyType2D.Static };
+
+    /// <summary>A zone that never moves for a while, then is moved by code onto a body at rest and off again.</summary>
+    [Theory]
+    [MemberData(nameof(ZoneKinds))]
+    public void A_zone_moved_by_code_after_standing_still_meets_what_it_is_moved_onto(RigidbodyType2D? kind)
+    {
+        using var engine = TestEngine.Create();
+        var zone = PhysicsKit.Box(engine, "zone", new Vector2(10f, 0f), new Vector2(2f, 2f), kind, trigger: true, gravityScale: 0f);
+        var log = zone.Record();
+        var body = PhysicsKit.Box(engine, "body", new Vector2(-10f, 0f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Kinematic);
+        Assert.True(engine.RunUntil(() => !body.Rb().IsAwake, 3f), "a kinematic body at rest should fall asleep");
+        engine.StepFixed(3);
+        Assert.Empty(log.Log);
+
+        zone.Transform.Position = new Vector2(-10.5f, 0f);
+        engine.StepFixed(2);
+        Assert.Equal(new[] { "enter:body" }, log.Log);
+        zone.Transform.Position = new Vector2(10f, 0f);
+        engine.StepFixed(2);
+        Assert.Equal(new[] { "enter:body", "exit:body" }, log.Log);
+    }
 }
