@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -131,6 +132,7 @@ public sealed partial class Physics2D
     private readonly List<BodyHost> _movedLoneHosts = new();
     internal const int MaxListedChanges = 64;
 
+    [StructLayout(LayoutKind.Sequential)]
     private struct Reach
     {
         public float MinX, MaxX, MinY, MaxY;
@@ -192,18 +194,20 @@ public sealed partial class Physics2D
         }
         _changedColliders.Clear();
         _movedLoneHosts.Clear();
-        if (_movingCount == 0) return;
+        // Four lanes at once: MinX, MaxX, MinY, MaxY. A box with a NaN (and only such a box has a
+        // bound past its other bound) meets nothing, so it bounds nothing either.
+        var lows = Vector128.Create(float.PositiveInfinity);
+        var highs = Vector128.Create(float.NegativeInfinity);
         var moving = _moving;
-        var all = moving[0];
-        for (var i = 1; i < _movingCount; i++)
+        for (var i = 0; i < _movingCount; i++)
         {
-            ref readonly var box = ref moving[i];
-            if (box.MinX < all.MinX) all.MinX = box.MinX;
-            if (box.MaxX > all.MaxX) all.MaxX = box.MaxX;
-            if (box.MinY < all.MinY) all.MinY = box.MinY;
-            if (box.MaxY > all.MaxY) all.MaxY = box.MaxY;
+            ref var box = ref moving[i];
+            if (!(box.MinX <= box.MaxX && box.MinY <= box.MaxY)) continue;
+            var v = Vector128.LoadUnsafe(ref box.MinX);
+            lows = Vector128.Min(lows, v);
+            highs = Vector128.Max(highs, v);
         }
-        _allMoving = all;
+        _allMoving = new Reach { MinX = lows.GetElement(0), MaxX = highs.GetElement(1), MinY = lows.GetElement(2), MaxY = highs.GetElement(3) };
     }
 
     private void ListShapes(Collider2D c)
