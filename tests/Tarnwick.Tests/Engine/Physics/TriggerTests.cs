@@ -370,4 +370,22 @@ public class RestingTriggerQueryTests
         engine.StepFixed(2);
         Assert.Equal(new[] { "enter:body", "exit:body" }, log.Log);
     }
+
+    public static TheoryData<float, float> FarMovers() => new() { { -10f, 0f }, { 30f, 0f }, { 10f, -20f }, { 10f, 20f } };
+
+    /// <summary>Something else moving far off on any side of a resting zone does not keep it from hearing what comes in.</summary>
+    [Theory]
+    [MemberData(nameof(FarMovers))]
+    public void A_resting_zone_hears_what_comes_in_while_something_else_moves_far_off(float x, float y)
+    {
+        using var engine = TestEngine.Create();
+        var zone = PhysicsKit.Box(engine, "zone", new Vector2(10f, 0f), new Vector2(2f, 2f), trigger: true);
+        var log = zone.Record();
+        var far = PhysicsKit.Box(engine, "far", new Vector2(x, y), new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic, gravityScale: 0f);
+        var visitor = PhysicsKit.Box(engine, "visitor", new Vector2(5f, 0f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic, gravityScale: 0f);
+        far.Rb().Velocity = new Vector2(0.1f, 0.1f);
+        visitor.Rb().Velocity = new Vector2(10f, 0f);
+        engine.Run(0.5f);
+        Assert.Equal(new[] { "enter:visitor" }, log.Log);
+    }
 }
