@@ -120,7 +120,7 @@ public sealed partial class Physics2D
     // meet a collider that moved (or changed), so when nothing that moved reaches its bounds, its
     // query would find nothing and is left out. The bodies that moved are those written back; the
     // lone colliders' bodies that moved and the colliders that changed are listed as they are marked
-    // and measured where they stand when the pass begins (past a few dozen of them in one step,
+    // and measured where they stand when the pass begins (past MaxListedChanges of them in one step,
     // every trigger queries instead). Each is kept as the box its shapes may reach into, worked out
     // once when it is listed rather than again for every resting trigger that asks: the bodies stand
     // still until the next step.
