@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -67,6 +68,7 @@ public sealed partial class Physics2D
     {
         _triggerCandidate = OnTriggerCandidate;
         _sweepHit = OnSweepHit;
+        _sweepAndShaft = OnSweepOrShaftProxy;
         InitQueryCallbacks();
     }
 
@@ -116,45 +118,108 @@ public sealed partial class Physics2D
 
     // What moved in this pass, for the triggers that did not: such a trigger with no pairs can only
     // meet a collider that moved (or changed), so when nothing that moved reaches its bounds, its
-    // query would find nothing and is left out. The bodies that moved are those written back (the
-    // lone colliders' bodies are not among them: when one of those moved, or any collider changed,
-    // every trigger queries). Each is kept as the box its shapes may reach into, worked out once
-    // when it is listed rather than again for every resting trigger that asks: the bodies stand
+    // query would find nothing and is left out. The bodies that moved are those written back; the
+    // lone colliders' bodies that moved and the colliders that changed are listed as they are marked
+    // and measured where they stand when the pass begins (past MaxListedChanges of them in one step,
+    // every trigger queries instead). Each is kept as the box its shapes may reach into, worked out
+    // once when it is listed rather than again for every resting trigger that asks: the bodies stand
     // still until the next step.
     private Reach[] _moving = new Reach[16];
     private int _movingCount;
+    private Reach _allMoving;
     private int _restlessAt;
+    private readonly List<Collider2D> _changedColliders = new();
+    private readonly List<BodyHost> _movedLoneHosts = new();
+    internal const int MaxListedChanges = 64;
 
+    [StructLayout(LayoutKind.Sequential)]
     private struct Reach
     {
         public float MinX, MaxX, MinY, MaxY;
     }
 
+    // A margin for the rounding of placing shapes in the world.
+    private const float ReachMargin = 1e-3f;
+
     private void ListMoving(BodyHost h)
     {
-        // A margin for the rounding of placing shapes in the world.
-        const float margin = 1e-3f;
-        if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
         var p = h.Body.Position;
-        var r = h.Reach + margin;
+        var r = h.Reach + ReachMargin;
+        ListReach(p.X - r, p.X + r, p.Y - r, p.Y + r);
+    }
+
+    private void ListReach(float minX, float maxX, float minY, float maxY)
+    {
+        if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
         ref var box = ref _moving[_movingCount++];
-        box.MinX = p.X - r;
-        box.MaxX = p.X + r;
-        box.MinY = p.Y - r;
-        box.MaxY = p.Y + r;
+        box.MinX = minX;
+        box.MaxX = maxX;
+        box.MinY = minY;
+        box.MaxY = maxY;
     }
 
     /// <summary>The body moved or changed in a way the trigger pass must look at (see <see cref="_stamp"/>).</summary>
     private void MarkMoved(BodyHost host)
     {
+        var first = host.MovedStamp != _stamp;
         host.MovedStamp = _stamp;
-        if (host.IsLone) _restlessAt = _stamp;
+        if (host.IsLone && first) ListChange(_movedLoneHosts, host);
     }
 
     private void MarkChanged(Collider2D c)
     {
+        var first = c.ChangedStamp != _stamp;
         c.ChangedStamp = _stamp;
-        _restlessAt = _stamp;
+        if (first) ListChange(_changedColliders, c);
+    }
+
+    private void ListChange<T>(List<T> list, T item)
+    {
+        if (_restlessAt == _stamp) return;
+        if (_changedColliders.Count + _movedLoneHosts.Count < MaxListedChanges) list.Add(item);
+        else _restlessAt = _stamp;
+    }
+
+    /// <summary>
+    /// Adds the boxes of the listed changes to what moved, and bounds them all together, for the
+    /// triggers far from everything that moved; the lists of changes start again for the next pass.
+    /// </summary>
+    private void ListChanges()
+    {
+        if (_restlessAt != _stamp)
+        {
+            foreach (var c in _changedColliders) ListShapes(c);
+            foreach (var h in _movedLoneHosts)
+                foreach (var c in h.Colliders) ListShapes(c);
+        }
+        _changedColliders.Clear();
+        _movedLoneHosts.Clear();
+        // Four lanes at once: MinX, MaxX, MinY, MaxY. A box with a NaN (and only such a box has a
+        // bound past its other bound) meets nothing, so it bounds nothing either.
+        var lows = Vector128.Create(float.PositiveInfinity);
+        var highs = Vector128.Create(float.NegativeInfinity);
+        var moving = _moving;
+        for (var i = 0; i < _movingCount; i++)
+        {
+            ref var box = ref moving[i];
+            if (!(box.MinX <= box.MaxX && box.MinY <= box.MaxY)) continue;
+            var v = Vector128.LoadUnsafe(ref box.MinX);
+            lows = Vector128.Min(lows, v);
+            highs = Vector128.Max(highs, v);
+        }
+        _allMoving = new Reach { MinX = lows.GetElement(0), MaxX = highs.GetElement(1), MinY = lows.GetElement(2), MaxY = highs.GetElement(3) };
+    }
+
+    private void ListShapes(Collider2D c)
+    {
+        if (c.Host is not { } host || !host.Body.Enabled) return;
+        var xf = host.Body.GetTransform();
+        foreach (var f in c.Fixtures)
+            for (var k = 0; k < f.Shape.ChildCount; k++)
+            {
+                f.Shape.ComputeAABB(out AABB box, ref xf, k);
+                ListReach(box.LowerBound.X - ReachMargin, box.UpperBound.X + ReachMargin, box.LowerBound.Y - ReachMargin, box.UpperBound.Y + ReachMargin);
+            }
     }
 
     private static void MeasureReach(BodyHost host)
@@ -176,15 +241,18 @@ public sealed partial class Physics2D
     /// <summary>Whether a body that moved in this pass may reach into <paramref name="aabb"/>.</summary>
     private bool MovedNear(in AABB aabb)
     {
+        if (_movingCount == 0 || !Meets(_allMoving, aabb)) return false;
         var moving = _moving;
         for (var i = 0; i < _movingCount; i++)
         {
             ref readonly var box = ref moving[i];
-            if (box.MinX <= aabb.UpperBound.X && box.MaxX >= aabb.LowerBound.X && box.MinY <= aabb.UpperBound.Y && box.MaxY >= aabb.LowerBound.Y)
-                return true;
+            if (Meets(box, aabb)) return true;
         }
         return false;
     }
+
+    private static bool Meets(in Reach box, in AABB aabb) =>
+        box.MinX <= aabb.UpperBound.X && box.MaxX >= aabb.LowerBound.X && box.MinY <= aabb.UpperBound.Y && box.MaxY >= aabb.LowerBound.Y;
 
     /// <summary>World queries the trigger pass has made so far (for tests of when it makes none).</summary>
     internal long TriggerQueries { get; private set; }
@@ -211,6 +279,7 @@ public sealed partial class Physics2D
     private void TriggerPass()
     {
         var stamp = _stamp;
+        ListChanges();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
@@ -221,19 +290,32 @@ public sealed partial class Physics2D
             _qPose = new Pose(xf);
             _qMoving = _fullPass || IsMoving(host, stamp) || t.ChangedStamp == stamp;
             var resting = !_qMoving && t.TriggerPairs == 0 && _restlessAt != stamp;
+            var single = t.Fixtures.Count == 1;
             foreach (var f in t.Fixtures)
             {
                 _qShape = f.Shape;
-                f.Shape.ComputeAABB(out AABB aabb, ref xf, 0);
+                var swept = FoundBySweep(f, xf);
+                AABB aabb;
+                if (swept >= 0) aabb = _sweptShafts[swept].Box;
+                else if (single) BoundsOf(i, f, xf, out aabb);
+                else f.Shape.ComputeAABB(out aabb, ref xf, 0);
                 if (resting && !MovedNear(aabb)) continue;
                 TriggerQueries++;
-                _world.QueryAABB(_triggerCandidate, ref aabb);
+                if (swept >= 0)
+                {
+                    // Found by the sweep's walk of the tree in this pass, in the order a query would find them.
+                    ref readonly var found = ref _sweptShafts[swept];
+                    for (var k = found.First; k < found.First + found.Count; k++) OnTriggerCandidate(_shaftCandidates[k]);
+                }
+                else _world.QueryAABB(_triggerCandidate, ref aabb);
             }
         }
         _qCollider = null!;
         _qBody = null!;
         _qShape = null!;
         _fullPass = false;
+        _shaftCandidates.Clear();
+        _sweptShaftCount = 0;
 
         // Every pair found again: none ended, and the table need not be walked.
         if (_stampedPairsAt != stamp || _stampedPairs != _pairs.Count)
@@ -248,6 +330,40 @@ public sealed partial class Physics2D
             }
         }
     }
+
+    // The bounds of each trigger of one fixture as of its body's pose when last worked out, by its
+    // place in the list of triggers: most triggers (the kill zones) never move.
+    private struct KnownBounds
+    {
+        public Fixture? Fixture;
+        public ATransform Pose;
+        public AABB Box;
+    }
+
+    private KnownBounds[] _triggerBounds = new KnownBounds[16];
+
+    private void BoundsOf(int index, Fixture f, in ATransform xf, out AABB box)
+    {
+        if (index >= _triggerBounds.Length) Array.Resize(ref _triggerBounds, Math.Max(index + 1, _triggerBounds.Length * 2));
+        ref var known = ref _triggerBounds[index];
+        if (known.Fixture == f && SamePose(known.Pose, xf))
+        {
+            box = known.Box;
+            return;
+        }
+        var pose = xf;
+        f.Shape.ComputeAABB(out box, ref pose, 0);
+        known.Fixture = f;
+        known.Pose = xf;
+        known.Box = box;
+    }
+
+    /// <summary>The same pose to the bit (so the bounds worked out from it are the same to the bit).</summary>
+    private static bool SamePose(in ATransform a, in ATransform b) =>
+        BitConverter.SingleToInt32Bits(a.p.X) == BitConverter.SingleToInt32Bits(b.p.X)
+        && BitConverter.SingleToInt32Bits(a.p.Y) == BitConverter.SingleToInt32Bits(b.p.Y)
+        && BitConverter.SingleToInt32Bits(a.q.R) == BitConverter.SingleToInt32Bits(b.q.R)
+        && BitConverter.SingleToInt32Bits(a.q.i) == BitConverter.SingleToInt32Bits(b.q.i);
 
     private void Stamp(ref TriggerPair pair)
     {
@@ -326,6 +442,8 @@ public sealed partial class Physics2D
 
     private void EndSweeps()
     {
+        _shaftCandidates.Clear();
+        _sweptShaftCount = 0;
         for (var i = 0; i < _sweepers.Count; i++)
         {
             var rb = _sweepers[i];
@@ -340,7 +458,10 @@ public sealed partial class Physics2D
             if (Vector2.DistanceSquared(start, end) < 1e-12f) continue;
             _sweepHits.Clear();
             _qBody = host.Body;
-            _world.RayCast(_sweepHit, Units.ToAether(start), Units.ToAether(end));
+            if (own.IsTrigger && own.Fixtures.Count == 1 && own.Fixtures[0].Shape.ChildCount == 1)
+                SweepWithShaft(own, Units.ToAether(start), Units.ToAether(end));
+            else
+                _world.RayCast(_sweepHit, Units.ToAether(start), Units.ToAether(end));
             _qBody = null!;
             SortByFraction(_sweepHits);
             foreach (var (fixture, _) in _sweepHits)
@@ -352,6 +473,88 @@ public sealed partial class Physics2D
             }
             _sweepHits.Clear();
         }
+    }
+
+    // A projectile's trigger (its shaft) queries the tree in the trigger pass, and its tip's path is
+    // cast through the same tree just before: one walk of the tree, over the box that holds both, serves
+    // the two. The tree's walk visits leaves in one fixed order and only skips a subtree whose box misses
+    // the searched box, so the leaves of the wider walk whose own boxes meet the shaft's box are exactly
+    // the ones the shaft's query would report, in the same order; and those that pass the ray's tests
+    // are the ones the cast would report, in its order. The shaft's list waits for the trigger pass
+    // (nothing moves in between).
+    private BroadPhaseQueryCallback _sweepAndShaft = null!;
+    private readonly List<Fixture> _shaftCandidates = new();
+    private SweptShaft[] _sweptShafts = new SweptShaft[8];
+    private int _sweptShaftCount;
+    private IBroadPhase _broadPhase = null!;
+    private AABB _qShaftBox, _qSegmentBox;
+    private RayCastInput _qRay;
+    private AVector2 _qRayNormal, _qRayNormalAbs;
+
+    private void SweepWithShaft(Collider2D own, AVector2 p1, AVector2 p2)
+    {
+        var f = own.Fixtures[0];
+        var xf = own.Host!.Body.GetTransform();
+        f.Shape.ComputeAABB(out _qShaftBox, ref xf, 0);
+
+        // The ray's box and the line's normal, worked out as the tree's cast does.
+        var d = p2 - p1;
+        var t = p1 + 1f * d;
+        _qSegmentBox.LowerBound = new AVector2(MathF.Min(p1.X, t.X), MathF.Min(p1.Y, t.Y));
+        _qSegmentBox.UpperBound = new AVector2(MathF.Max(p1.X, t.X), MathF.Max(p1.Y, t.Y));
+        var inv = 1f / MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+        _qRayNormal = new AVector2(-d.Y * inv, d.X * inv);
+        _qRayNormalAbs = new AVector2(MathF.Abs(_qRayNormal.X), MathF.Abs(_qRayNormal.Y));
+        _qRay = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = 1f };
+
+        var both = new AABB(
+            new AVector2(MathF.Min(_qShaftBox.LowerBound.X, _qSegmentBox.LowerBound.X), MathF.Min(_qShaftBox.LowerBound.Y, _qSegmentBox.LowerBound.Y)),
+            new AVector2(MathF.Max(_qShaftBox.UpperBound.X, _qSegmentBox.UpperBound.X), MathF.Max(_qShaftBox.UpperBound.Y, _qSegmentBox.UpperBound.Y)));
+        var first = _shaftCandidates.Count;
+        _broadPhase = _world.ContactManager.BroadPhase;
+        _broadPhase.Query(_sweepAndShaft, ref both);
+        if (_sweptShaftCount == _sweptShafts.Length) Array.Resize(ref _sweptShafts, _sweptShafts.Length * 2);
+        _sweptShafts[_sweptShaftCount++] = new SweptShaft { Fixture = f, Pose = xf, Box = _qShaftBox, First = first, Count = _shaftCandidates.Count - first };
+    }
+
+    /// <summary>What a sweep found for its trigger's query, kept until the trigger pass of the same step.</summary>
+    private struct SweptShaft
+    {
+        public Fixture Fixture;
+        public ATransform Pose;
+        public AABB Box;
+        public int First, Count;
+    }
+
+    /// <summary>The entry of <see cref="_sweptShafts"/> for the fixture at <paramref name="xf"/>, or −1.</summary>
+    private int FoundBySweep(Fixture f, in ATransform xf)
+    {
+        for (var i = 0; i < _sweptShaftCount; i++)
+        {
+            ref readonly var s = ref _sweptShafts[i];
+            if (s.Fixture == f && SamePose(s.Pose, xf)) return i;
+        }
+        return -1;
+    }
+
+    private bool OnSweepOrShaftProxy(int proxyId)
+    {
+        var proxy = _broadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
+        if (fixture.Body == _qBody) return true; // neither the query nor the cast takes the body's own fixtures
+        _broadPhase.GetFatAABB(proxyId, out var box);
+        if (AABB.TestOverlap(ref box, ref _qShaftBox)) _shaftCandidates.Add(fixture);
+        if (!AABB.TestOverlap(ref box, ref _qSegmentBox)) return true;
+        // The line misses the box when the box's half extents, seen along the line's normal, do not reach it.
+        var cx = 0.5f * (box.LowerBound.X + box.UpperBound.X);
+        var cy = 0.5f * (box.LowerBound.Y + box.UpperBound.Y);
+        var hx = 0.5f * (box.UpperBound.X - box.LowerBound.X);
+        var hy = 0.5f * (box.UpperBound.Y - box.LowerBound.Y);
+        var separation = MathF.Abs(_qRayNormal.X * (_qRay.Point1.X - cx) + _qRayNormal.Y * (_qRay.Point1.Y - cy))
+            - (_qRayNormalAbs.X * hx + _qRayNormalAbs.Y * hy);
+        if (separation > 0f) return true;
+        if (fixture.RayCast(out var hit, ref _qRay, proxy.ChildIndex)) _sweepHits.Add((fixture, hit.Fraction));
+        return true;
     }
 
     private float OnSweepHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)

@@ -279,4 +279,113 @@ public class RestingTriggerQueryTests
         engine.StepFixed(2);
         Assert.Equal(new[] { "enter:visitor", "exit:visitor" }, log.Log);
     }
+
+    public static TheoryData<string> Changes() => new() { "lone collider moved", "collider made", "collider resized", "collider switched on", "layer changed" };
+
+    /// <summary>
+    /// Colliders with no rigid body of their own, changed or moved by code: far from a resting zone
+    /// (a kinematic one, asleep: two static sides never pair) the zone asks the world nothing, step
+    /// after step; the same change inside it is heard at once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_resting_zone_asks_nothing_for_changes_far_from_it_and_hears_the_same_change_inside(string how)
+    {
+        using var engine = TestEngine.Create();
+        var zone = PhysicsKit.Box(engine, "zone", new Vector2(10f, 0f), new Vector2(2f, 2f), RigidbodyType2D.Kinematic, trigger: true);
+        var log = zone.Record();
+        engine.Physics.IgnoreLayerCollision(0, 2);
+        // Inside the zone (it spans x 9 to 11) but not in play yet, or (moved, made) not there yet.
+        var nearAt = how switch { "lone collider moved" => new Vector2(-30f, 0f), "collider resized" => new Vector2(8.5f, 0f), _ => new Vector2(10.5f, 0f) };
+        var near = how == "collider made" ? null : PhysicsKit.Box(engine, "near", nearAt, new Vector2(0.5f, 0.5f), layer: how == "layer changed" ? 2 : 0);
+        var far = PhysicsKit.Box(engine, "far", new Vector2(-10f, 0f), new Vector2(0.5f, 0.5f), layer: how == "layer changed" ? 2 : 0);
+        if (how == "collider switched on")
+        {
+            near!.Col().Enabled = false;
+            far.Col().Enabled = false;
+        }
+        Assert.True(engine.RunUntil(() => !zone.Rb().IsAwake, 3f), "a kinematic body at rest should fall asleep");
+        engine.StepFixed(3);
+
+        var before = engine.Physics.TriggerQueries;
+        for (var i = 1; i <= 10; i++)
+        {
+            switch (how)
+            {
+                case "lone collider moved": far.Transform.Position = new Vector2(-10f + i * 0.1f, 0f); break;
+                case "collider made": PhysicsKit.Box(engine, $"far{i}", new Vector2(-10f, i), new Vector2(0.5f, 0.5f)); break;
+                case "collider resized": ((BoxCollider2D)far.Col()).Size = new Vector2(0.5f + i * 0.1f, 0.5f); break;
+                case "collider switched on": far.Col().Enabled = i % 2 == 1; break;
+                case "layer changed": far.Layer = i % 2 == 1 ? 0 : 2; break;
+            }
+            engine.StepFixed();
+        }
+        Assert.Equal(before, engine.Physics.TriggerQueries);
+        Assert.Empty(log.Log);
+
+        switch (how)
+        {
+            case "lone collider moved": near!.Transform.Position = new Vector2(10.5f, 0f); break;
+            case "collider made": PhysicsKit.Box(engine, "near", new Vector2(10.5f, 0f), new Vector2(0.5f, 0.5f)); break;
+            case "collider resized": ((BoxCollider2D)near!.Col()).Size = new Vector2(2f, 0.5f); break; // its edge from 8.75 to 9.5
+            case "collider switched on": near!.Col().Enabled = true; break;
+            case "layer changed": near!.Layer = 0; break;
+        }
+        engine.StepFixed();
+        Assert.Equal(new[] { "enter:near" }, log.Log);
+    }
+
+    [Fact]
+    public void A_resting_zone_hears_a_collider_made_inside_it_among_more_changes_than_are_listed()
+    {
+        using var engine = TestEngine.Create();
+        var zone = PhysicsKit.Box(engine, "zone", new Vector2(10f, 0f), new Vector2(2f, 2f), RigidbodyType2D.Kinematic, trigger: true);
+        var log = zone.Record();
+        Assert.True(engine.RunUntil(() => !zone.Rb().IsAwake, 3f), "a kinematic body at rest should fall asleep");
+        for (var i = 0; i < Physics2D.MaxListedChanges + 1; i++) PhysicsKit.Box(engine, $"far{i}", new Vector2(-10f, i), new Vector2(0.5f, 0.5f));
+        PhysicsKit.Box(engine, "near", new Vector2(10.5f, 0f), new Vector2(0.5f, 0.5f));
+        engine.StepFixed();
+        Assert.Equal(new[] { "enter:near" }, log.Log);
+    }
+
+    public static TheoryData<RigidbodyType2D?> ZoneKinds() => new() { null, RigidbodyType2D.Kinematic, RigidbodyType2D.Static };
+
+    /// <summary>A zone that never moves for a while, then is moved by code onto a body at rest and off again.</summary>
+    [Theory]
+    [MemberData(nameof(ZoneKinds))]
+    public void A_zone_moved_by_code_after_standing_still_meets_what_it_is_moved_onto(RigidbodyType2D? kind)
+    {
+        using var engine = TestEngine.Create();
+        var zone = PhysicsKit.Box(engine, "zone", new Vector2(10f, 0f), new Vector2(2f, 2f), kind, trigger: true, gravityScale: 0f);
+        var log = zone.Record();
+        var body = PhysicsKit.Box(engine, "body", new Vector2(-10f, 0f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Kinematic);
+        Assert.True(engine.RunUntil(() => !body.Rb().IsAwake, 3f), "a kinematic body at rest should fall asleep");
+        engine.StepFixed(3);
+        Assert.Empty(log.Log);
+
+        zone.Transform.Position = new Vector2(-10.5f, 0f);
+        engine.StepFixed(2);
+        Assert.Equal(new[] { "enter:body" }, log.Log);
+        zone.Transform.Position = new Vector2(10f, 0f);
+        engine.StepFixed(2);
+        Assert.Equal(new[] { "enter:body", "exit:body" }, log.Log);
+    }
+
+    public static TheoryData<float, float> FarMovers() => new() { { -10f, 0f }, { 30f, 0f }, { 10f, -20f }, { 10f, 20f } };
+
+    /// <summary>Something else moving far off on any side of a resting zone does not keep it from hearing what comes in.</summary>
+    [Theory]
+    [MemberData(nameof(FarMovers))]
+    public void A_resting_zone_hears_what_comes_in_while_something_else_moves_far_off(float x, float y)
+    {
+        using var engine = TestEngine.Create();
+        var zone = PhysicsKit.Box(engine, "zone", new Vector2(10f, 0f), new Vector2(2f, 2f), trigger: true);
+        var log = zone.Record();
+        var far = PhysicsKit.Box(engine, "far", new Vector2(x, y), new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic, gravityScale: 0f);
+        var visitor = PhysicsKit.Box(engine, "visitor", new Vector2(5f, 0f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic, gravityScale: 0f);
+        far.Rb().Velocity = new Vector2(0.1f, 0.1f);
+        visitor.Rb().Velocity = new Vector2(10f, 0f);
+        engine.Run(0.5f);
+        Assert.Equal(new[] { "enter:visitor" }, log.Log);
+    }
 }
