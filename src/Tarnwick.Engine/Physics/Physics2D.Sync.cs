@@ -238,6 +238,7 @@ public sealed partial class Physics2D
     {
         if (_writeOrderDirty) SortWriteOrder();
         _movingCount = 0;
+        var pass = Transform.NextWritePass();
         for (var i = 0; i < _writeOrder.Count; i++)
         {
             var h = _writeOrder[i];
@@ -248,7 +249,7 @@ public sealed partial class Physics2D
             {
                 case BodyType.Dynamic:
                     // A sleeping body is written too when a parent written just before moved it.
-                    if (body.Awake || h.Transform.Version != h.SyncedVersion) Write(h);
+                    if (body.Awake || h.Transform.Version != h.SyncedVersion) Write(h, pass);
                     break;
                 case BodyType.Kinematic:
                     if (h.Driven)
@@ -262,14 +263,14 @@ public sealed partial class Physics2D
                     {
                         // Moving by its own velocity. (A kinematic body a parent just moved keeps
                         // that move instead, and is driven to it at the next step.)
-                        Write(h);
+                        Write(h, pass);
                     }
                     break;
             }
         }
     }
 
-    private static void Write(BodyHost h)
+    private static void Write(BodyHost h, int pass)
     {
         var t = h.Transform;
         var colliders = h.Colliders;
@@ -277,7 +278,7 @@ public sealed partial class Physics2D
         var body = h.Body;
         var p = Units.ToNumerics(body.Position);
         var degrees = Units.ToDegrees(body.Rotation);
-        t.SetWorldPose(p, degrees);
+        t.SetWorldPose(p, degrees, pass);
         h.SyncedVersion = t.Version;
         // This write moved the body's colliders with it; their pose relative to the body is unchanged.
         for (var i = 0; i < colliders.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnwick.Engine.Scenes;
 
@@ -25,6 +26,10 @@ public sealed class Transform
     private float _cos = 1f;
     private Matrix3x2 _inverse = Matrix3x2.Identity;
     private bool _inverseValid = true;
+    // The write-back pass that last marked this transform (see MarkWritten); numbered across the
+    // process, so a pass of one engine never takes another's number.
+    private int _writePass;
+    private static int s_writePasses;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -107,7 +112,19 @@ public sealed class Transform
     /// differs from the world pose now, with exactly the local values <see cref="Position"/> and
     /// <see cref="Rotation"/> would set, but the pose is read once and the subtree marked once.
     /// </summary>
-    internal void SetWorldPose(Vector2 position, float rotation)
+    internal void SetWorldPose(Vector2 position, float rotation) => SetWorldPose(position, rotation, NextWritePass());
+
+    /// <summary>A number for one write-back pass, new to every transform.</summary>
+    internal static int NextWritePass() => Interlocked.Increment(ref s_writePasses);
+
+    /// <summary>
+    /// <see cref="SetWorldPose(Vector2, float)"/> within the write-back pass <paramref name="pass"/>:
+    /// the bodies of a pass are written parents first, and nothing reads a version between two
+    /// writes of the pass but the writer itself, so a part a parent's write already marked in the
+    /// pass is marked again without growing its version a second time, and a subtree the pass
+    /// marked and nothing has read the pose of since is left as it is.
+    /// </summary>
+    internal void SetWorldPose(Vector2 position, float rotation, int pass)
     {
         Refresh();
         var movePosition = _world.Translation != position;
@@ -120,7 +137,7 @@ public sealed class Transform
         if (local == _localPosition && localRotation == _localRotation) return;
         _localPosition = local;
         _localRotation = localRotation;
-        MarkDirty();
+        MarkWritten(pass);
     }
 
     public void Translate(Vector2 delta) => Position += delta;
@@ -227,6 +244,21 @@ public sealed class Transform
         _dirty = true;
         Version++;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    // A transform dirty and marked in this pass has its whole subtree so: its pose is read only
+    // through Refresh, which cleans every transform above the one it reads, and no part is
+    // reparented within a pass.
+    private void MarkWritten(int pass)
+    {
+        _dirty = true;
+        if (_writePass != pass)
+        {
+            _writePass = pass;
+            Version++;
+        }
+        foreach (var c in CollectionsMarshal.AsSpan(_children))
+            if (!c._dirty || c._writePass != pass) c.MarkWritten(pass);
     }
 
     /// <summary>
