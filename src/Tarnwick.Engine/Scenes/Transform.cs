@@ -126,9 +126,30 @@ public sealed class Transform
     /// </summary>
     internal void SetWorldPose(Vector2 position, float rotation, int pass)
     {
-        Refresh();
-        var movePosition = _world.Translation != position;
-        var turn = _worldRotation != rotation;
+        Vector2 at;
+        float turned;
+        if (!_dirty)
+        {
+            at = _world.Translation;
+            turned = _worldRotation;
+        }
+        else if (Parent is null)
+        {
+            at = _localPosition;
+            turned = _localRotation;
+        }
+        else
+        {
+            // A part under a body just written: only the pose Refresh would find is needed, not its
+            // matrix, which the write makes stale. This is the translation row of Refresh's product,
+            // the same sums in the same order, so the comparison sees the same bits.
+            var p = Parent.LocalToWorld;
+            at = new Vector2(_localPosition.X * p.M11 + _localPosition.Y * p.M21 + p.M31,
+                _localPosition.X * p.M12 + _localPosition.Y * p.M22 + p.M32);
+            turned = Parent.Rotation + _localRotation;
+        }
+        var movePosition = at != position;
+        var turn = turned != rotation;
         if (!movePosition && !turn) return;
         var local = _localPosition;
         var localRotation = _localRotation;
@@ -258,7 +279,21 @@ public sealed class Transform
             Version++;
         }
         foreach (var c in CollectionsMarshal.AsSpan(_children))
-            if (!c._dirty || c._writePass != pass) c.MarkWritten(pass);
+        {
+            if (c._dirty && c._writePass == pass) continue;
+            if (c._children.Count != 0)
+            {
+                c.MarkWritten(pass);
+                continue;
+            }
+            // Most parts under a body are pictures with nothing under them.
+            c._dirty = true;
+            if (c._writePass != pass)
+            {
+                c._writePass = pass;
+                c.Version++;
+            }
+        }
     }
 
     /// <summary>

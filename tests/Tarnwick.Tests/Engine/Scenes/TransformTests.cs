@@ -84,6 +84,57 @@ public class TransformTests
         Assert.NotEqual(below, grandchild.Transform.Version);
     }
 
+    /// <summary>Parent poses and child offsets of every size, from a fixed seed: a sum worked out in another order than Refresh's shows in the last bits of some of them.</summary>
+    public static TheoryData<float, float, float, float, float, float, float> MovedParents()
+    {
+        var data = new TheoryData<float, float, float, float, float, float, float>
+        {
+            { 10f, -2f, 37f, 1.5f, 0.4f, 0.9f, -20f },
+            { 0.7f, 0.01f, -89.9f, 1f, 13.37f, 0.002f, 0f },
+            { 123.4f, -56.7f, 1234.5f, -0.75f, -0.31f, 0.47f, 181f },
+        };
+        var random = new Random(7);
+        float Any(float size) => (float)(random.NextDouble() * 2 - 1) * size;
+        for (var i = 0; i < 40; i++)
+            data.Add(Any(50f), Any(50f), Any(400f), 0.5f + (float)random.NextDouble(), Any(i % 2 == 0 ? 3f : 0.05f), Any(3f), Any(180f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MovedParents))]
+    public void A_part_whose_parent_moved_written_to_the_pose_it_is_now_in_keeps_its_values_and_version(
+        float px, float py, float pRot, float pScale, float lx, float ly, float lRot)
+    {
+        (Transform Parent, Transform Child, Transform Below) Make()
+        {
+            var parent = new GameObject("p", new Vector2(1f, 1f), 5f);
+            var child = new GameObject("c");
+            child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+            child.Transform.LocalPosition = new Vector2(lx, ly);
+            child.Transform.LocalRotation = lRot;
+            var below = new GameObject("g");
+            below.Transform.SetParent(child.Transform, worldPositionStays: false);
+            _ = below.Transform.Position;
+            // The parent moves: the child's world pose is not worked out again until someone asks.
+            parent.Transform.LocalScale = new Vector2(pScale, pScale);
+            parent.Transform.Position = new Vector2(px, py);
+            parent.Transform.Rotation = pRot;
+            return (parent.Transform, child.Transform, below.Transform);
+        }
+        var (_, asked, _) = Make();
+        var (_, written, below) = Make();
+        var version = written.Version;
+        var belowVersion = below.Version;
+
+        written.SetWorldPose(asked.Position, asked.Rotation);
+
+        Assert.Equal(new Vector2(lx, ly), written.LocalPosition); // bit for bit: replays depend on it
+        Assert.Equal(lRot, written.LocalRotation);
+        Assert.Equal(version, written.Version);
+        Assert.Equal(belowVersion, below.Version);
+        Assert.Equal(asked.Position, written.Position);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
