@@ -130,11 +130,12 @@ public sealed partial class Physics2D
         public float MinX, MaxX, MinY, MaxY;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ListMoving(BodyHost h)
     {
         // A margin for the rounding of placing shapes in the world.
         const float margin = 1e-3f;
-        if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
+        if (_movingCount == _moving.Length) GrowMoving();
         var p = h.Body.Position;
         var r = h.Reach + margin;
         ref var box = ref _moving[_movingCount++];
@@ -143,6 +144,8 @@ public sealed partial class Physics2D
         box.MinY = p.Y - r;
         box.MaxY = p.Y + r;
     }
+
+    private void GrowMoving() => Array.Resize(ref _moving, _moving.Length * 2);
 
     /// <summary>The body moved or changed in a way the trigger pass must look at (see <see cref="_stamp"/>).</summary>
     private void MarkMoved(BodyHost host)
@@ -189,6 +192,7 @@ public sealed partial class Physics2D
     /// <summary>World queries the trigger pass has made so far (for tests of when it makes none).</summary>
     internal long TriggerQueries { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsMoving(BodyHost host, int stamp)
     {
         var body = host.Body;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using Transform = Tarnwick.Engine.Scenes.Transform;
@@ -239,12 +240,13 @@ public sealed partial class Physics2D
         if (_writeOrderDirty) SortWriteOrder();
         _movingCount = 0;
         var pass = Transform.NextWritePass();
-        for (var i = 0; i < _writeOrder.Count; i++)
+        var stamp = _stamp;
+        // Nothing written here adds or removes a body.
+        foreach (var h in CollectionsMarshal.AsSpan(_writeOrder))
         {
-            var h = _writeOrder[i];
             var body = h.Body;
             if (!body.Enabled) continue;
-            if (IsMoving(h, _stamp)) ListMoving(h);
+            if (IsMoving(h, stamp)) ListMoving(h);
             switch (body.BodyType)
             {
                 case BodyType.Dynamic:
