@@ -276,13 +276,27 @@ public sealed partial class Physics2D
     {
         var t = h.Transform;
         var colliders = h.Colliders;
-        for (var i = 0; i < colliders.Count; i++) colliders[i].PreWriteVersion = colliders[i].Transform.Version;
         var body = h.Body;
         var p = Units.ToNumerics(body.Position);
         var degrees = Units.ToDegrees(body.Rotation);
+        // This write moves the body's colliders with it; their pose relative to the body is unchanged,
+        // so those that agreed with their transforms before it still do after it.
+        if (h.CollidersBelow == 0)
+        {
+            // All on the body's own transform: its version stands for theirs. Unchanged, it changed
+            // nothing below it either (a part a parent's write marked is not marked again).
+            var before = t.Version;
+            t.SetWorldPose(p, degrees, pass);
+            var after = t.Version;
+            h.SyncedVersion = after;
+            if (after == before) return;
+            foreach (var c in CollectionsMarshal.AsSpan(colliders))
+                if (c.SyncedVersion == before) c.SyncedVersion = after;
+            return;
+        }
+        for (var i = 0; i < colliders.Count; i++) colliders[i].PreWriteVersion = colliders[i].Transform.Version;
         t.SetWorldPose(p, degrees, pass);
         h.SyncedVersion = t.Version;
-        // This write moved the body's colliders with it; their pose relative to the body is unchanged.
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
