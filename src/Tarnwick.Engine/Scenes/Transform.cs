@@ -269,9 +269,11 @@ public sealed class Transform
 
     // A transform dirty and marked in this pass has its whole subtree so: its pose is read only
     // through Refresh, which cleans every transform above the one it reads, and no part is
-    // reparented within a pass.
+    // reparented within a pass. A part under a body written before it is such a transform still
+    // at its own write (comparing its pose refreshes only the parts above it), so that write marks nothing.
     private void MarkWritten(int pass)
     {
+        if (_dirty && _writePass == pass) return;
         _dirty = true;
         if (_writePass != pass)
         {
@@ -281,12 +283,12 @@ public sealed class Transform
         foreach (var c in CollectionsMarshal.AsSpan(_children))
         {
             if (c._dirty && c._writePass == pass) continue;
-            if (c._children.Count != 0)
+            // Most parts under a body are pictures with nothing under them, sharing the one empty list.
+            if (c._children != NoChildren)
             {
                 c.MarkWritten(pass);
                 continue;
             }
-            // Most parts under a body are pictures with nothing under them.
             c._dirty = true;
             if (c._writePass != pass)
             {
