@@ -306,12 +306,7 @@ public sealed partial class Physics2D
 
     private void SortWriteOrder()
     {
-        foreach (var h in _writeOrder)
-        {
-            var depth = 0;
-            for (var p = h.Transform.Parent; p is not null; p = p.Parent) depth++;
-            h.Depth = depth;
-        }
+        foreach (var h in CollectionsMarshal.AsSpan(_writeOrder)) h.Depth = h.Transform.Depth;
         // Insertion sort: stable, allocation-free, and the list is almost sorted every time.
         for (var i = 1; i < _writeOrder.Count; i++)
         {

@@ -42,6 +42,9 @@ public sealed class Transform
     /// <summary>Grows whenever the world pose of this transform changes (also through a parent).</summary>
     public int Version { get; private set; }
 
+    /// <summary>How many transforms are above this one, kept as parents change (the physics writes bodies back parents first).</summary>
+    internal int Depth { get; private set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public Vector2 LocalPosition
@@ -184,6 +187,7 @@ public sealed class Transform
             if (parent._children == NoChildren) parent._children = new List<Transform>();
             parent._children.Add(this);
         }
+        SetDepth(parent is null ? 0 : parent.Depth + 1);
         if (worldPositionStays)
         {
             _localPosition = parent is null ? pos : parent.InverseTransformPoint(pos);
@@ -202,6 +206,7 @@ public sealed class Transform
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent = null;
+        SetDepth(0);
         MarkDirty();
     }
 
@@ -258,6 +263,14 @@ public sealed class Transform
             while (t.Parent is not null) t = t.Parent;
             return t;
         }
+    }
+
+    // Every child is one below its parent, so a subtree already at its depth needs no walk.
+    private void SetDepth(int depth)
+    {
+        if (Depth == depth) return;
+        Depth = depth;
+        foreach (var c in CollectionsMarshal.AsSpan(_children)) c.SetDepth(depth + 1);
     }
 
     private void MarkDirty()

@@ -216,6 +216,34 @@ public class TransformSyncTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_put_under_another_in_play_is_written_back_after_it(bool holderPutUnderAThird)
+    {
+        using var engine = TestEngine.Create();
+        // Made first, so it would be written first among bodies at the top.
+        var spear = PhysicsKit.Box(engine, "spear", new Vector2(0f, 6f), new Vector2(1f, 0.1f), RigidbodyType2D.Dynamic, trigger: true);
+        var body = PhysicsKit.Box(engine, "body", new Vector2(0.5f, 6f), new Vector2(0.5f, 1f), RigidbodyType2D.Dynamic, trigger: true);
+        var hips = PhysicsKit.Box(engine, "hips", new Vector2(0.5f, 5f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic, trigger: true);
+        body.Rb().AngularVelocity = 60f;
+        hips.Rb().AngularVelocity = -45f;
+        hips.Rb().Velocity = new Vector2(1f, 0f);
+        engine.StepFixed(3);
+
+        spear.Transform.SetParent(body.Transform); // it sticks
+        if (holderPutUnderAThird) body.Transform.SetParent(hips.Transform);
+        for (var step = 0; step < 20; step++)
+        {
+            engine.StepFixed();
+            foreach (var part in new[] { spear, body, hips })
+            {
+                Assert.True(Vector2.Distance(part.Transform.Position, part.Rb().Position) < 1e-4f, $"step {step}: {part.Name} at {part.Transform.Position}, its body at {part.Rb().Position}");
+                Assert.True(MathF.Abs(Mathf.DeltaAngle(part.Transform.Rotation, part.Rb().Rotation)) < 1e-2f, $"step {step}: {part.Name} turned from its body");
+            }
+        }
+    }
+
     /// <summary>A three-part ragdoll nested torso → arm → hand, kinematic, then dynamic.</summary>
     private static (GameObject Torso, GameObject Arm, GameObject Hand) Ragdoll(GameEngine engine)
     {

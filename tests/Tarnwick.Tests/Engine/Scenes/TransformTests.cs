@@ -136,6 +136,35 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData("c>b")]
+    [InlineData("c>b b>a")]
+    [InlineData("b>a c>b c>a")]
+    [InlineData("b>a c>b d>c b>root")]
+    [InlineData("b>a c>b d>c b>root a>d")]
+    [InlineData("b>a c>b d>c c>root")]
+    [InlineData("b>a c>b d>c b-")]
+    [InlineData("b>a c>b d>c a*")]
+    public void Every_transform_knows_how_many_are_above_it_however_the_tree_was_rearranged(string moves)
+    {
+        // "x>y": x under y ("root": to the top), "x-": x leaves its parent as a teardown does, "x*": x lets all its children go.
+        var all = new[] { "a", "b", "c", "d", "e" }.ToDictionary(n => n, n => new GameObject(n).Transform);
+        all["e"].SetParent(all["d"]);
+        foreach (var move in moves.Split(' '))
+        {
+            var t = all[move[..1]];
+            if (move.EndsWith('-')) t.DetachSilently();
+            else if (move.EndsWith('*')) t.DetachChildren();
+            else t.SetParent(move[2..] == "root" ? null : all[move[2..]]);
+        }
+        foreach (var t in all.Values)
+        {
+            var above = 0;
+            for (var p = t.Parent; p is not null; p = p.Parent) above++;
+            Assert.True(above == t.Depth, $"{t.GameObject.Name} after \"{moves}\": {t.Depth}, not {above}");
+        }
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Reparenting_keeps_or_resets_the_world_pose(bool worldPositionStays)
