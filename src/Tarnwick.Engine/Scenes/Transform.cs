@@ -146,10 +146,12 @@ public sealed class Transform
             // A part under a body just written: only the pose Refresh would find is needed, not its
             // matrix, which the write makes stale. This is the translation row of Refresh's product,
             // the same sums in the same order, so the comparison sees the same bits.
-            var p = Parent.LocalToWorld;
+            var parent = Parent;
+            parent.Refresh();
+            ref readonly var p = ref parent._world;
             at = new Vector2(_localPosition.X * p.M11 + _localPosition.Y * p.M21 + p.M31,
                 _localPosition.X * p.M12 + _localPosition.Y * p.M22 + p.M32);
-            turned = Parent.Rotation + _localRotation;
+            turned = parent._worldRotation + _localRotation;
         }
         var movePosition = at != position;
         var turn = turned != rotation;
@@ -336,7 +338,12 @@ public sealed class Transform
 
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) RefreshNow();
+    }
+
+    // Apart from the check, so that the many readers of a pose take in only the check.
+    private void RefreshNow()
+    {
         // Compared bit for bit, so −0 keeps its own sine.
         if (BitConverter.SingleToInt32Bits(_localRotation) != BitConverter.SingleToInt32Bits(_trigRotation))
         {
@@ -350,15 +357,17 @@ public sealed class Transform
             _localScale.X * c, _localScale.X * s,
             -_localScale.Y * s, _localScale.Y * c,
             _localPosition.X, _localPosition.Y);
-        if (Parent is null)
+        var parent = Parent;
+        if (parent is null)
         {
             _world = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _world = local * Parent.LocalToWorld;
-            _worldRotation = Parent.Rotation + _localRotation;
+            parent.Refresh();
+            _world = local * parent._world;
+            _worldRotation = parent._worldRotation + _localRotation;
         }
         _inverseValid = false;
         _dirty = false;
