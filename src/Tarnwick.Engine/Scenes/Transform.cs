@@ -279,7 +279,16 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        foreach (var c in CollectionsMarshal.AsSpan(_children))
+        {
+            if (c._children != NoChildren)
+            {
+                c.MarkDirty();
+                continue;
+            }
+            c._dirty = true;
+            c.Version++;
+        }
     }
 
     // A transform dirty and marked in this pass has its whole subtree so: its pose is read only
