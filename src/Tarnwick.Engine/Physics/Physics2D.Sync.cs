@@ -287,7 +287,7 @@ public sealed partial class Physics2D
             // nothing below it either (a part a parent's write marked is not marked again).
             var before = t.Version;
             t.SetWorldPose(p, degrees, pass);
-            var after = t.Version;
+            var after = t.KeepVersion();
             h.SyncedVersion = after;
             if (after == before) return;
             foreach (var c in CollectionsMarshal.AsSpan(colliders))
@@ -296,11 +296,11 @@ public sealed partial class Physics2D
         }
         for (var i = 0; i < colliders.Count; i++) colliders[i].PreWriteVersion = colliders[i].Transform.Version;
         t.SetWorldPose(p, degrees, pass);
-        h.SyncedVersion = t.Version;
+        h.SyncedVersion = t.KeepVersion();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.SyncedVersion == c.PreWriteVersion) c.SyncedVersion = c.Transform.Version;
+            if (c.SyncedVersion == c.PreWriteVersion) c.SyncedVersion = c.Transform.KeepVersion();
         }
     }
 

@@ -117,15 +117,19 @@ public sealed class Transform
     /// </summary>
     internal void SetWorldPose(Vector2 position, float rotation) => SetWorldPose(position, rotation, NextWritePass());
 
-    /// <summary>A number for one write-back pass, new to every transform.</summary>
-    internal static int NextWritePass() => Interlocked.Increment(ref s_writePasses);
+    /// <summary>A number for one write-back pass, new to every transform (none is 0, which marks none).</summary>
+    internal static int NextWritePass()
+    {
+        var pass = Interlocked.Increment(ref s_writePasses);
+        return pass != 0 ? pass : Interlocked.Increment(ref s_writePasses);
+    }
 
     /// <summary>
     /// <see cref="SetWorldPose(Vector2, float)"/> within the write-back pass <paramref name="pass"/>:
-    /// the bodies of a pass are written parents first, and nothing reads a version between two
-    /// writes of the pass but the writer itself, so a part a parent's write already marked in the
-    /// pass is marked again without growing its version a second time, and a subtree the pass
-    /// marked and nothing has read the pose of since is left as it is.
+    /// a part an earlier write of the pass marked, whose version nobody has kept since (see
+    /// <see cref="KeepVersion"/>), is marked again without growing its version a second time, and
+    /// such a subtree is not walked again. Written parents first, the parts under a body are
+    /// walked once a pass however many bodies above them are written.
     /// </summary>
     internal void SetWorldPose(Vector2 position, float rotation, int pass)
     {
@@ -289,6 +293,19 @@ public sealed class Transform
             c._dirty = true;
             c.Version++;
         }
+    }
+
+    /// <summary>
+    /// The version, for a writer of the pass to keep: a later write of the pass that moves this
+    /// transform grows it again. Those above lose their mark too, so that no marked subtree left
+    /// as it is holds a transform whose version was kept; the walk stops at one clean or unmarked,
+    /// above which none is both (a written part's parents are clean after its write).
+    /// </summary>
+    internal int KeepVersion()
+    {
+        _writePass = 0;
+        for (var t = Parent; t is not null && t._dirty && t._writePass != 0; t = t.Parent) t._writePass = 0;
+        return Version;
     }
 
     // A transform dirty and marked in this pass has its whole subtree so: its pose is read only

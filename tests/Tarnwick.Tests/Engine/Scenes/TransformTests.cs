@@ -165,6 +165,52 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData("top hips limb", true)]   // parents first, each version kept after its write
+    [InlineData("hips limb top", true)]   // a body above written after those below it
+    [InlineData("limb hips top", true)]
+    [InlineData("limb top", false)]
+    [InlineData("top limb hips", false)]
+    public void Within_one_write_back_a_kept_version_grows_again_when_a_later_write_moves_its_transform(string order, bool keepAll)
+    {
+        // top > hips > joint > limb > sleeve > picture: three bodies written in one pass, in the order
+        // given; the limb's collider sits on the picture, so its writer keeps that version too.
+        Transform Make(string name, Transform? parent)
+        {
+            var t = new GameObject(name).Transform;
+            if (parent is not null) t.SetParent(parent, worldPositionStays: false);
+            t.LocalPosition = new Vector2(0.5f, 0.25f);
+            t.LocalRotation = 10f;
+            return t;
+        }
+        var top = Make("top", null);
+        var hips = Make("hips", top);
+        var joint = Make("joint", hips);
+        var limb = Make("limb", joint);
+        var sleeve = Make("sleeve", limb);
+        var picture = Make("picture", sleeve);
+        var parts = new Dictionary<string, Transform> { ["top"] = top, ["hips"] = hips, ["limb"] = limb };
+        var kept = new Dictionary<Transform, int>();
+        var pass = Transform.NextWritePass();
+        var shift = new Vector2(0.1f, -0.2f);
+        foreach (var name in order.Split(' '))
+        {
+            var t = parts[name];
+            t.SetWorldPose(t.Position + shift, t.Rotation + 3f, pass);
+            // Whatever was kept and has moved since must show it.
+            foreach (var (other, version) in kept)
+                Assert.True(other.Version != version || !other.IsChildOf(t) || other == t, $"{other.GameObject.Name} kept {version} and moved by {name}'s write, version unchanged");
+            if (keepAll || name == "limb") kept[t] = t.KeepVersion();
+            if (name == "limb") kept[picture] = picture.KeepVersion();
+        }
+        // And every part shows where its chain puts it.
+        foreach (var t in new[] { top, hips, joint, limb, sleeve, picture })
+        {
+            var expected = t.Parent is null ? t.LocalPosition : Vector2.Transform(t.LocalPosition, t.Parent.LocalToWorld);
+            Near(expected, t.Position);
+        }
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Reparenting_keeps_or_resets_the_world_pose(bool worldPositionStays)
