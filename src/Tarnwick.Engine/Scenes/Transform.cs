@@ -309,9 +309,10 @@ public sealed class Transform
     }
 
     // A transform dirty and marked in this pass has its whole subtree so: its pose is read only
-    // through Refresh, which cleans every transform above the one it reads, and no part is
-    // reparented within a pass. A part under a body written before it is such a transform still
-    // at its own write (comparing its pose refreshes only the parts above it), so that write marks nothing.
+    // through Refresh, which cleans every transform above the one it reads, a kept version takes
+    // the marks above it off, and no part is reparented within a pass. A part under a body written
+    // before it is such a transform still at its own write (comparing its pose refreshes only the
+    // parts above it), so that write marks nothing.
     private void MarkWritten(int pass)
     {
         if (_dirty && _writePass == pass) return;
