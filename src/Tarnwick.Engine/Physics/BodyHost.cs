@@ -32,6 +32,9 @@ internal sealed class BodyHost
     /// <summary>Colliders whose fixtures sit on this body, in the order they joined.</summary>
     public readonly List<Collider2D> Colliders = new();
 
+    /// <summary>How many of <see cref="Colliders"/> sit on a transform below <see cref="Transform"/> rather than on it.</summary>
+    public int CollidersBelow;
+
     /// <summary>
     /// <see cref="Transform"/>'s version when body and transform last agreed. A different version
     /// means code, a parent, a tween or an animator moved the transform since.
@@ -73,6 +76,7 @@ internal sealed class BodyHost
         Transform = null!;
         Rigidbody = null;
         Colliders.Clear();
+        CollidersBelow = 0;
     }
 
     /// <summary>
@@ -87,6 +91,7 @@ internal sealed class BodyHost
         Transform = transform;
         Rigidbody = rigidbody;
         Colliders.Clear();
+        CollidersBelow = 0;
         SyncedVersion = 0;
         Depth = 0;
         MovedStamp = 0;

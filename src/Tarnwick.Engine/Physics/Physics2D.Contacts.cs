@@ -141,6 +141,7 @@ public sealed partial class Physics2D
     // A margin for the rounding of placing shapes in the world.
     private const float ReachMargin = 1e-3f;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ListMoving(BodyHost h)
     {
         var p = h.Body.Position;
@@ -148,15 +149,18 @@ public sealed partial class Physics2D
         ListReach(p.X - r, p.X + r, p.Y - r, p.Y + r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ListReach(float minX, float maxX, float minY, float maxY)
     {
-        if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
+        if (_movingCount == _moving.Length) GrowMoving();
         ref var box = ref _moving[_movingCount++];
         box.MinX = minX;
         box.MaxX = maxX;
         box.MinY = minY;
         box.MaxY = maxY;
     }
+
+    private void GrowMoving() => Array.Resize(ref _moving, _moving.Length * 2);
 
     /// <summary>The body moved or changed in a way the trigger pass must look at (see <see cref="_stamp"/>).</summary>
     private void MarkMoved(BodyHost host)
@@ -257,6 +261,7 @@ public sealed partial class Physics2D
     /// <summary>World queries the trigger pass has made so far (for tests of when it makes none).</summary>
     internal long TriggerQueries { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsMoving(BodyHost host, int stamp)
     {
         var body = host.Body;

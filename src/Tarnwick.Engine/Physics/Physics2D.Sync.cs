@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using Transform = Tarnwick.Engine.Scenes.Transform;
@@ -238,17 +239,19 @@ public sealed partial class Physics2D
     {
         if (_writeOrderDirty) SortWriteOrder();
         _movingCount = 0;
-        for (var i = 0; i < _writeOrder.Count; i++)
+        var pass = Transform.NextWritePass();
+        var stamp = _stamp;
+        // Nothing written here adds or removes a body.
+        foreach (var h in CollectionsMarshal.AsSpan(_writeOrder))
         {
-            var h = _writeOrder[i];
             var body = h.Body;
             if (!body.Enabled) continue;
-            if (IsMoving(h, _stamp)) ListMoving(h);
+            if (IsMoving(h, stamp)) ListMoving(h);
             switch (body.BodyType)
             {
                 case BodyType.Dynamic:
                     // A sleeping body is written too when a parent written just before moved it.
-                    if (body.Awake || h.Transform.Version != h.SyncedVersion) Write(h);
+                    if (body.Awake || h.Transform.Version != h.SyncedVersion) Write(h, pass);
                     break;
                 case BodyType.Kinematic:
                     if (h.Driven)
@@ -262,39 +265,48 @@ public sealed partial class Physics2D
                     {
                         // Moving by its own velocity. (A kinematic body a parent just moved keeps
                         // that move instead, and is driven to it at the next step.)
-                        Write(h);
+                        Write(h, pass);
                     }
                     break;
             }
         }
     }
 
-    private static void Write(BodyHost h)
+    private static void Write(BodyHost h, int pass)
     {
         var t = h.Transform;
         var colliders = h.Colliders;
-        for (var i = 0; i < colliders.Count; i++) colliders[i].PreWriteVersion = colliders[i].Transform.Version;
         var body = h.Body;
         var p = Units.ToNumerics(body.Position);
         var degrees = Units.ToDegrees(body.Rotation);
-        t.SetWorldPose(p, degrees);
-        h.SyncedVersion = t.Version;
-        // This write moved the body's colliders with it; their pose relative to the body is unchanged.
+        // This write moves the body's colliders with it; their pose relative to the body is unchanged,
+        // so those that agreed with their transforms before it still do after it.
+        if (h.CollidersBelow == 0)
+        {
+            // All on the body's own transform: its version stands for theirs. Unchanged, it changed
+            // nothing below it either (a part a parent's write marked is not marked again).
+            var before = t.Version;
+            t.SetWorldPose(p, degrees, pass);
+            var after = t.KeepVersion();
+            h.SyncedVersion = after;
+            if (after == before) return;
+            foreach (var c in CollectionsMarshal.AsSpan(colliders))
+                if (c.SyncedVersion == before) c.SyncedVersion = after;
+            return;
+        }
+        for (var i = 0; i < colliders.Count; i++) colliders[i].PreWriteVersion = colliders[i].Transform.Version;
+        t.SetWorldPose(p, degrees, pass);
+        h.SyncedVersion = t.KeepVersion();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.SyncedVersion == c.PreWriteVersion) c.SyncedVersion = c.Transform.Version;
+            if (c.SyncedVersion == c.PreWriteVersion) c.SyncedVersion = c.Transform.KeepVersion();
         }
     }
 
     private void SortWriteOrder()
     {
-        foreach (var h in _writeOrder)
-        {
-            var depth = 0;
-            for (var p = h.Transform.Parent; p is not null; p = p.Parent) depth++;
-            h.Depth = depth;
-        }
+        foreach (var h in CollectionsMarshal.AsSpan(_writeOrder)) h.Depth = h.Transform.Depth;
         // Insertion sort: stable, allocation-free, and the list is almost sorted every time.
         for (var i = 1; i < _writeOrder.Count; i++)
         {

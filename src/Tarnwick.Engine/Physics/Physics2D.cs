@@ -661,6 +661,7 @@ public sealed partial class Physics2D : EngineSystem
     {
         c.Host = host;
         host.Colliders.Add(c);
+        if (c.Transform != host.Transform) host.CollidersBelow++;
         BuildFixtures(c);
         c.SyncedVersion = c.Transform.Version;
         MarkChanged(c);
@@ -672,7 +673,7 @@ public sealed partial class Physics2D : EngineSystem
         var host = c.Host;
         if (host is null) return;
         DetachFixtures(c);
-        host.Colliders.Remove(c);
+        if (host.Colliders.Remove(c) && c.Transform != host.Transform) host.CollidersBelow--;
         c.Host = null;
         // A lone collider's static body leaves as a new one, for the next lone collider.
         if (host.IsLone) Retire(host, _staticHostPool);

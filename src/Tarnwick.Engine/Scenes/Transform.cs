@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnwick.Engine.Scenes;
 
@@ -25,6 +26,10 @@ public sealed class Transform
     private float _cos = 1f;
     private Matrix3x2 _inverse = Matrix3x2.Identity;
     private bool _inverseValid = true;
+    // The write-back pass that last marked this transform (see MarkWritten); numbered across the
+    // process, so a pass of one engine never takes another's number.
+    private int _writePass;
+    private static int s_writePasses;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -36,6 +41,9 @@ public sealed class Transform
 
     /// <summary>Grows whenever the world pose of this transform changes (also through a parent).</summary>
     public int Version { get; private set; }
+
+    /// <summary>How many transforms are above this one, kept as parents change (the physics writes bodies back parents first).</summary>
+    internal int Depth { get; private set; }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -107,11 +115,50 @@ public sealed class Transform
     /// differs from the world pose now, with exactly the local values <see cref="Position"/> and
     /// <see cref="Rotation"/> would set, but the pose is read once and the subtree marked once.
     /// </summary>
-    internal void SetWorldPose(Vector2 position, float rotation)
+    internal void SetWorldPose(Vector2 position, float rotation) => SetWorldPose(position, rotation, NextWritePass());
+
+    /// <summary>A number for one write-back pass, new to every transform (none is 0, which marks none).</summary>
+    internal static int NextWritePass()
     {
-        Refresh();
-        var movePosition = _world.Translation != position;
-        var turn = _worldRotation != rotation;
+        var pass = Interlocked.Increment(ref s_writePasses);
+        return pass != 0 ? pass : Interlocked.Increment(ref s_writePasses);
+    }
+
+    /// <summary>
+    /// <see cref="SetWorldPose(Vector2, float)"/> within the write-back pass <paramref name="pass"/>:
+    /// a part an earlier write of the pass marked, whose version nobody has kept since (see
+    /// <see cref="KeepVersion"/>), is marked again without growing its version a second time, and
+    /// such a subtree is not walked again. Written parents first, the parts under a body are
+    /// walked once a pass however many bodies above them are written.
+    /// </summary>
+    internal void SetWorldPose(Vector2 position, float rotation, int pass)
+    {
+        Vector2 at;
+        float turned;
+        if (!_dirty)
+        {
+            at = _world.Translation;
+            turned = _worldRotation;
+        }
+        else if (Parent is null)
+        {
+            at = _localPosition;
+            turned = _localRotation;
+        }
+        else
+        {
+            // A part under a body just written: only the pose Refresh would find is needed, not its
+            // matrix, which the write makes stale. This is the translation row of Refresh's product,
+            // the same sums in the same order, so the comparison sees the same bits.
+            var parent = Parent;
+            parent.Refresh();
+            ref readonly var p = ref parent._world;
+            at = new Vector2(_localPosition.X * p.M11 + _localPosition.Y * p.M21 + p.M31,
+                _localPosition.X * p.M12 + _localPosition.Y * p.M22 + p.M32);
+            turned = parent._worldRotation + _localRotation;
+        }
+        var movePosition = at != position;
+        var turn = turned != rotation;
         if (!movePosition && !turn) return;
         var local = _localPosition;
         var localRotation = _localRotation;
@@ -120,7 +167,7 @@ public sealed class Transform
         if (local == _localPosition && localRotation == _localRotation) return;
         _localPosition = local;
         _localRotation = localRotation;
-        MarkDirty();
+        MarkWritten(pass);
     }
 
     public void Translate(Vector2 delta) => Position += delta;
@@ -146,6 +193,7 @@ public sealed class Transform
             if (parent._children == NoChildren) parent._children = new List<Transform>();
             parent._children.Add(this);
         }
+        SetDepth(parent is null ? 0 : parent.Depth + 1);
         if (worldPositionStays)
         {
             _localPosition = parent is null ? pos : parent.InverseTransformPoint(pos);
@@ -164,6 +212,7 @@ public sealed class Transform
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent = null;
+        SetDepth(0);
         MarkDirty();
     }
 
@@ -222,11 +271,73 @@ public sealed class Transform
         }
     }
 
+    // Every child is one below its parent, so a subtree already at its depth needs no walk.
+    private void SetDepth(int depth)
+    {
+        if (Depth == depth) return;
+        Depth = depth;
+        foreach (var c in CollectionsMarshal.AsSpan(_children)) c.SetDepth(depth + 1);
+    }
+
     private void MarkDirty()
     {
         _dirty = true;
         Version++;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        foreach (var c in CollectionsMarshal.AsSpan(_children))
+        {
+            if (c._children != NoChildren)
+            {
+                c.MarkDirty();
+                continue;
+            }
+            c._dirty = true;
+            c.Version++;
+        }
+    }
+
+    /// <summary>
+    /// The version, for a writer of the pass to keep: a later write of the pass that moves this
+    /// transform grows it again. Those above lose their mark too, so that no marked subtree left
+    /// as it is holds a transform whose version was kept; the walk stops at one clean or unmarked,
+    /// above which none is both (a written part's parents are clean after its write).
+    /// </summary>
+    internal int KeepVersion()
+    {
+        _writePass = 0;
+        for (var t = Parent; t is not null && t._dirty && t._writePass != 0; t = t.Parent) t._writePass = 0;
+        return Version;
+    }
+
+    // A transform dirty and marked in this pass has its whole subtree so: its pose is read only
+    // through Refresh, which cleans every transform above the one it reads, a kept version takes
+    // the marks above it off, and no part is reparented within a pass. A part under a body written
+    // before it is such a transform still at its own write (comparing its pose refreshes only the
+    // parts above it), so that write marks nothing.
+    private void MarkWritten(int pass)
+    {
+        if (_dirty && _writePass == pass) return;
+        _dirty = true;
+        if (_writePass != pass)
+        {
+            _writePass = pass;
+            Version++;
+        }
+        foreach (var c in CollectionsMarshal.AsSpan(_children))
+        {
+            if (c._dirty && c._writePass == pass) continue;
+            // Most parts under a body are pictures with nothing under them, sharing the one empty list.
+            if (c._children != NoChildren)
+            {
+                c.MarkWritten(pass);
+                continue;
+            }
+            c._dirty = true;
+            if (c._writePass != pass)
+            {
+                c._writePass = pass;
+                c.Version++;
+            }
+        }
     }
 
     /// <summary>
@@ -254,7 +365,12 @@ public sealed class Transform
 
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) RefreshNow();
+    }
+
+    // Apart from the check, so that the many readers of a pose take in only the check.
+    private void RefreshNow()
+    {
         // Compared bit for bit, so −0 keeps its own sine.
         if (BitConverter.SingleToInt32Bits(_localRotation) != BitConverter.SingleToInt32Bits(_trigRotation))
         {
@@ -268,15 +384,17 @@ public sealed class Transform
             _localScale.X * c, _localScale.X * s,
             -_localScale.Y * s, _localScale.Y * c,
             _localPosition.X, _localPosition.Y);
-        if (Parent is null)
+        var parent = Parent;
+        if (parent is null)
         {
             _world = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _world = local * Parent.LocalToWorld;
-            _worldRotation = Parent.Rotation + _localRotation;
+            parent.Refresh();
+            _world = local * parent._world;
+            _worldRotation = parent._worldRotation + _localRotation;
         }
         _inverseValid = false;
         _dirty = false;

@@ -188,6 +188,39 @@ public class SyncRuleTests
         Assert.Null(engine.Physics.OverlapPoint(centre + axis * (width / 2f + 0.05f)));
         Assert.Null(engine.Physics.OverlapPoint(centre - axis * (width / 2f + 0.05f)));
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void The_colliders_of_a_falling_body_agree_with_their_transforms_after_every_write_back(int onBody, int below)
+    {
+        using var engine = TestEngine.Create();
+        var go = new GameObject("falling", new Vector2(0f, 8f), 20f);
+        go.AddComponent(new Rigidbody2D { AngularVelocity = 90f });
+        var colliders = new List<Collider2D>();
+        for (var i = 0; i < onBody; i++)
+            colliders.Add(go.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f + i, 0.3f) }));
+        for (var i = 0; i < below; i++)
+        {
+            var part = new GameObject($"part{i}", new Vector2(0.6f, 0.1f * i), 10f);
+            part.Transform.SetParent(go.Transform, worldPositionStays: false);
+            // Moved on its own before play, so its version has a history of its own.
+            for (var k = 0; k <= i; k++) part.Transform.LocalRotation += 5f;
+            colliders.Add(part.AddComponent(new CircleCollider2D { Radius = 0.2f }));
+        }
+        engine.Scene.Add(go);
+
+        for (var step = 0; step < 10; step++)
+        {
+            engine.StepFixed();
+            Assert.NotEqual(new Vector2(0f, 8f), go.Transform.Position);
+            // Moved along with their body, none of them needs its pose looked at before the next step.
+            foreach (var c in colliders)
+                Assert.True(c.SyncedVersion == c.Transform.Version, $"step {step}: {c.GameObject.Name}'s collider is out of step with its transform");
+        }
+    }
 }
 
 /// <summary>Trigger pairs whose two sides rest: kept without a new test, ended when a rule parts them.</summary>

@@ -111,6 +111,139 @@ public class TransformSyncTests
         Assert.Equal(10f, go.Rb().Velocity.X, 4);
     }
 
+    /// <summary>
+    /// A chain of <paramref name="depth"/> falling, turning parts, each under the last (through a
+    /// plain transform between when <paramref name="between"/>), each with a picture and its shine
+    /// under it, and a kinematic blade on the last part: what a dead figure with a spear in it is.
+    /// </summary>
+    private static (List<GameObject> Parts, GameObject Blade, GameObject Root) FallingChain(GameEngine engine, int depth, bool between)
+    {
+        GameObject? root = null;
+        Transform? parent = null;
+        var parts = new List<GameObject>();
+        for (var i = 0; i < depth; i++)
+        {
+            if (between && parent is not null)
+            {
+                var joint = new GameObject($"joint{i}", new Vector2(0.3f, -0.2f), 15f);
+                joint.Transform.SetParent(parent, worldPositionStays: false);
+                parent = joint.Transform;
+            }
+            var part = new GameObject($"part{i}", i == 0 ? new Vector2(1f, 5f) : new Vector2(0.5f, 0.25f), 10f * i);
+            part.AddComponent(new Rigidbody2D { Velocity = new Vector2(0.5f * i - 1f, 0.3f * i), AngularVelocity = 40f - 25f * i });
+            part.AddComponent(new BoxCollider2D { Size = new Vector2(0.4f, 0.2f), IsTrigger = true });
+            if (parent is not null) part.Transform.SetParent(parent, worldPositionStays: false);
+            var picture = new GameObject("picture", new Vector2(0.1f, 0f), 5f);
+            picture.Transform.LocalScale = new Vector2(-1f, 1.2f);
+            picture.Transform.SetParent(part.Transform, worldPositionStays: false);
+            new GameObject("shine", new Vector2(0f, 0.05f)).Transform.SetParent(picture.Transform, worldPositionStays: false);
+            root ??= part;
+            parts.Add(part);
+            parent = part.Transform;
+        }
+        var blade = new GameObject("blade", new Vector2(0.2f, 0f), -30f);
+        blade.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        blade.AddComponent(new BoxCollider2D { Size = new Vector2(0.6f, 0.05f), IsTrigger = true });
+        blade.Transform.SetParent(parent!, worldPositionStays: false);
+        engine.Scene.Add(root!);
+        return (parts, blade, root!);
+    }
+
+    private static void Walk(Transform t, List<Transform> into)
+    {
+        into.Add(t);
+        foreach (var c in t.Children) Walk(c, into);
+    }
+
+    /// <summary>The world pose worked out from the local values up the chain, as a check that owes nothing to what the transform kept.</summary>
+    private static (Vector2 Position, float Rotation) FromLocals(Transform t)
+    {
+        var m = Matrix3x2.Identity;
+        var rotation = 0f;
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            var (sin, cos) = MathF.SinCos(p.LocalRotation * MathF.PI / 180f);
+            var local = new Matrix3x2(p.LocalScale.X * cos, p.LocalScale.X * sin, -p.LocalScale.Y * sin, p.LocalScale.Y * cos,
+                p.LocalPosition.X, p.LocalPosition.Y);
+            m *= local;
+            rotation += p.LocalRotation;
+        }
+        return (m.Translation, rotation);
+    }
+
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(2, false, true)]
+    [InlineData(4, false, false)]
+    [InlineData(4, false, true)]
+    [InlineData(3, true, false)]
+    [InlineData(4, true, true)]
+    public void Every_part_under_bodies_written_back_shows_its_new_pose_and_a_new_version(int depth, bool between, bool readBetweenSteps)
+    {
+        using var engine = TestEngine.Create();
+        var (parts, blade, root) = FallingChain(engine, depth, between);
+        var tree = new List<Transform>();
+        Walk(root.Transform, tree);
+        var versions = new int[tree.Count];
+        engine.StepFixed();
+        var bladePose = (blade.Transform.Position, blade.Transform.Rotation);
+
+        for (var step = 0; step < 25; step++)
+        {
+            for (var i = 0; i < tree.Count; i++) versions[i] = tree[i].Version;
+            // Poses read between steps leave the tree clean; unread, it stays dirty from the last write.
+            if (readBetweenSteps) foreach (var t in tree) _ = t.Position;
+            engine.StepFixed();
+
+            for (var i = 0; i < tree.Count; i++)
+            {
+                var t = tree[i];
+                var (position, rotation) = FromLocals(t);
+                Assert.True(Vector2.Distance(position, t.Position) < 1e-4f, $"step {step}: {t.GameObject.Name} at {t.Position}, its chain puts it at {position}");
+                Assert.True(MathF.Abs(rotation - t.Rotation) < 1e-3f, $"step {step}: {t.GameObject.Name} turned to {t.Rotation}, its chain to {rotation}");
+                // Every part falls, so every world pose in the tree changed.
+                Assert.True(versions[i] != t.Version, $"step {step}: {t.GameObject.Name} moved with its version kept");
+            }
+            foreach (var p in parts)
+            {
+                Assert.True(Vector2.Distance(p.Transform.Position, p.Rb().Position) < 1e-4f, $"step {step}: {p.Name} left its body");
+                Assert.True(MathF.Abs(Mathf.DeltaAngle(p.Transform.Rotation, p.Rb().Rotation)) < 1e-2f, $"step {step}: {p.Name} turned from its body");
+            }
+            // The blade, carried by its part, is driven at the next step to where that left it.
+            Assert.True(Vector2.Distance(bladePose.Position, blade.Rb().Position) < 1e-4f, $"step {step}: blade body at {blade.Rb().Position}, not {bladePose.Position}");
+            Assert.True(MathF.Abs(Mathf.DeltaAngle(bladePose.Rotation, blade.Rb().Rotation)) < 1e-2f, $"step {step}: blade body turned wrong");
+            bladePose = (blade.Transform.Position, blade.Transform.Rotation);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_put_under_another_in_play_is_written_back_after_it(bool holderPutUnderAThird)
+    {
+        using var engine = TestEngine.Create();
+        // Made first, so it would be written first among bodies at the top.
+        var spear = PhysicsKit.Box(engine, "spear", new Vector2(0f, 6f), new Vector2(1f, 0.1f), RigidbodyType2D.Dynamic, trigger: true);
+        var body = PhysicsKit.Box(engine, "body", new Vector2(0.5f, 6f), new Vector2(0.5f, 1f), RigidbodyType2D.Dynamic, trigger: true);
+        var hips = PhysicsKit.Box(engine, "hips", new Vector2(0.5f, 5f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Dynamic, trigger: true);
+        body.Rb().AngularVelocity = 60f;
+        hips.Rb().AngularVelocity = -45f;
+        hips.Rb().Velocity = new Vector2(1f, 0f);
+        engine.StepFixed(3);
+
+        spear.Transform.SetParent(body.Transform); // it sticks
+        if (holderPutUnderAThird) body.Transform.SetParent(hips.Transform);
+        for (var step = 0; step < 20; step++)
+        {
+            engine.StepFixed();
+            foreach (var part in new[] { spear, body, hips })
+            {
+                Assert.True(Vector2.Distance(part.Transform.Position, part.Rb().Position) < 1e-4f, $"step {step}: {part.Name} at {part.Transform.Position}, its body at {part.Rb().Position}");
+                Assert.True(MathF.Abs(Mathf.DeltaAngle(part.Transform.Rotation, part.Rb().Rotation)) < 1e-2f, $"step {step}: {part.Name} turned from its body");
+            }
+        }
+    }
+
     /// <summary>A three-part ragdoll nested torso → arm → hand, kinematic, then dynamic.</summary>
     private static (GameObject Torso, GameObject Arm, GameObject Hand) Ragdoll(GameEngine engine)
     {

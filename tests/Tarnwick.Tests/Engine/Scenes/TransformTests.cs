@@ -84,6 +84,132 @@ public class TransformTests
         Assert.NotEqual(below, grandchild.Transform.Version);
     }
 
+    /// <summary>Parent poses and child offsets of every size, from a fixed seed: a sum worked out in another order than Refresh's shows in the last bits of some of them.</summary>
+    public static TheoryData<float, float, float, float, float, float, float> MovedParents()
+    {
+        var data = new TheoryData<float, float, float, float, float, float, float>
+        {
+            { 10f, -2f, 37f, 1.5f, 0.4f, 0.9f, -20f },
+            { 0.7f, 0.01f, -89.9f, 1f, 13.37f, 0.002f, 0f },
+            { 123.4f, -56.7f, 1234.5f, -0.75f, -0.31f, 0.47f, 181f },
+        };
+        var random = new Random(7);
+        float Any(float size) => (float)(random.NextDouble() * 2 - 1) * size;
+        for (var i = 0; i < 40; i++)
+            data.Add(Any(50f), Any(50f), Any(400f), 0.5f + (float)random.NextDouble(), Any(i % 2 == 0 ? 3f : 0.05f), Any(3f), Any(180f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MovedParents))]
+    public void A_part_whose_parent_moved_written_to_the_pose_it_is_now_in_keeps_its_values_and_version(
+        float px, float py, float pRot, float pScale, float lx, float ly, float lRot)
+    {
+        (Transform Parent, Transform Child, Transform Below) Make()
+        {
+            var parent = new GameObject("p", new Vector2(1f, 1f), 5f);
+            var child = new GameObject("c");
+            child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+            child.Transform.LocalPosition = new Vector2(lx, ly);
+            child.Transform.LocalRotation = lRot;
+            var below = new GameObject("g");
+            below.Transform.SetParent(child.Transform, worldPositionStays: false);
+            _ = below.Transform.Position;
+            // The parent moves: the child's world pose is not worked out again until someone asks.
+            parent.Transform.LocalScale = new Vector2(pScale, pScale);
+            parent.Transform.Position = new Vector2(px, py);
+            parent.Transform.Rotation = pRot;
+            return (parent.Transform, child.Transform, below.Transform);
+        }
+        var (_, asked, _) = Make();
+        var (_, written, below) = Make();
+        var version = written.Version;
+        var belowVersion = below.Version;
+
+        written.SetWorldPose(asked.Position, asked.Rotation);
+
+        Assert.Equal(new Vector2(lx, ly), written.LocalPosition); // bit for bit: replays depend on it
+        Assert.Equal(lRot, written.LocalRotation);
+        Assert.Equal(version, written.Version);
+        Assert.Equal(belowVersion, below.Version);
+        Assert.Equal(asked.Position, written.Position);
+    }
+
+    [Theory]
+    [InlineData("c>b")]
+    [InlineData("c>b b>a")]
+    [InlineData("b>a c>b c>a")]
+    [InlineData("b>a c>b d>c b>root")]
+    [InlineData("b>a c>b d>c b>root a>d")]
+    [InlineData("b>a c>b d>c c>root")]
+    [InlineData("b>a c>b d>c b-")]
+    [InlineData("b>a c>b d>c a*")]
+    public void Every_transform_knows_how_many_are_above_it_however_the_tree_was_rearranged(string moves)
+    {
+        // "x>y": x under y ("root": to the top), "x-": x leaves its parent as a teardown does, "x*": x lets all its children go.
+        var all = new[] { "a", "b", "c", "d", "e" }.ToDictionary(n => n, n => new GameObject(n).Transform);
+        all["e"].SetParent(all["d"]);
+        foreach (var move in moves.Split(' '))
+        {
+            var t = all[move[..1]];
+            if (move.EndsWith('-')) t.DetachSilently();
+            else if (move.EndsWith('*')) t.DetachChildren();
+            else t.SetParent(move[2..] == "root" ? null : all[move[2..]]);
+        }
+        foreach (var t in all.Values)
+        {
+            var above = 0;
+            for (var p = t.Parent; p is not null; p = p.Parent) above++;
+            Assert.True(above == t.Depth, $"{t.GameObject.Name} after \"{moves}\": {t.Depth}, not {above}");
+        }
+    }
+
+    [Theory]
+    [InlineData("top hips limb", true)]   // parents first, each version kept after its write
+    [InlineData("hips limb top", true)]   // a body above written after those below it
+    [InlineData("limb hips top", true)]
+    [InlineData("limb top", false)]
+    [InlineData("top limb hips", false)]
+    public void Within_one_write_back_a_kept_version_grows_again_when_a_later_write_moves_its_transform(string order, bool keepAll)
+    {
+        // top > hips > joint > limb > sleeve > picture: three bodies written in one pass, in the order
+        // given; the limb's collider sits on the picture, so its writer keeps that version too.
+        Transform Make(string name, Transform? parent)
+        {
+            var t = new GameObject(name).Transform;
+            if (parent is not null) t.SetParent(parent, worldPositionStays: false);
+            t.LocalPosition = new Vector2(0.5f, 0.25f);
+            t.LocalRotation = 10f;
+            return t;
+        }
+        var top = Make("top", null);
+        var hips = Make("hips", top);
+        var joint = Make("joint", hips);
+        var limb = Make("limb", joint);
+        var sleeve = Make("sleeve", limb);
+        var picture = Make("picture", sleeve);
+        var parts = new Dictionary<string, Transform> { ["top"] = top, ["hips"] = hips, ["limb"] = limb };
+        var kept = new Dictionary<Transform, int>();
+        var pass = Transform.NextWritePass();
+        var shift = new Vector2(0.1f, -0.2f);
+        foreach (var name in order.Split(' '))
+        {
+            var t = parts[name];
+            t.SetWorldPose(t.Position + shift, t.Rotation + 3f, pass);
+            // Whatever was kept and has moved since must show it.
+            foreach (var (other, version) in kept)
+                Assert.True(other.Version != version || !other.IsChildOf(t) || other == t, $"{other.GameObject.Name} kept {version} and moved by {name}'s write, version unchanged");
+            if (keepAll || name == "limb") kept[t] = t.KeepVersion();
+            if (name == "limb") kept[picture] = picture.KeepVersion();
+        }
+        // And every part shows where its chain puts it.
+        foreach (var t in new[] { top, hips, joint, limb, sleeve, picture })
+        {
+            var expected = t.Parent is null ? t.LocalPosition : Vector2.Transform(t.LocalPosition, t.Parent.LocalToWorld);
+            Near(expected, t.Position);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
