@@ -342,8 +342,11 @@ public sealed class Animator : Component, IPreparedAhead
             var body = track.Property is TrackProperty.LocalPosition or TrackProperty.LocalRotation ? obj.GetComponent<Rigidbody2D>() : null;
             result[i] = new TrackBinding(obj, sprite, color, body);
         }
-        foreach (var e in clip.Events)
+        // By index: the events are a read-only list, whose enumerator would be boxed on every first bind.
+        var events = clip.Events;
+        for (var k = 0; k < events.Count; k++)
         {
+            var e = events[k];
             var any = false;
             foreach (var c in GameObject.Components)
                 if (c is Behaviour b && MethodCache.TryPublicAction(b.GetType(), e.MethodName) is not null) { any = true; break; }

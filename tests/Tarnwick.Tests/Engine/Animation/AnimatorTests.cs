@@ -505,6 +505,33 @@ public class AnimatorTests
         Assert.True(firstArm.IsDestroyed);
     }
 
+    [Fact]
+    public void An_animator_that_takes_the_bindings_one_that_went_left_starts_its_first_throw_without_allocating()
+    {
+        // A game's new figures (a player after a continue, the next spear thrower) take these
+        // arrays; the first bind of a clip with events must then make nothing in play.
+        using var engine = TestEngine.Create();
+        var controller = ThrowController();
+        var gone = Enumerable.Range(0, 3).Select(_ => Character(engine, controller).anim).ToList();
+        foreach (var a in gone) a.SetTrigger("throw_spear");
+        engine.RunFor(0.6f);
+        foreach (var a in gone) engine.Destroy(a.GameObject);
+        engine.Step(1f / 60f);
+        var fresh = Enumerable.Range(0, 3).Select(_ => Character(engine, controller).anim).ToList();
+        engine.Step(1f / 60f);
+
+        var least = long.MaxValue;
+        foreach (var a in fresh)
+        {
+            a.SetTrigger("throw_spear");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(1f / 60f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("throw", a.CurrentStateName);
+        }
+        Assert.Equal(0, least);
+    }
+
     /// <summary>
     /// A figure whose hips an idle loop keys: alive the hips is kinematic and follows the keys;
     /// once its body turns dynamic it must fall, not be put back on its key every frame (a dead
