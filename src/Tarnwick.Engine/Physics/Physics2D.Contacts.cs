@@ -43,17 +43,23 @@ public sealed partial class Physics2D
         public readonly Vector2 RelativeVelocity; // B's velocity minus A's
     }
 
-    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    /// <summary>
+    /// Room the phase's working lists and tables are made with when the world is, so that a busy
+    /// step (a volley of arrows, a ragdoll in pieces) grows none of them in play.
+    /// </summary>
+    internal const int PhaseRoom = 64;
+
+    private readonly Dictionary<long, TriggerPair> _pairs = new(PhaseRoom);
     private int _stampedPairs; // pairs stamped in the pass numbered _stampedPairsAt
     private int _stampedPairsAt;
-    private readonly List<long> _enterEvents = new();
-    private readonly List<TriggerPair> _exitEvents = new();
-    private readonly List<CollisionEvent> _collisionEvents = new();
-    private readonly Dictionary<long, int> _solidPairs = new();
-    private readonly HashSet<Contact> _countedContacts = new();
-    private readonly List<Behaviour> _receivers = new();
+    private readonly List<long> _enterEvents = new(PhaseRoom);
+    private readonly List<TriggerPair> _exitEvents = new(PhaseRoom);
+    private readonly List<CollisionEvent> _collisionEvents = new(PhaseRoom);
+    private readonly Dictionary<long, int> _solidPairs = new(PhaseRoom);
+    private readonly HashSet<Contact> _countedContacts = new(PhaseRoom);
+    private readonly List<Behaviour> _receivers = new(PhaseRoom);
     private readonly Collision2D _collision = new();
-    private readonly List<(Fixture Fixture, float Fraction)> _sweepHits = new();
+    private readonly List<(Fixture Fixture, float Fraction)> _sweepHits = new(PhaseRoom);
 
     // State of the query running now, read by the cached callbacks (no closures on the hot path).
     private QueryReportFixtureDelegate _triggerCandidate = null!;
@@ -124,12 +130,12 @@ public sealed partial class Physics2D
     // every trigger queries instead). Each is kept as the box its shapes may reach into, worked out
     // once when it is listed rather than again for every resting trigger that asks: the bodies stand
     // still until the next step.
-    private Reach[] _moving = new Reach[16];
+    private Reach[] _moving = new Reach[PhaseRoom];
     private int _movingCount;
     private Reach _allMoving;
     private int _restlessAt;
-    private readonly List<Collider2D> _changedColliders = new();
-    private readonly List<BodyHost> _movedLoneHosts = new();
+    private readonly List<Collider2D> _changedColliders = new(MaxListedChanges);
+    private readonly List<BodyHost> _movedLoneHosts = new(MaxListedChanges);
     internal const int MaxListedChanges = 64;
 
     [StructLayout(LayoutKind.Sequential)]
@@ -345,7 +351,7 @@ public sealed partial class Physics2D
         public AABB Box;
     }
 
-    private KnownBounds[] _triggerBounds = new KnownBounds[16];
+    private KnownBounds[] _triggerBounds = new KnownBounds[PhaseRoom];
 
     private void BoundsOf(int index, Fixture f, in ATransform xf, out AABB box)
     {
@@ -488,8 +494,8 @@ public sealed partial class Physics2D
     // are the ones the cast would report, in its order. The shaft's list waits for the trigger pass
     // (nothing moves in between).
     private BroadPhaseQueryCallback _sweepAndShaft = null!;
-    private readonly List<Fixture> _shaftCandidates = new();
-    private SweptShaft[] _sweptShafts = new SweptShaft[8];
+    private readonly List<Fixture> _shaftCandidates = new(PhaseRoom);
+    private SweptShaft[] _sweptShafts = new SweptShaft[PhaseRoom];
     private int _sweptShaftCount;
     private IBroadPhase _broadPhase = null!;
     private AABB _qShaftBox, _qSegmentBox;

@@ -61,11 +61,11 @@ public sealed partial class Physics2D : EngineSystem
     private bool _writeOrderDirty;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _triggers = new();
-    private readonly List<Rigidbody2D> _forceQueue = new();
+    private readonly List<Rigidbody2D> _forceQueue = new(PhaseRoom);
     private readonly List<Rigidbody2D> _gravityScaled = new();
     private readonly List<Rigidbody2D> _sweepers = new();
     private readonly List<HingeJoint2D> _pendingJoints = new();
-    private readonly List<(Action<Physics2D, object> Op, object Arg)> _deferred = new();
+    private readonly List<(Action<Physics2D, object> Op, object Arg)> _deferred = new(PhaseRoom);
 
     private readonly uint[] _layerIgnore = new uint[32];
     private readonly HashSet<long> _ignoredPairs = new();

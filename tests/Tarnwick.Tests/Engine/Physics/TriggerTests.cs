@@ -388,4 +388,32 @@ public class RestingTriggerQueryTests
         engine.Run(0.5f);
         Assert.Equal(new[] { "enter:visitor" }, log.Log);
     }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(14)] // up to 16 pairs in a step: past that the physics library's own pair buffer grows once
+    public void A_step_in_which_many_trigger_pairs_begin_and_end_grows_no_list_of_the_phase(int gates)
+    {
+        // A volley of arrows through a ragdoll begins many pairs at once. The phase's lists and
+        // tables have their room from the start, so that step makes nothing in play.
+        using var engine = TestEngine.Create();
+        for (var i = 0; i < gates; i++)
+            PhysicsKit.Box(engine, "gate", new Vector2(i * 0.1f, 0f), new Vector2(0.5f, 4f), RigidbodyType2D.Static, trigger: true);
+        var volley = PhysicsKit.Box(engine, "volley", new Vector2(-20f, 0f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Kinematic, trigger: true);
+        var single = PhysicsKit.Box(engine, "single", new Vector2(-20f, 10f), new Vector2(0.5f, 0.5f), RigidbodyType2D.Kinematic, trigger: true);
+        // Once through with one pair, so the code on the way has run before the step measured.
+        single.Transform.Position = new Vector2(0f, 1.5f);
+        engine.StepFixed();
+        single.Transform.Position = new Vector2(-20f, 10f);
+        engine.StepFixed();
+
+        volley.GetComponent<BoxCollider2D>()!.Size = new Vector2(gates * 0.1f + 1f, 0.5f);
+        engine.StepFixed();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        volley.Transform.Position = new Vector2(gates * 0.05f, 0f);
+        engine.StepFixed();
+        volley.Transform.Position = new Vector2(-20f, 0f);
+        engine.StepFixed();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
