@@ -36,15 +36,17 @@ public static class CodeWarmer
 
     private static void Start(int threads, params Assembly[] assemblies)
     {
-        var types = assemblies.SelectMany(LoadableTypes).ToArray();
+        // Listed by the first warmer to start, not here: the caller is the game's own thread at start-up.
+        var types = new Lazy<Type[]>(() => assemblies.SelectMany(LoadableTypes).ToArray(), LazyThreadSafetyMode.ExecutionAndPublication);
         var next = -1;
         for (var t = 0; t < threads; t++)
         {
             // Below normal, so a core the game's own threads want is theirs first.
             new Thread(() =>
             {
+                var all = types.Value;
                 int i;
-                while ((i = Interlocked.Increment(ref next)) < types.Length) Compile(types[i]);
+                while ((i = Interlocked.Increment(ref next)) < all.Length) Compile(all[i]);
             }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warmer" }.Start();
         }
     }
