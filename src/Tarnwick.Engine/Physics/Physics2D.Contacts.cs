@@ -75,6 +75,7 @@ public sealed partial class Physics2D
         _triggerCandidate = OnTriggerCandidate;
         _sweepHit = OnSweepHit;
         _sweepAndShaft = OnSweepOrShaftProxy;
+        _broadPhase = _world.ContactManager.BroadPhase;
         InitQueryCallbacks();
     }
 
@@ -497,7 +498,7 @@ public sealed partial class Physics2D
     private readonly List<Fixture> _shaftCandidates = new(PhaseRoom);
     private SweptShaft[] _sweptShafts = new SweptShaft[PhaseRoom];
     private int _sweptShaftCount;
-    private IBroadPhase _broadPhase = null!;
+    private IBroadPhase _broadPhase = null!; // the world's, for its whole life
     private AABB _qShaftBox, _qSegmentBox;
     private RayCastInput _qRay;
     private AVector2 _qRayNormal, _qRayNormalAbs;
@@ -522,7 +523,6 @@ public sealed partial class Physics2D
             new AVector2(MathF.Min(_qShaftBox.LowerBound.X, _qSegmentBox.LowerBound.X), MathF.Min(_qShaftBox.LowerBound.Y, _qSegmentBox.LowerBound.Y)),
             new AVector2(MathF.Max(_qShaftBox.UpperBound.X, _qSegmentBox.UpperBound.X), MathF.Max(_qShaftBox.UpperBound.Y, _qSegmentBox.UpperBound.Y)));
         var first = _shaftCandidates.Count;
-        _broadPhase = _world.ContactManager.BroadPhase;
         _broadPhase.Query(_sweepAndShaft, ref both);
         if (_sweptShaftCount == _sweptShafts.Length) Array.Resize(ref _sweptShafts, _sweptShafts.Length * 2);
         _sweptShafts[_sweptShaftCount++] = new SweptShaft { Fixture = f, Pose = xf, Box = _qShaftBox, First = first, Count = _shaftCandidates.Count - first };
