@@ -71,7 +71,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Destroyed this frame and waiting to go back to its template's spares at the commit.</summary>
     internal bool RecycleRequested { get; set; }
 
-    /// <summary>A spare built ahead (<see cref="Scene.Prewarm"/>) that has not had its first life yet.</summary>
+    /// <summary>
+    /// A spare that waits outside the scene's order: built ahead (<see cref="Scene.Prewarm"/>) and
+    /// not yet in its first life, or kept through a new load of its scene. Its next life as a root
+    /// joins the roots at the end, where a new object would.
+    /// </summary>
     internal bool Prewarmed { get; set; }
 
     /// <summary>Kept when another scene loads (set on a root object).</summary>

@@ -669,32 +669,36 @@ public sealed class Scene
         if (c is Behaviour b) Engine.Coroutines.StopAll(b);
     }
 
-    /// <summary>Destroys every root that does not survive scene loads, and commits at once.</summary>
     /// <summary>
-    /// Before <paramref name="next"/> is built. Instances built ahead stay when the same scene loads
-    /// again (its figures come again: the next game's first enemy is the one that waited).
+    /// Before <paramref name="next"/> is built. When the same scene loads again, the instances built
+    /// ahead and the reusable templates' spares stay (its figures, spears and effects come again: the
+    /// next game's first enemy is the one that waited, its first throws take the spears the last
+    /// game left).
     /// </summary>
-    internal void Clear(string next) => ClearRoots(keepSurvivors: true, keepAhead: next == Name);
+    internal void Clear(string next) => ClearRoots(keepSurvivors: true, keepStock: next == Name);
 
     /// <summary>Destroys every root, survivors too (the engine's disposal), and commits at once.</summary>
-    internal void ClearAll() => ClearRoots(keepSurvivors: false, keepAhead: false);
+    internal void ClearAll() => ClearRoots(keepSurvivors: false, keepStock: false);
 
-    private void ClearRoots(bool keepSurvivors, bool keepAhead)
+    private void ClearRoots(bool keepSurvivors, bool keepStock)
     {
-        // A new scene starts without the old one's spares: they go for good, as does everything else.
-        _clearing = true;
-        foreach (var go in _pendingRecycle) Discard(go);
-        _pendingRecycle.Clear();
-        foreach (var stock in _spares.Values)
-            while (stock.Count > 0) Discard(stock.Pop());
-        _prewarmed.Clear();
-        if (!keepAhead)
+        // A load of another scene starts without the old one's spares: they go for good, as does
+        // everything else. A load of the same scene keeps them, and what of them the old game still
+        // had out (spears in flight or stuck in the fallen, effects, popups) goes back to them as a
+        // destroy in play would put it.
+        _clearing = !keepStock;
+        if (!keepStock)
         {
+            foreach (var go in _pendingRecycle) Discard(go);
+            _pendingRecycle.Clear();
+            foreach (var stock in _spares.Values)
+                while (stock.Count > 0) Discard(stock.Pop());
             foreach (var go in _ahead.Values) Discard(go);
             _ahead.Clear();
             _aheadWanted.Clear();
             _builtAheadBefore.Clear();
         }
+        _prewarmed.Clear();
         try
         {
             for (var i = _roots.Count - 1; i >= 0; i--)
@@ -702,6 +706,11 @@ public sealed class Scene
             CommitDestroys();
         }
         finally { _clearing = false; }
+        if (!keepStock) return;
+        // The kept spares stand among the roots where the old scene had them, before everything the
+        // new one builds: each joins the roots at the end when taken, where a new object would.
+        foreach (var stock in _spares.Values)
+            foreach (var go in stock) go.Prewarmed = true;
     }
 
     private void Discard(GameObject go)

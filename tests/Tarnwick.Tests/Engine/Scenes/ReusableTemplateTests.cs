@@ -144,25 +144,66 @@ public class ReusableTemplateTests
     }
 
     [Fact]
-    public void Loading_a_scene_tears_down_the_spares()
+    public void Loading_another_scene_tears_down_the_spares()
+    {
+        using var engine = TestEngine.Create();
+        var template = Effect(reusable: true);
+        engine.Scenes.Register("a", s => s.Add(new GameObject("ground")));
+        engine.Scenes.Register("b", s => s.Add(new GameObject("ground")));
+        engine.Scenes.LoadSceneNow("a");
+        var spare = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var probe = spare.GetComponent<Probe>()!;
+        var pending = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var live = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        engine.Destroy(spare);
+        engine.Step(0.02f);
+        engine.Destroy(pending); // still waiting for the commit when the load comes
+        engine.Scenes.LoadSceneNow("b");
+
+        Assert.Equal(0, engine.Scene.SpareCount(template));
+        Assert.False(spare.IsLive);
+        Assert.False(pending.IsLive);
+        Assert.False(live.IsLive);
+        Assert.Equal("OnDestroy", probe.Log[^1]);
+        Assert.DoesNotContain(engine.Scene.Roots, r => r.Tag == "Fx");
+    }
+
+    [Fact]
+    public void Loading_the_same_scene_again_keeps_the_spares_and_takes_back_what_was_out()
     {
         using var engine = TestEngine.Create();
         var template = Effect(reusable: true);
         engine.Scenes.Register("a", s => s.Add(new GameObject("ground")));
         engine.Scenes.LoadSceneNow("a");
         var spare = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
-        var probe = spare.GetComponent<Probe>()!;
         var pending = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var live = engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        var holder = new GameObject("holder");
+        engine.Scene.Add(holder);
+        var nested = engine.Scene.Instantiate(template, holder.Transform); // a spear stuck in one who falls with the scene
+        engine.Step(0.02f);
+        var kept = new[] { spare, pending, live, nested };
+        var probes = kept.Select(go => go.GetComponent<Probe>()!).ToArray();
         engine.Destroy(spare);
         engine.Step(0.02f);
-        engine.Destroy(pending); // still waiting for the commit when the load comes
+        engine.Destroy(pending);
         engine.Scenes.LoadSceneNow("a");
 
-        Assert.Equal(0, engine.Scene.SpareCount(template));
-        Assert.False(spare.IsLive);
-        Assert.False(pending.IsLive);
-        Assert.Equal("OnDestroy", probe.Log[^1]);
-        Assert.DoesNotContain(engine.Scene.Roots, r => r.Tag == "Fx");
+        Assert.Equal(4, engine.Scene.SpareCount(template));
+        Assert.False(holder.IsLive);
+        Assert.All(kept, go => Assert.True(go.IsLive));
+        // Put away as a destroy in play puts a spare away, not torn down.
+        Assert.All(probes, p => Assert.DoesNotContain("OnDestroy", p.Log));
+        Assert.All(probes, p => Assert.Equal("OnDisable", p.Log[^1]));
+
+        // The new scene's instances take them instead of building, and each joins the roots after
+        // the new scene's own objects, where a new one would.
+        var again = engine.Scene.Instantiate(template, new Vector2(3f, 0f), 0f);
+        Assert.Contains(again, kept);
+        Assert.Equal(1, again.Reuses);
+        Assert.Equal(new[] { "OnReuse", "OnEnable" }, again.GetComponent<Probe>()!.Log.TakeLast(2));
+        Assert.Same(again, engine.Scene.Roots.Last(r => !r.IsDestroyed));
+        Assert.Equal(3, engine.Scene.SpareCount(template));
     }
 
     [Fact]
@@ -283,18 +324,26 @@ public class ReusableTemplateTests
     }
 
     [Fact]
-    public void Prewarming_builds_once_a_scene_and_again_after_a_load()
+    public void Prewarming_builds_once_a_scene_and_tops_up_after_a_load()
     {
         using var engine = TestEngine.Create();
         var template = Effect(reusable: true);
         engine.Scenes.Register("a", s => s.Add(new GameObject("ground")));
+        engine.Scenes.Register("b", s => s.Add(new GameObject("ground")));
         engine.Scenes.LoadSceneNow("a");
-        engine.Scene.Prewarm(template, 2);
+        engine.Scene.Prewarm(template, 3);
         engine.Scene.Instantiate(template, Vector2.Zero, 0f);
-        engine.Scene.Prewarm(template, 2); // the stock is down to one, but this scene had its spares
+        engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        engine.Scene.Prewarm(template, 3); // the stock is down to one, but this scene had its spares
         Assert.Equal(1, engine.Scene.SpareCount(template));
 
+        // The same scene again: the two out come back to the stock, so there is nothing to build.
         engine.Scenes.LoadSceneNow("a");
+        Assert.Equal(3, engine.Scene.SpareCount(template));
+        engine.Scene.Prewarm(template, 4);
+        Assert.Equal(4, engine.Scene.SpareCount(template));
+
+        engine.Scenes.LoadSceneNow("b");
         Assert.Equal(0, engine.Scene.SpareCount(template));
         engine.Scene.Prewarm(template, 2);
         Assert.Equal(2, engine.Scene.SpareCount(template));

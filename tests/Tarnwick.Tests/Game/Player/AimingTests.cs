@@ -72,6 +72,36 @@ public class AimingTests : LevelTest
         Assert.True(Aiming.spear.ActiveSelf);
     }
 
+    /// <summary>
+    /// A new game loads the level again: the spears the last one threw (one in flight, one stuck in
+    /// the ground) come back for the first throws of the next, as they would within one game.
+    /// </summary>
+    [Fact]
+    public void The_next_game_throws_the_spears_the_last_one_left()
+    {
+        StartLevel();
+        var thrown = new Raised<GameObject>();
+        PlayerAimingSpear.Thrown += thrown.Add;
+        Throw(20f);
+        Engine.RunFor(2f, 0.02f); // down in the ground by now
+        Throw(35f);
+        Engine.RunFor(0.3f, 0.02f); // still in flight
+        Assert.Equal(2, thrown.Count);
+        var lastGame = thrown.ToArray();
+        var lives = lastGame.ToDictionary(s => s, s => s.Reuses);
+
+        LoadLevel(Engine);
+        Assert.All(lastGame, s => Assert.True(s.IsLive)); // kept, not torn down
+        thrown.Clear();
+        Throw(20f);
+        Engine.RunFor(0.3f, 0.02f);
+        var first = Assert.Single(thrown);
+        Assert.Contains(first, lastGame);
+        Assert.Equal(lives[first] + 1, first.Reuses);
+        Assert.True(first.ActiveSelf);
+        Assert.True(first.GetComponent<ArrowControllerD>()!.isFollowTrajectory); // unspent again
+    }
+
     [Fact]
     public void A_release_during_a_throw_throws_nothing_more()
     {
