@@ -873,6 +873,10 @@ public sealed partial class Physics2D : EngineSystem
     {
         _colliderScratch.Clear();
         root.GetComponentsInChildren(_colliderScratch, includeInactive: true);
+        // A collider back from a life that handed its list on holds the shared empty list: it takes
+        // a list of its own now, as its build made it one, rather than when it first joins.
+        foreach (var c in _colliderScratch)
+            if (c.Fixtures == NoFixtures) c.Fixtures = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>(1);
         _bodyScratch.Clear();
         root.GetComponentsInChildren(_bodyScratch, includeInactive: true);
         foreach (var rb in _bodyScratch)

@@ -63,8 +63,9 @@ public sealed class GameObject : EngineObject
     internal Templates.Template? Origin { get; set; }
 
     /// <summary>
-    /// How many times this object came back as a spare of its reusable template: code that keeps a
-    /// reference for later notes it, so as not to act on the object's next life.
+    /// How many times this object came back for another life (a spare of its reusable template, or
+    /// part of a tree built ahead that came back): code that keeps a reference for later notes it,
+    /// so as not to act on the object's next life.
     /// </summary>
     public int Reuses { get; internal set; }
 
@@ -118,6 +119,34 @@ public sealed class GameObject : EngineObject
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    /// <summary>Drops the components past the first <paramref name="count"/> (added in a life that is over).</summary>
+    internal void TrimComponents(int count)
+    {
+        if (_components.Count > count) _components.RemoveRange(count, _components.Count - count);
+    }
+
+    /// <summary>
+    /// A torn-down object becomes unborn again with the flags of <paramref name="built"/>, its
+    /// counterpart in a fresh build; its life count goes on, so old references can tell.
+    /// </summary>
+    internal void RestoreBuilt(GameObject built)
+    {
+        Name = built.Name;
+        Tag = built.Tag;
+        _layer = built._layer;
+        ActiveSelf = built.ActiveSelf;
+        ActiveInHierarchy = built.ActiveInHierarchy;
+        SurvivesSceneLoad = built.SurvivesSceneLoad;
+        TornDown = false;
+        DestroyRequested = false;
+        RecycleRequested = false;
+        Prewarmed = false;
+        Reuses++;
+        Transform.LocalPosition = built.Transform.LocalPosition;
+        Transform.LocalRotation = built.Transform.LocalRotation;
+        Transform.LocalScale = built.Transform.LocalScale;
+    }
 
     public T? GetComponent<T>() where T : class
     {

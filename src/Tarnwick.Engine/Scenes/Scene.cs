@@ -25,6 +25,18 @@ public sealed class Scene
     private readonly Dictionary<Template, GameObject> _ahead = new();
     private readonly List<Template> _aheadWanted = new();
     private readonly HashSet<Template> _builtAheadBefore = new();
+    // Trees built ahead, by root: their template and their objects in build order, so that a tree,
+    // once removed, can come back as that template's next instance (kept here rather than on every
+    // object, which would grow them all). Those removed this frame, and those made unborn again,
+    // one a template, waiting to be its next instance built ahead.
+    private readonly Dictionary<GameObject, BuiltTree> _builtTrees = new();
+    private readonly List<BuiltTree> _toRecover = new();
+    private readonly Dictionary<Template, BuiltTree> _recovered = new();
+
+    private readonly record struct BuiltTree(Template Template, GameObject[] Members)
+    {
+        public GameObject Root => Members[0];
+    }
     private static readonly Predicate<Behaviour> IsTornDown = b => b.TornDown;
     private bool _listsNeedCompaction;
     private bool _clearing;
@@ -184,7 +196,7 @@ public sealed class Scene
 
     private GameObject BuildOneAhead(Template template)
     {
-        var go = template.Build();
+        var go = TakeRecovered(template) ?? BuildRecorded(template);
         go.SetActive(false);
         Add(go);
         Engine.Physics.PrepareSpare(go, outsideWorld: true);
@@ -192,6 +204,57 @@ public sealed class Scene
         MarkSubtree(go);
         go.Prewarmed = true;
         return go;
+    }
+
+    /// <summary>A new build, noted with its objects so that it can come back once removed.</summary>
+    private GameObject BuildRecorded(Template template)
+    {
+        var go = template.Build();
+        var members = AsBuilt.Members(go);
+        FieldCopy.PrepareAhead(members);
+        _builtTrees[go] = new BuiltTree(template, members);
+        return go;
+    }
+
+    /// <summary>The template's removed tree made unborn again, if one waits; it is a new build from here on.</summary>
+    internal GameObject? TakeRecovered(Template template)
+    {
+        if (!_recovered.Remove(template, out var tree)) return null;
+        foreach (var m in tree.Members)
+        {
+            m.DestroyRequested = false;
+            foreach (var c in m.Components) c.DestroyRequested = false;
+        }
+        _builtTrees[tree.Root] = tree;
+        return tree.Root;
+    }
+
+    /// <summary>
+    /// After the commit's teardowns: each tree built ahead that went whole becomes unborn again and
+    /// waits for its template's next build ahead (one a template; the others go). Its scheduled
+    /// calls and tweens from the life that ended are dropped first.
+    /// </summary>
+    private void RecoverTrees()
+    {
+        var list = RentList();
+        foreach (var tree in _toRecover)
+        {
+            if (_recovered.ContainsKey(tree.Template)) continue;
+            list.Clear();
+            list.AddRange(tree.Members);
+            Engine.Scheduler.CancelFor(list);
+            Engine.Tweens.CancelAll(list);
+            if (!AsBuilt.TryRestore(tree.Members, tree.Template)) continue;
+            // Still out of every search until taken, as anything destroyed is.
+            foreach (var m in tree.Members)
+            {
+                m.DestroyRequested = true;
+                foreach (var c in m.Components) c.DestroyRequested = true;
+            }
+            _recovered[tree.Template] = tree;
+        }
+        _toRecover.Clear();
+        ReturnList(list);
     }
 
     private void PrepareComponentsAhead(GameObject go)
@@ -613,6 +676,8 @@ public sealed class Scene
             _lateUpdate.RemoveAll(IsTornDown);
             _listsNeedCompaction = false;
         }
+        // Only once nothing lists them any more: a tree made unborn again is torn down no longer.
+        if (_toRecover.Count > 0) RecoverTrees();
     }
 
     private void TearDown(GameObject root)
@@ -639,6 +704,7 @@ public sealed class Scene
         Engine.Tweens.CancelAll(list);
         ReturnList(list);
         _listsNeedCompaction = true;
+        if (_builtTrees.Remove(root, out var tree) && !_clearing) _toRecover.Add(tree);
     }
 
     private void TearDown(Component c)
@@ -697,6 +763,8 @@ public sealed class Scene
             _ahead.Clear();
             _aheadWanted.Clear();
             _builtAheadBefore.Clear();
+            _recovered.Clear();
+            _builtTrees.Clear();
         }
         _prewarmed.Clear();
         try

@@ -216,6 +216,17 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Becomes the last child of <paramref name="parent"/> keeping its local pose, with no lifecycle reaction: for unborn trees put back together.</summary>
+    internal void AttachSilently(Transform parent)
+    {
+        DetachSilently();
+        Parent = parent;
+        if (parent._children == NoChildren) parent._children = new List<Transform>();
+        parent._children.Add(this);
+        SetDepth(parent.Depth + 1);
+        MarkDirty();
+    }
+
     /// <summary>Moves every child to the root, keeping its world pose.</summary>
     public void DetachChildren()
     {

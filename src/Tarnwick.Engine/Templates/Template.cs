@@ -41,6 +41,26 @@ public sealed class Template
     /// <summary>A tree built once and never brought alive, for reading the template's own values.</summary>
     public GameObject Prototype => _prototype ??= Build();
 
+    private GameObject[]? _prototypeMembers;
+    private int[]? _prototypeParents;
+
+    /// <summary>The prototype's objects in the order a walk of the tree meets them (parents before children).</summary>
+    internal GameObject[] PrototypeMembers => _prototypeMembers ??= AsBuilt.Members(Prototype);
+
+    /// <summary>For each of <see cref="PrototypeMembers"/>, the index of its parent among them (-1 for the root).</summary>
+    internal int[] PrototypeParents
+    {
+        get
+        {
+            if (_prototypeParents is not null) return _prototypeParents;
+            var members = PrototypeMembers;
+            var parents = new int[members.Length];
+            for (var i = 0; i < members.Length; i++)
+                parents[i] = members[i].Transform.Parent is { } p ? Array.IndexOf(members, p.GameObject) : -1;
+            return _prototypeParents = parents;
+        }
+    }
+
     /// <summary>The template's own position (the local position of its root).</summary>
     public Vector2 Position => Prototype.Transform.LocalPosition;
 

@@ -54,6 +54,41 @@ public class EnemyBuildTests : LevelTest
         Assert.True(again <= bound, $"{name}: {again} bytes, bound {bound}");
     }
 
+    /// <summary>
+    /// Bytes of sending one that came back (its return, its preparation ahead, its start and first
+    /// frame): what is left is the physics library's joints and what its pools lacked. Set a few
+    /// percent above what these take now; a build, above, takes about twice as much.
+    /// </summary>
+    [Theory]
+    [InlineData("archer", 10_300)]
+    [InlineData("archer_with_helmet", 11_800)]
+    [InlineData("vornic", 8_200)]
+    [InlineData("swordsman", 9_000)]
+    [InlineData("swordsman_with_shield", 9_800)]
+    [InlineData("mage", 8_900)]
+    public void A_kind_that_came_back_is_sent_within_its_bound(string name, long bound)
+    {
+        var template = Of(name);
+        StartLevel();
+        long Cycle()
+        {
+            Engine.Scene.BuildAhead(template);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Engine.Scene.BuildWantedAhead();
+            var enemy = Place(template, At);
+            Engine.StepFixed();
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            enemy.GetComponent<E_dead>()!.Dead(); // its platform and body go in time, a helmet before them
+            Engine.RunFor(E_dead.RemoveBodyDelay + EnemyPlatform.RemoveDelay + 0.5f, 0.02f);
+            Assert.False(enemy.IsLive);
+            return spent;
+        }
+        Cycle();
+        Cycle();
+        var again = Allocations.Least(3, Cycle);
+        Assert.True(again <= bound, $"{name}: {again} bytes, bound {bound}");
+    }
+
     [Fact]
     public void One_enemy_tinted_torn_and_stuck_leaves_the_next_of_its_kind_as_built()
     {
