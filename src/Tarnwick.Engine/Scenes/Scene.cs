@@ -212,6 +212,7 @@ public sealed class Scene
         var go = template.Build();
         var members = AsBuilt.Members(go);
         FieldCopy.PrepareAhead(members);
+        _ = template.PrototypeParents; // the prototype its return is copied from, built now rather than then
         _builtTrees[go] = new BuiltTree(template, members);
         return go;
     }
