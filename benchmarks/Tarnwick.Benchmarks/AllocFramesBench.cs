@@ -27,8 +27,10 @@ public static class AllocFramesBench
         var frame = 0;
         long lastBytes = 0;
         var last = Counters.Read(null);
+        var counts = default((int Built, int Returned, int Refused, int Surplus));
         GameBench.Play(seed, seconds, 0, engine =>
         {
+            counts = engine.Scene.BuiltAheadCounts;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - lastBytes;
             var now = Counters.Read(engine);
             if (frame >= WarmUpFrames && bytes > 0)
@@ -56,6 +58,7 @@ public static class AllocFramesBench
         foreach (var g in groups.Values) { total += g.Bytes; allocating += g.Frames; }
         Console.WriteLine($"seed={seed} seconds={seconds} frames={measured} allocating_frames={allocating} " +
                           $"alloc_free_pct={100d * (measured - allocating) / measured:F2} bytes_per_frame={total / (double)measured:F1}");
+        Console.WriteLine($"trees built ahead: built={counts.Built} returned={counts.Returned} refused={counts.Refused} surplus={counts.Surplus}");
         Console.WriteLine("frames   bytes      bytes/frame  cause (then: frames, bytes, bytes/frame, callback)");
         foreach (var (cause, g) in groups.OrderByDescending(kv => kv.Value.Bytes))
         {

@@ -890,10 +890,12 @@ public sealed partial class Physics2D : EngineSystem
             {
                 if (c.Host is not null || c.SpareList is not null || FindRigidbody(c, excluded: null) != rb) continue;
                 colliders++;
-                var shapes = _shapes.Get(c, RelativePose(c.Transform, rb.Transform), out var source);
+                var shapes = _shapes.Get(c, RelativePose(c.Transform, rb.Transform), out var source, out var again);
                 if (source is null) continue;
                 var fixtures = _emptyFixtureLists.Count > 0 ? _emptyFixtureLists.Pop() : new List<Fixture>(shapes.Length);
-                if (!TakePooled(source, again: false, ref fixtures))
+                // A geometry prepared a second time (the next enemy of a kind) is worth a stock: the
+                // fixtures of the one that goes then wait there for the one after.
+                if (!TakePooled(source, again, ref fixtures))
                 {
                     foreach (var shape in shapes) fixtures.Add(new Fixture(shape));
                     if (!outsideWorld && !inWorld && !_world.IsLocked)

@@ -31,7 +31,13 @@ public sealed class Scene
     // one a template, waiting to be its next instance built ahead.
     private readonly Dictionary<GameObject, BuiltTree> _builtTrees = new();
     private readonly List<BuiltTree> _toRecover = new();
-    private readonly Dictionary<Template, BuiltTree> _recovered = new();
+    private readonly Dictionary<Template, Stack<BuiltTree>> _recovered = new();
+
+    /// <summary>How many removed trees of one template wait to come back: enough for the bodies of a kind still lying about when the next ones are sent.</summary>
+    private const int RecoveredRoom = 3;
+
+    /// <summary>Trees built ahead so far: built anew, come back and taken, let go (not whole or not copyable), and let go because one of the kind waited already.</summary>
+    public (int Built, int Returned, int Refused, int Surplus) BuiltAheadCounts;
 
     private readonly record struct BuiltTree(Template Template, GameObject[] Members)
     {
@@ -209,6 +215,7 @@ public sealed class Scene
     /// <summary>A new build, noted with its objects so that it can come back once removed.</summary>
     private GameObject BuildRecorded(Template template)
     {
+        BuiltAheadCounts.Built++;
         var go = template.Build();
         var members = AsBuilt.Members(go);
         FieldCopy.PrepareAhead(members);
@@ -220,7 +227,8 @@ public sealed class Scene
     /// <summary>The template's removed tree made unborn again, if one waits; it is a new build from here on.</summary>
     internal GameObject? TakeRecovered(Template template)
     {
-        if (!_recovered.Remove(template, out var tree)) return null;
+        if (!_recovered.TryGetValue(template, out var waiting) || !waiting.TryPop(out var tree)) return null;
+        BuiltAheadCounts.Returned++;
         foreach (var m in tree.Members)
         {
             m.DestroyRequested = false;
@@ -232,27 +240,28 @@ public sealed class Scene
 
     /// <summary>
     /// After the commit's teardowns: each tree built ahead that went whole becomes unborn again and
-    /// waits for its template's next build ahead (one a template; the others go). Its scheduled
-    /// calls and tweens from the life that ended are dropped first.
+    /// waits for its template's next build ahead (a few a template; past those they go). Its
+    /// scheduled calls and tweens from the life that ended are dropped first.
     /// </summary>
     private void RecoverTrees()
     {
         var list = RentList();
         foreach (var tree in _toRecover)
         {
-            if (_recovered.ContainsKey(tree.Template)) continue;
+            if (!_recovered.TryGetValue(tree.Template, out var waiting)) _recovered[tree.Template] = waiting = new Stack<BuiltTree>(RecoveredRoom);
+            if (waiting.Count >= RecoveredRoom) { BuiltAheadCounts.Surplus++; continue; }
             list.Clear();
             list.AddRange(tree.Members);
             Engine.Scheduler.CancelFor(list);
             Engine.Tweens.CancelAll(list);
-            if (!AsBuilt.TryRestore(tree.Members, tree.Template)) continue;
+            if (!AsBuilt.TryRestore(tree.Members, tree.Template)) { BuiltAheadCounts.Refused++; continue; }
             // Still out of every search until taken, as anything destroyed is.
             foreach (var m in tree.Members)
             {
                 m.DestroyRequested = true;
                 foreach (var c in m.Components) c.DestroyRequested = true;
             }
-            _recovered[tree.Template] = tree;
+            waiting.Push(tree);
         }
         _toRecover.Clear();
         ReturnList(list);
