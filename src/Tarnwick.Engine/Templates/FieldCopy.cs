@@ -172,7 +172,13 @@ internal static class FieldCopy
         if (ReferenceEquals(theirs, mine) || theirs is string) return theirs;
         if (theirs is Delegate d)
         {
-            if (d.Target is not { } target || !map.TryGetValue(target, out var ownTarget)) return theirs;
+            if (d.Target is not { } target) return theirs;
+            if (!map.TryGetValue(target, out var ownTarget))
+            {
+                // A closure that holds objects of the prototype would act on them, not on this tree.
+                if (Captures(target, map)) throw new NotSupportedException($"{field}: a call that holds the template's own objects");
+                return theirs;
+            }
             // A call the component made of its own method: its own is the same.
             if (mine is Delegate md && md.HasSingleTarget && d.HasSingleTarget && md.Method == d.Method && ReferenceEquals(md.Target, ownTarget)) return mine;
             throw new NotSupportedException($"{field}: a call bound to the template's own object");
@@ -185,6 +191,22 @@ internal static class FieldCopy
             throw new NotSupportedException($"{field}: a {theirs.GetType().Name} of its own with no counterpart");
         CopyOf(theirs.GetType())(mine, theirs, map, depth + 1);
         return mine;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> ClosureFields = new();
+
+    private static bool Captures(object closure, Dictionary<object, object> map)
+    {
+        if (closure is EngineObject or Scenes.Transform) return false;
+        FieldInfo[]? fields;
+        lock (ClosureFields)
+            if (!ClosureFields.TryGetValue(closure.GetType(), out fields))
+                ClosureFields[closure.GetType()] = fields = closure.GetType()
+                    .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                    .Where(f => !f.FieldType.IsValueType).ToArray();
+        foreach (var f in fields)
+            if (f.GetValue(closure) is { } held && map.ContainsKey(held)) return true;
+        return false;
     }
 
     private static T[]? PlainArray<T>(T[]? mine, T[]? theirs, Dictionary<object, object> map, int depth, string field) where T : struct

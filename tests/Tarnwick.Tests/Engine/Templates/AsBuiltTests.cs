@@ -31,6 +31,7 @@ public class AsBuiltTests
         public readonly Action Tick;
         public readonly List<string> Log = new();
         public List<(Transform, int)>? Pairs;
+        public Action? OnHit;
 
         public Keeper() => Tick = OnTick;
 
@@ -56,7 +57,7 @@ public class AsBuiltTests
 
     private sealed class Extra : Behaviour { }
 
-    private static Template Figure(bool pairs = false) => new("keeper_figure", () =>
+    private static Template Figure(bool pairs = false, bool closure = false) => new("keeper_figure", () =>
     {
         var root = new GameObject("keeper_figure");
         var arm = new GameObject("arm", new Vector2(0.5f, 0f));
@@ -68,6 +69,7 @@ public class AsBuiltTests
         keeper.Parts.Add(arm.Transform);
         keeper.Slots[0] = hand.Transform;
         if (pairs) keeper.Pairs = new List<(Transform, int)> { (arm.Transform, 1) };
+        if (closure) keeper.OnHit = () => hand.SetActive(true);
         root.AddComponent<Rigidbody2D>().GravityScale = 0f;
         arm.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
         return root;
@@ -150,17 +152,19 @@ public class AsBuiltTests
         Assert.True(again.Transform.Position.X > 2f); // its own tween moves it; the last life's was cancelled
     }
 
-    [Fact]
-    public void A_field_it_cannot_copy_soundly_lets_the_tree_go()
+    [Theory]
+    [InlineData(true, false, "Pairs")]  // values holding references into the tree
+    [InlineData(false, true, "OnHit")]  // a call that would act on the prototype's own part
+    public void A_field_it_cannot_copy_soundly_lets_the_tree_go(bool pairs, bool closure, string field)
     {
         using var engine = TestEngine.Create();
-        var template = Figure(pairs: true);
+        var template = Figure(pairs, closure);
         var first = Send(engine, template);
         engine.Destroy(first);
         engine.StepFixed();
 
         Assert.Null(engine.Scene.TakeRecovered(template));
-        Assert.Contains("Pairs", AsBuilt.LastRefusal);
+        Assert.Contains(field, AsBuilt.LastRefusal);
         var next = Send(engine, template);
         Assert.NotSame(first, next);
         Assert.Equal(new[] { "Awake", "Start" }, next.GetComponent<Keeper>()!.Log);
