@@ -18,9 +18,10 @@ namespace Tarnwick.Engine.Templates;
 /// </summary>
 public static class AsBuilt
 {
-    /// <summary>Why the last tree was refused, for tests and diagnostics; null after a tree was taken.</summary>
-    public static string? LastRefusal { get; private set; }
+    /// <summary>Why the last tree this thread looked at was refused, for tests and diagnostics; null after a tree was taken.</summary>
+    public static string? LastRefusal { get => t_refusal; private set => t_refusal = value; }
 
+    [ThreadStatic] private static string? t_refusal;
     [ThreadStatic] private static Dictionary<object, object>? t_map;
     [ThreadStatic] private static List<GameObject>? t_list;
 
@@ -37,8 +38,9 @@ public static class AsBuilt
 
     /// <summary>
     /// Makes <paramref name="members"/> (the objects of one build of <paramref name="template"/>, in
-    /// build order, all torn down) an unborn tree like a new build, and returns true; returns false,
-    /// touching nothing, when the tree did not come back whole.
+    /// build order, all torn down) an unborn tree like a new build, and returns true. Returns false
+    /// when the tree did not come back whole (then it is left as it is: a part may still be out in
+    /// the world) or a field cannot be copied soundly; either way the tree is let go.
     /// </summary>
     internal static bool TryRestore(GameObject[] members, Template template)
     {
