@@ -33,7 +33,9 @@ public abstract class Collider2D : Component
     // ---- state kept by Physics2D ----
     internal Physics2D? Physics;
     internal BodyHost? Host;
-    internal List<Fixture> Fixtures = new(1);
+    // At its teardown the list goes to the fixture pool and the collider holds the shared empty one;
+    // a build of its fixtures gives it a list of its own again.
+    [Templates.KeptAcrossLives] internal List<Fixture> Fixtures = new(1);
     /// <summary>The cached shapes <see cref="Fixtures"/> were made from, when they came from the cache.</summary>
     internal Shape[]? FixtureSource;
     // The fixtures it took off its body last, kept under the cached shapes they were made from, in

@@ -143,9 +143,7 @@ public sealed class GameObject : EngineObject
         RecycleRequested = false;
         Prewarmed = false;
         Reuses++;
-        Transform.LocalPosition = built.Transform.LocalPosition;
-        Transform.LocalRotation = built.Transform.LocalRotation;
-        Transform.LocalScale = built.Transform.LocalScale;
+        Transform.RestoreBuilt(built.Transform);
     }
 
     public T? GetComponent<T>() where T : class

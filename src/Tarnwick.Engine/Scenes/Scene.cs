@@ -39,7 +39,7 @@ public sealed class Scene
     /// <summary>Trees built ahead so far: built anew, come back and taken, let go (not whole or not copyable), and let go because one of the kind waited already.</summary>
     public (int Built, int Returned, int Refused, int Surplus) BuiltAheadCounts;
 
-    private readonly record struct BuiltTree(Template Template, GameObject[] Members)
+    private readonly record struct BuiltTree(Template Template, GameObject[] Members, List<object> Owned)
     {
         public GameObject Root => Members[0];
     }
@@ -220,7 +220,7 @@ public sealed class Scene
         var members = AsBuilt.Members(go);
         FieldCopy.PrepareAhead(members);
         _ = template.PrototypeParents; // the prototype its return is copied from, built now rather than then
-        _builtTrees[go] = new BuiltTree(template, members);
+        _builtTrees[go] = new BuiltTree(template, members, template.OwnedBy(members));
         return go;
     }
 
@@ -250,11 +250,14 @@ public sealed class Scene
         {
             if (!_recovered.TryGetValue(tree.Template, out var waiting)) _recovered[tree.Template] = waiting = new Stack<BuiltTree>(RecoveredRoom);
             if (waiting.Count >= RecoveredRoom) { BuiltAheadCounts.Surplus++; continue; }
+            // Checked before anything is cancelled: a part still out in the world (a helmet knocked
+            // off) keeps its own calls, its removal among them.
+            if (!AsBuilt.CameBackWhole(tree.Members, tree.Template)) { BuiltAheadCounts.Refused++; continue; }
             list.Clear();
             list.AddRange(tree.Members);
             Engine.Scheduler.CancelFor(list);
             Engine.Tweens.CancelAll(list);
-            if (!AsBuilt.TryRestore(tree.Members, tree.Template)) { BuiltAheadCounts.Refused++; continue; }
+            if (!AsBuilt.TryRestore(tree.Members, tree.Template, tree.Owned)) { BuiltAheadCounts.Refused++; continue; }
             // Still out of every search until taken, as anything destroyed is.
             foreach (var m in tree.Members)
             {

@@ -216,6 +216,28 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Takes <paramref name="built"/>'s pose and its every count and cache (its version above all,
+    /// which the physics compares with what it synced last), for a torn-down tree made unborn again
+    /// as a new build; its parent and children are set apart.
+    /// </summary>
+    internal void RestoreBuilt(Transform built)
+    {
+        _localPosition = built._localPosition;
+        _localRotation = built._localRotation;
+        _localScale = built._localScale;
+        _world = built._world;
+        _worldRotation = built._worldRotation;
+        _dirty = built._dirty;
+        _trigRotation = built._trigRotation;
+        _sin = built._sin;
+        _cos = built._cos;
+        _inverse = built._inverse;
+        _inverseValid = built._inverseValid;
+        _writePass = built._writePass;
+        Version = built.Version;
+    }
+
     /// <summary>Becomes the last child of <paramref name="parent"/> keeping its local pose, with no lifecycle reaction: for unborn trees put back together.</summary>
     internal void AttachSilently(Transform parent)
     {

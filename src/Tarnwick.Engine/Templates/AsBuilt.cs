@@ -38,11 +38,12 @@ public static class AsBuilt
 
     /// <summary>
     /// Makes <paramref name="members"/> (the objects of one build of <paramref name="template"/>, in
-    /// build order, all torn down) an unborn tree like a new build, and returns true. Returns false
+    /// build order, all torn down; <paramref name="owned"/> the objects that build made for itself)
+    /// an unborn tree like a new build, and returns true. Returns false
     /// when the tree did not come back whole (then it is left as it is: a part may still be out in
     /// the world) or a field cannot be copied soundly; either way the tree is let go.
     /// </summary>
-    internal static bool TryRestore(GameObject[] members, Template template)
+    internal static bool TryRestore(GameObject[] members, Template template, List<object> owned)
     {
         var built = template.PrototypeMembers;
         var parents = template.PrototypeParents;
@@ -60,6 +61,7 @@ public static class AsBuilt
         }
         try
         {
+            FieldCopy.Begin(owned, template.PrototypeOwned!);
             // Fields first, while the tree still stands as it fell; a tree refused half copied is let go all the same.
             for (var i = 0; i < members.Length; i++)
             {
@@ -79,7 +81,11 @@ public static class AsBuilt
             LastRefusal = $"{e.GetType().Name}: {e.Message}";
             return false;
         }
-        finally { map.Clear(); }
+        finally
+        {
+            map.Clear();
+            FieldCopy.End();
+        }
 
         for (var i = 0; i < members.Length; i++)
         {
@@ -95,6 +101,14 @@ public static class AsBuilt
         }
         LastRefusal = null;
         return true;
+    }
+
+    /// <summary>Whether every object of the build came back torn down, with every component of the build, in order.</summary>
+    internal static bool CameBackWhole(GameObject[] members, Template template)
+    {
+        if (Refused(members, template.PrototypeMembers) is not { } why) return true;
+        LastRefusal = why;
+        return false;
     }
 
     private static string? Refused(GameObject[] members, GameObject[] built)

@@ -14,11 +14,16 @@ namespace Tarnwick.Engine.Templates;
 /// <item>numbers, flags, text and values made of them: copied;</item>
 /// <item>a value holding references (a handle, say): taken only when empty, as built handles are;</item>
 /// <item>an object of the tree (an object, a transform, a component): its counterpart in this tree;</item>
-/// <item>an object out of the tree, a template, a shared picture: the same object;</item>
-/// <item>a list, array, dictionary or set of the object's own: its own, emptied and filled with the
-/// built one's items, taken by the same rules (an array keeps its length);</item>
+/// <item>an object out of the tree, a template, a shared picture, anything every build shares: the
+/// same object, whatever the life put there (an ice picture swapped in goes);</item>
+/// <item>a list, array, dictionary or set the prototype made for itself: this tree's own one,
+/// emptied and filled with the built one's items by the same rules; a new one when the field no
+/// longer holds the one its first build made (the life swapped it, or handed it to a pool);</item>
 /// <item>a call bound to the object itself (kept to make none at every use): its own one;</item>
-/// <item>any other object of its own: its own, copied by these rules.</item>
+/// <item>any other object the prototype made for itself: this tree's own one (or a new one, as for
+/// collections), copied by these rules.</item>
+/// Which objects a build makes for itself is seen once, by setting a new build beside the
+/// prototype (<see cref="Owned"/>): what they hold in common is shared.
 /// </list>
 /// Anything else refuses with a <see cref="NotSupportedException"/>.
 /// </summary>
@@ -31,6 +36,111 @@ internal static class FieldCopy
     public static void Into(object target, object built, Dictionary<object, object> map) => CopyOf(built.GetType())(target, built, map, 0);
 
     private static readonly HashSet<Type> Queued = new();
+
+    // This tree's own objects (its first build's, and those made for it since), the prototype's own,
+    // and the list the objects made now for this tree go to, for the copy under way.
+    [ThreadStatic] private static HashSet<object>? t_ownHere;
+    [ThreadStatic] private static HashSet<object>? t_ownBuilt;
+    [ThreadStatic] private static List<object>? t_ownList;
+
+    /// <summary>
+    /// Sets the copies that follow on this thread to write only into <paramref name="own"/>, taking the
+    /// prototype's own objects from <paramref name="builtOwn"/>; what they have to make anew joins <paramref name="own"/>.
+    /// </summary>
+    public static void Begin(List<object> own, HashSet<object> builtOwn)
+    {
+        var here = t_ownHere ??= new HashSet<object>(ReferenceEqualityComparer.Instance);
+        here.Clear();
+        foreach (var o in own) here.Add(o);
+        t_ownBuilt = builtOwn;
+        t_ownList = own;
+    }
+
+    public static void End()
+    {
+        t_ownHere?.Clear();
+        t_ownBuilt = null;
+        t_ownList = null;
+    }
+
+    /// <summary>An object made for this tree now: its own from here on, written into at its next return.</summary>
+    private static T Made<T>(T made) where T : class
+    {
+        // A field its every life fills anew would grow the list without end: past a bound, what is made is not kept.
+        if (t_ownList is { } own && own.Count < MaxOwned)
+        {
+            own.Add(made);
+            t_ownHere?.Add(made);
+        }
+        return made;
+    }
+
+    private const int MaxOwned = 256;
+
+    /// <summary>Whether the prototype made <paramref name="built"/> for itself (else every build shares it).</summary>
+    private static bool BuiltOwn(object built) => t_ownBuilt?.Contains(built) == true;
+
+    /// <summary>Whether <paramref name="mine"/> is an object this tree's first build made for itself, so safe to write into.</summary>
+    private static bool Ours(object? mine) => mine is not null && t_ownHere?.Contains(mine) == true;
+
+    /// <summary>
+    /// The objects a build makes for itself, found by setting a fresh build's components beside the
+    /// prototype's, field by field: where they hold different objects of the same kind (a list made
+    /// in a constructor, a state), those are each build's own; where they hold the same, it is shared.
+    /// </summary>
+    public static void Owned(GameObject[] fresh, GameObject[] built, List<object> freshOwn, HashSet<object>? builtOwn)
+    {
+        for (var i = 0; i < fresh.Length && i < built.Length; i++)
+        {
+            var mine = fresh[i].Components;
+            var theirs = built[i].Components;
+            for (var k = 0; k < mine.Count && k < theirs.Count; k++) OwnedIn(mine[k], theirs[k], freshOwn, builtOwn, 0);
+        }
+    }
+
+    private static void OwnedIn(object fresh, object built, List<object> freshOwn, HashSet<object>? builtOwn, int depth)
+    {
+        if (depth > MaxDepth || fresh.GetType() != built.GetType()) return;
+        if (fresh is System.Collections.IList fl && built is System.Collections.IList bl)
+        {
+            for (var i = 0; i < fl.Count && i < bl.Count; i++) OwnedPair(fl[i], bl[i], freshOwn, builtOwn, depth);
+            return;
+        }
+        if (fresh is System.Collections.IDictionary fd && built is System.Collections.IDictionary bd)
+        {
+            var ef = fd.GetEnumerator();
+            var eb = bd.GetEnumerator();
+            while (ef.MoveNext() && eb.MoveNext()) OwnedPair(ef.Value, eb.Value, freshOwn, builtOwn, depth);
+            return;
+        }
+        if (fresh is System.Collections.IEnumerable) return;
+        foreach (var f in ReferenceFields(fresh.GetType())) OwnedPair(f.GetValue(fresh), f.GetValue(built), freshOwn, builtOwn, depth);
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> ReferenceFieldsOf = new();
+
+    /// <summary>A type's fields that hold references, its bases' too, listed once.</summary>
+    private static FieldInfo[] ReferenceFields(Type type)
+    {
+        lock (ReferenceFieldsOf)
+        {
+            if (ReferenceFieldsOf.TryGetValue(type, out var fields)) return fields;
+            var list = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.FieldType.IsValueType && !f.IsDefined(typeof(KeptAcrossLivesAttribute), inherit: false)) list.Add(f);
+            return ReferenceFieldsOf[type] = list.ToArray();
+        }
+    }
+
+    private static void OwnedPair(object? fresh, object? built, List<object> freshOwn, HashSet<object>? builtOwn, int depth)
+    {
+        if (fresh is null || built is null || ReferenceEquals(fresh, built) || fresh.GetType().IsValueType) return;
+        if (fresh is string or Delegate or EngineObject or Scenes.Transform or Template) return;
+        freshOwn.Add(fresh);
+        builtOwn?.Add(built);
+        OwnedIn(fresh, built, freshOwn, builtOwn, depth + 1);
+    }
 
     /// <summary>
     /// Compiles the copies of a tree's component types on a worker thread, from its first build on,
@@ -92,7 +202,7 @@ internal static class FieldCopy
         il.Emit(OpCodes.Stloc, theirs);
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                EmitField(il, f, mine, theirs);
+                if (!f.IsDefined(typeof(KeptAcrossLivesAttribute), inherit: false)) EmitField(il, f, mine, theirs);
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<object, object, Dictionary<object, object>, int>>();
     }
@@ -184,45 +294,44 @@ internal static class FieldCopy
             throw new NotSupportedException($"{field}: a call bound to the template's own object");
         }
         if (theirs is EngineObject or Scenes.Transform or Template) return theirs; // out of the tree: shared
-        if (theirs is Array { Length: 0 }) return theirs;
+        if (theirs is Array { Length: 0 } || !BuiltOwn(theirs)) return theirs; // shared by every build
         // A collection behind a field of another type: its items are not seen through its own fields.
         if (theirs is System.Collections.IEnumerable) throw new NotSupportedException($"{field}: a {theirs.GetType().Name} behind a field of another type");
-        if (depth >= MaxDepth || mine is null || mine.GetType() != theirs.GetType())
-            throw new NotSupportedException($"{field}: a {theirs.GetType().Name} of its own with no counterpart");
-        CopyOf(theirs.GetType())(mine, theirs, map, depth + 1);
-        return mine;
+        if (depth >= MaxDepth) throw new NotSupportedException($"{field}: objects of its own nested too deep");
+        var into = Ours(mine) && mine!.GetType() == theirs.GetType() ? mine : Made(NewLike(theirs, field));
+        CopyOf(theirs.GetType())(into, theirs, map, depth + 1);
+        return into;
     }
-
-    private static readonly Dictionary<Type, FieldInfo[]> ClosureFields = new();
 
     private static bool Captures(object closure, Dictionary<object, object> map)
     {
         if (closure is EngineObject or Scenes.Transform) return false;
-        FieldInfo[]? fields;
-        lock (ClosureFields)
-            if (!ClosureFields.TryGetValue(closure.GetType(), out fields))
-                ClosureFields[closure.GetType()] = fields = closure.GetType()
-                    .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    .Where(f => !f.FieldType.IsValueType).ToArray();
-        foreach (var f in fields)
+        foreach (var f in ReferenceFields(closure.GetType()))
             if (f.GetValue(closure) is { } held && map.ContainsKey(held)) return true;
         return false;
     }
 
+    /// <summary>A new object of the built one's kind, for a field that no longer holds this tree's own.</summary>
+    private static object NewLike(object built, string field)
+    {
+        try { return Activator.CreateInstance(built.GetType(), nonPublic: true)!; }
+        catch (MissingMethodException) { throw new NotSupportedException($"{field}: a {built.GetType().Name} of its own that cannot be made anew"); }
+    }
+
     private static T[]? PlainArray<T>(T[]? mine, T[]? theirs, Dictionary<object, object> map, int depth, string field) where T : struct
     {
-        if (theirs is null || theirs.Length == 0 || ReferenceEquals(mine, theirs)) return theirs;
-        if (mine is null || mine.Length != theirs.Length) throw new NotSupportedException($"{field}: an array of its own of another length");
-        theirs.AsSpan().CopyTo(mine);
-        return mine;
+        if (theirs is null || theirs.Length == 0 || ReferenceEquals(mine, theirs) || !BuiltOwn(theirs)) return theirs;
+        var into = Ours(mine) && mine!.Length == theirs.Length ? mine : Made(new T[theirs.Length]);
+        theirs.AsSpan().CopyTo(into);
+        return into;
     }
 
     private static T[]? ReferenceArray<T>(T[]? mine, T[]? theirs, Dictionary<object, object> map, int depth, string field) where T : class
     {
-        if (theirs is null || theirs.Length == 0 || ReferenceEquals(mine, theirs)) return theirs;
-        if (mine is null || mine.Length != theirs.Length) throw new NotSupportedException($"{field}: an array of its own of another length");
-        for (var i = 0; i < theirs.Length; i++) mine[i] = (T?)Reference(mine[i], theirs[i], map, depth, field)!;
-        return mine;
+        if (theirs is null || theirs.Length == 0 || ReferenceEquals(mine, theirs) || !BuiltOwn(theirs)) return theirs;
+        var into = Ours(mine) && mine!.Length == theirs.Length ? mine : Made(new T[theirs.Length]);
+        for (var i = 0; i < theirs.Length; i++) into[i] = (T?)Reference(into[i], theirs[i], map, depth, field)!;
+        return into;
     }
 
     /// <summary>An array of values that hold references: only an empty or a shared one is sound.</summary>
@@ -234,30 +343,30 @@ internal static class FieldCopy
 
     private static List<T>? OwnList<T>(List<T>? mine, List<T>? theirs, Dictionary<object, object> map, int depth, string field)
     {
-        if (theirs is null || ReferenceEquals(mine, theirs)) return theirs;
-        if (mine is null) throw new NotSupportedException($"{field}: a list of its own with no counterpart");
-        mine.Clear();
-        foreach (var item in theirs) mine.Add(Item(item, map, depth, field));
-        return mine;
+        if (theirs is null || ReferenceEquals(mine, theirs) || !BuiltOwn(theirs)) return theirs;
+        var into = Ours(mine) ? mine! : Made(new List<T>(theirs.Count));
+        into.Clear();
+        foreach (var item in theirs) into.Add(Item(item, map, depth, field));
+        return into;
     }
 
     private static HashSet<T>? OwnSet<T>(HashSet<T>? mine, HashSet<T>? theirs, Dictionary<object, object> map, int depth, string field)
     {
-        if (theirs is null || ReferenceEquals(mine, theirs)) return theirs;
-        if (mine is null) throw new NotSupportedException($"{field}: a set of its own with no counterpart");
-        mine.Clear();
-        foreach (var item in theirs) mine.Add(Item(item, map, depth, field));
-        return mine;
+        if (theirs is null || ReferenceEquals(mine, theirs) || !BuiltOwn(theirs)) return theirs;
+        var into = Ours(mine) ? mine! : Made(new HashSet<T>(theirs.Comparer));
+        into.Clear();
+        foreach (var item in theirs) into.Add(Item(item, map, depth, field));
+        return into;
     }
 
     private static Dictionary<TKey, TValue>? OwnDictionary<TKey, TValue>(Dictionary<TKey, TValue>? mine, Dictionary<TKey, TValue>? theirs,
         Dictionary<object, object> map, int depth, string field) where TKey : notnull
     {
-        if (theirs is null || ReferenceEquals(mine, theirs)) return theirs;
-        if (mine is null) throw new NotSupportedException($"{field}: a dictionary of its own with no counterpart");
-        mine.Clear();
-        foreach (var (key, value) in theirs) mine[Item(key, map, depth, field)] = Item(value, map, depth, field);
-        return mine;
+        if (theirs is null || ReferenceEquals(mine, theirs) || !BuiltOwn(theirs)) return theirs;
+        var into = Ours(mine) ? mine! : Made(new Dictionary<TKey, TValue>(theirs.Count, theirs.Comparer));
+        into.Clear();
+        foreach (var (key, value) in theirs) into[Item(key, map, depth, field)] = Item(value, map, depth, field);
+        return into;
     }
 
     /// <summary>An item of a collection: plain values as they are, references as a field's.</summary>

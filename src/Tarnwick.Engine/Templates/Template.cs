@@ -42,6 +42,26 @@ public sealed class Template
     public GameObject Prototype => _prototype ??= Build();
 
     private GameObject[]? _prototypeMembers;
+
+    /// <summary>
+    /// The objects the prototype made for itself (each build makes its own), as <see cref="FieldCopy.Owned"/>
+    /// found them beside the first build noted; set once, then only read.
+    /// </summary>
+    internal HashSet<object>? PrototypeOwned { get; private set; }
+
+    /// <summary>The objects <paramref name="members"/>, a build of this template, made for itself; the first call also notes the prototype's.</summary>
+    internal List<object> OwnedBy(GameObject[] members)
+    {
+        var own = new List<object>();
+        lock (this)
+        {
+            var first = PrototypeOwned is null;
+            var builtOwn = first ? new HashSet<object>(ReferenceEqualityComparer.Instance) : null;
+            FieldCopy.Owned(members, PrototypeMembers, own, builtOwn);
+            if (first) PrototypeOwned = builtOwn;
+        }
+        return own;
+    }
     private int[]? _prototypeParents;
 
     /// <summary>The prototype's objects in the order a walk of the tree meets them (parents before children).</summary>

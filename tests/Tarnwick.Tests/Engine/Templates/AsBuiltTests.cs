@@ -16,6 +16,11 @@ public class AsBuiltTests
 {
     private sealed class Widget { public int Turns; public List<int> Seen = new(); }
 
+    /// <summary>A picture every build shares, and another the life may swap in (an ice look).</summary>
+    private sealed class Picture { public string Name = ""; public int[] Cells = new int[3]; }
+    private static readonly Picture Plain = new() { Name = "plain", Cells = [1, 2, 3] };
+    private static readonly Picture Icy = new() { Name = "icy", Cells = [7, 8, 9, 10] };
+
     /// <summary>Keeps a bit of everything a component keeps, and changes all of it in its life.</summary>
     private sealed class Keeper : Behaviour
     {
@@ -32,6 +37,7 @@ public class AsBuiltTests
         public readonly List<string> Log = new();
         public List<(Transform, int)>? Pairs;
         public Action? OnHit;
+        public Picture Look = Plain;
 
         public Keeper() => Tick = OnTick;
 
@@ -51,6 +57,7 @@ public class AsBuiltTests
             State.Turns = 9;
             State.Seen.Add(4);
             Move = Engine.Tweens.MoveX(GameObject, 5f, 10f);
+            Look = Icy;
             Tick();
         }
     }
@@ -103,7 +110,7 @@ public class AsBuiltTests
             case Life.ArmLeftAndDestroyedFirst:
             case Life.ArmStillOut:
                 arm.Transform.SetParent(null, worldPositionStays: true);
-                if (life == Life.ArmLeftAndDestroyedFirst) engine.Destroy(arm);
+                engine.Destroy(arm, life == Life.ArmLeftAndDestroyedFirst ? 0f : 1f);
                 break;
             case Life.ComponentAdded: arm.AddComponent<Extra>(); break;
             case Life.ComponentLost: engine.Destroy(arm.GetComponent<BoxCollider2D>()); break;
@@ -117,12 +124,24 @@ public class AsBuiltTests
         {
             Assert.Null(back);
             Assert.NotNull(AsBuilt.LastRefusal);
-            if (life == Life.ArmStillOut) Assert.True(arm.IsLive); // left as it was, to live out its own life
+            if (life == Life.ArmStillOut)
+            {
+                // Left as it was, to live out its own life: its removal, asked for before, still comes.
+                Assert.True(arm.IsLive);
+                engine.StepFixed(60);
+                Assert.False(arm.IsLive);
+            }
             return;
         }
         Assert.Same(first, back);
         var differences = TreeState.Differences(back!, template.Build());
         Assert.True(differences.Count == 0, string.Join("\n", differences));
+        // The shared pictures are what they were: the one swapped in was let go, not written over.
+        Assert.Same(Plain, back!.GetComponent<Keeper>()!.Look);
+        Assert.Equal("icy", Icy.Name);
+        Assert.Equal(new[] { 7, 8, 9, 10 }, Icy.Cells);
+        Assert.Equal("plain", Plain.Name);
+        Assert.Equal(new[] { 1, 2, 3 }, Plain.Cells);
     }
 
     [Fact]

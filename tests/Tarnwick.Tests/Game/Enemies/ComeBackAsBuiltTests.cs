@@ -26,7 +26,7 @@ public class ComeBackAsBuiltTests : LevelTest
     {
         var data = new TheoryData<string, string>();
         foreach (var t in Kinds)
-            foreach (var death in new[] { "plain", "fire", "frozen", "poison" })
+            foreach (var death in new[] { "plain", "fire", "frozen", "poison", "iced" })
                 data.Add(t.Name, death);
         return data;
     }
@@ -50,6 +50,10 @@ public class ComeBackAsBuiltTests : LevelTest
             case "fire": dead.FireDead(); break;
             case "frozen": dead.FrozenDead(); break;
             case "poison": dead.PoisonDead(); break;
+            case "iced": // the ice look (its pictures swapped for frozen ones) on, then a plain death
+                enemy.GetComponent<Tarnwick.Game.Content.Rigs.IceLook>()!.Apply(true);
+                dead.Dead();
+                break;
         }
         Engine.RunFor(E_dead.RemoveBodyDelay + EnemyPlatform.RemoveDelay + 0.5f, 0.02f);
         Assert.False(enemy.IsLive);
