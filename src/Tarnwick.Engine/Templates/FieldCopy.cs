@@ -22,10 +22,11 @@ namespace Tarnwick.Engine.Templates;
 /// <item>a call bound to the object itself (kept to make none at every use): its own one;</item>
 /// <item>any other object the prototype made for itself: this tree's own one (or a new one, as for
 /// collections), copied by these rules.</item>
-/// Which objects a build makes for itself is seen once, by setting a new build beside the
-/// prototype (<see cref="Owned"/>): what they hold in common is shared.
 /// </list>
-/// Anything else refuses with a <see cref="NotSupportedException"/>.
+/// Which objects a build makes for itself is seen once, by setting a new build beside the
+/// prototype (<see cref="Owned"/>): what they hold in common is shared. A field marked
+/// <see cref="KeptAcrossLivesAttribute"/> is left as it is. Anything else refuses with a
+/// <see cref="NotSupportedException"/>.
 /// </summary>
 internal static class FieldCopy
 {
