@@ -229,11 +229,7 @@ public sealed class Scene
     {
         if (!_recovered.TryGetValue(template, out var waiting) || !waiting.TryPop(out var tree)) return null;
         BuiltAheadCounts.Returned++;
-        foreach (var m in tree.Members)
-        {
-            m.DestroyRequested = false;
-            foreach (var c in m.Components) c.DestroyRequested = false;
-        }
+        MarkDestroyed(tree.Members, false);
         _builtTrees[tree.Root] = tree;
         return tree.Root;
     }
@@ -258,16 +254,20 @@ public sealed class Scene
             Engine.Scheduler.CancelFor(list);
             Engine.Tweens.CancelAll(list);
             if (!AsBuilt.TryRestore(tree.Members, tree.Template, tree.Owned)) { BuiltAheadCounts.Refused++; continue; }
-            // Still out of every search until taken, as anything destroyed is.
-            foreach (var m in tree.Members)
-            {
-                m.DestroyRequested = true;
-                foreach (var c in m.Components) c.DestroyRequested = true;
-            }
+            MarkDestroyed(tree.Members, true); // out of every search until taken, as anything destroyed is
             waiting.Push(tree);
         }
         _toRecover.Clear();
         ReturnList(list);
+    }
+
+    private static void MarkDestroyed(GameObject[] members, bool destroyed)
+    {
+        foreach (var m in members)
+        {
+            m.DestroyRequested = destroyed;
+            foreach (var c in m.Components) c.DestroyRequested = destroyed;
+        }
     }
 
     private void PrepareComponentsAhead(GameObject go)

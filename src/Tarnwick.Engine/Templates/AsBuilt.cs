@@ -38,16 +38,14 @@ public static class AsBuilt
 
     /// <summary>
     /// Makes <paramref name="members"/> (the objects of one build of <paramref name="template"/>, in
-    /// build order, all torn down; <paramref name="owned"/> the objects that build made for itself)
-    /// an unborn tree like a new build, and returns true. Returns false
-    /// when the tree did not come back whole (then it is left as it is: a part may still be out in
-    /// the world) or a field cannot be copied soundly; either way the tree is let go.
+    /// build order, found whole by <see cref="CameBackWhole"/>; <paramref name="owned"/> the objects
+    /// that build made for itself) an unborn tree like a new build, and returns true. Returns false
+    /// when a field cannot be copied soundly; the tree is then let go.
     /// </summary>
     internal static bool TryRestore(GameObject[] members, Template template, List<object> owned)
     {
         var built = template.PrototypeMembers;
         var parents = template.PrototypeParents;
-        if (Refused(members, built) is { } why) { LastRefusal = why; return false; }
 
         var map = t_map ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         map.Clear();

@@ -81,7 +81,7 @@ internal static class FieldCopy
     /// <summary>Whether the prototype made <paramref name="built"/> for itself (else every build shares it).</summary>
     private static bool BuiltOwn(object built) => t_ownBuilt?.Contains(built) == true;
 
-    /// <summary>Whether <paramref name="mine"/> is an object this tree's first build made for itself, so safe to write into.</summary>
+    /// <summary>Whether <paramref name="mine"/> is one of this tree's own objects (made by its first build, or for it since), so safe to write into.</summary>
     private static bool Ours(object? mine) => mine is not null && t_ownHere?.Contains(mine) == true;
 
     /// <summary>
@@ -120,18 +120,22 @@ internal static class FieldCopy
 
     private static readonly Dictionary<Type, FieldInfo[]> ReferenceFieldsOf = new();
 
-    /// <summary>A type's fields that hold references, its bases' too, listed once.</summary>
+    /// <summary>A type's fields that hold references and are copied, listed once.</summary>
     private static FieldInfo[] ReferenceFields(Type type)
     {
         lock (ReferenceFieldsOf)
         {
             if (ReferenceFieldsOf.TryGetValue(type, out var fields)) return fields;
-            var list = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.FieldType.IsValueType && !f.IsDefined(typeof(KeptAcrossLivesAttribute), inherit: false)) list.Add(f);
-            return ReferenceFieldsOf[type] = list.ToArray();
+            return ReferenceFieldsOf[type] = CopiedFields(type).Where(f => !f.FieldType.IsValueType).ToArray();
         }
+    }
+
+    /// <summary>A type's instance fields, its bases' too, but those the engine keeps across lives.</summary>
+    private static IEnumerable<FieldInfo> CopiedFields(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(KeptAcrossLivesAttribute), inherit: false)) yield return f;
     }
 
     private static void OwnedPair(object? fresh, object? built, List<object> freshOwn, HashSet<object>? builtOwn, int depth)
@@ -201,9 +205,7 @@ internal static class FieldCopy
         il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Castclass, type);
         il.Emit(OpCodes.Stloc, theirs);
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsDefined(typeof(KeptAcrossLivesAttribute), inherit: false)) EmitField(il, f, mine, theirs);
+        foreach (var f in CopiedFields(type)) EmitField(il, f, mine, theirs);
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<object, object, Dictionary<object, object>, int>>();
     }

@@ -42,6 +42,8 @@ public sealed class Template
     public GameObject Prototype => _prototype ??= Build();
 
     private GameObject[]? _prototypeMembers;
+    private int[]? _prototypeParents;
+    private readonly object _ownedLock = new();
 
     /// <summary>
     /// The objects the prototype made for itself (each build makes its own), as <see cref="FieldCopy.Owned"/>
@@ -53,7 +55,7 @@ public sealed class Template
     internal List<object> OwnedBy(GameObject[] members)
     {
         var own = new List<object>();
-        lock (this)
+        lock (_ownedLock)
         {
             var first = PrototypeOwned is null;
             var builtOwn = first ? new HashSet<object>(ReferenceEqualityComparer.Instance) : null;
@@ -62,7 +64,6 @@ public sealed class Template
         }
         return own;
     }
-    private int[]? _prototypeParents;
 
     /// <summary>The prototype's objects in the order a walk of the tree meets them (parents before children).</summary>
     internal GameObject[] PrototypeMembers => _prototypeMembers ??= AsBuilt.Members(Prototype);
