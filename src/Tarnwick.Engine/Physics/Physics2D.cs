@@ -941,6 +941,7 @@ public sealed partial class Physics2D : EngineSystem
             // A hinge on the world's ground is left alone: the ground is made when first needed.
             if (j.Joint is not null || j.ConnectedBody?.SpareHost is not { } connected) continue;
             if (j.GetComponent<Rigidbody2D>()?.SpareHost is not { } own) continue;
+            if (j.PreparedJoint is { } made && made.BodyA == connected.Body && made.BodyB == own.Body) continue; // prepared before, bodies and all
             j.PreparedJoint = new RevoluteJoint(connected.Body, own.Body, default, default, false);
         }
         _jointScratch.Clear();

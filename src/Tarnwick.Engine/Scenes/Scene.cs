@@ -24,6 +24,7 @@ public sealed class Scene
     private readonly HashSet<Template> _prewarmed = new();
     private readonly Dictionary<Template, GameObject> _ahead = new();
     private readonly List<Template> _aheadWanted = new();
+    private readonly Dictionary<Template, int> _stockWanted = new();
     private readonly HashSet<Template> _builtAheadBefore = new();
     // Trees built ahead, by root: their template and their objects in build order, so that a tree,
     // once removed, can come back as that template's next instance (kept here rather than on every
@@ -175,10 +176,14 @@ public sealed class Scene
     /// out of every search; its first life wakes it as a new object would. One waits per template;
     /// asking again while one waits or is wanted does nothing. A load of another scene forgets
     /// them; one of the same scene keeps them.
+    /// <para>A <paramref name="count"/> above one also builds the others now, as trees that wait to
+    /// come back (up to the few a template keeps): for a level's start, where several of a kind
+    /// will be about at once, so that the game need not build them later, in the middle of play.</para>
     /// </summary>
-    public void BuildAhead(Template template)
+    public void BuildAhead(Template template, int count = 1)
     {
         if (template.Reusable) throw new InvalidOperationException($"{template} is reusable; its spares come from Prewarm.");
+        if (count > 1) _stockWanted[template] = Math.Min(RecoveredRoom, Math.Max(_stockWanted.GetValueOrDefault(template), count - 1));
         if (_ahead.ContainsKey(template) || _aheadWanted.Contains(template)) return;
         _aheadWanted.Add(template);
     }
@@ -186,7 +191,7 @@ public sealed class Scene
     /// <summary>Whether an instance of the template waits, built ahead, for tests and diagnostics.</summary>
     public bool HasBuiltAhead(Template template) => _ahead.ContainsKey(template);
 
-    internal bool WantsBuildAhead => _aheadWanted.Count > 0;
+    internal bool WantsBuildAhead => _aheadWanted.Count > 0 || _stockWanted.Count > 0;
 
     /// <summary>Builds what <see cref="BuildAhead"/> asked for; the engine calls it at the end of a frame that allocated.</summary>
     internal void BuildWantedAhead()
@@ -198,6 +203,23 @@ public sealed class Scene
             _builtAheadBefore.Add(template);
         }
         _aheadWanted.Clear();
+        foreach (var (template, count) in _stockWanted)
+        {
+            var waiting = WaitingToComeBack(template);
+            while (waiting.Count < count)
+            {
+                var go = BuildRecorded(template);
+                Engine.Physics.PrepareSpare(go, outsideWorld: true); // its bodies and fixtures now too, not when it is taken
+                waiting.Push(_builtTrees[go]);
+            }
+        }
+        _stockWanted.Clear();
+    }
+
+    private Stack<BuiltTree> WaitingToComeBack(Template template)
+    {
+        if (!_recovered.TryGetValue(template, out var waiting)) _recovered[template] = waiting = new Stack<BuiltTree>(RecoveredRoom);
+        return waiting;
     }
 
     private GameObject BuildOneAhead(Template template)
@@ -244,7 +266,7 @@ public sealed class Scene
         var list = RentList();
         foreach (var tree in _toRecover)
         {
-            if (!_recovered.TryGetValue(tree.Template, out var waiting)) _recovered[tree.Template] = waiting = new Stack<BuiltTree>(RecoveredRoom);
+            var waiting = WaitingToComeBack(tree.Template);
             if (waiting.Count >= RecoveredRoom) { BuiltAheadCounts.Surplus++; continue; }
             // Checked before anything is cancelled: a part still out in the world (a helmet knocked
             // off) keeps its own calls, its removal among them.
@@ -775,6 +797,7 @@ public sealed class Scene
             foreach (var go in _ahead.Values) Discard(go);
             _ahead.Clear();
             _aheadWanted.Clear();
+            _stockWanted.Clear();
             _builtAheadBefore.Clear();
             _recovered.Clear();
             _builtTrees.Clear();

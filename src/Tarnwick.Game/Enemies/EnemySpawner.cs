@@ -55,7 +55,33 @@ public sealed class EnemySpawner : Behaviour
         mages_spawn_start_value = Random.Range(30, 40);
         two_enemies_spawn_start_value = Random.Range(5, 10);
         SpawnFirstEnemy();
+        BuildEveryKindAhead();
     }
+
+    /// <summary>
+    /// Every kind this spawner can send is built with the level, so that even a kind's first one
+    /// arrives without building in the middle of play; the kinds of the early progression, which
+    /// have several about at once (the fallen lie a while), get a few. A reload of the level keeps them.
+    /// </summary>
+    private void BuildEveryKindAhead()
+    {
+        foreach (var template in CommonKinds()) BuildAhead(template, Content.Balance.CommonEnemiesBuiltWithTheLevel);
+        foreach (var template in OtherKinds()) BuildAhead(template, 1);
+    }
+
+    private void BuildAhead(Template? template, int count)
+    {
+        if (template is not null) Scene.BuildAhead(template, count);
+    }
+
+    private Template?[] CommonKinds() => new[] { archer, archer_with_helmet, archer_with_apple, vornic, swordsman };
+
+    private Template?[] OtherKinds() => new[]
+    {
+        archer_with_helmet_2, archer_with_helmet_3, vornic_with_helmet,
+        swordsman_with_shield, swordsman_with_shield_in_helmet, swordsman_with_metal_shield,
+        mage, mage_wist_shield, mage_teleport, mage_two_fireballs, mage_wist_reflecting_shield,
+    };
 
     private void CountStep()
     {

@@ -109,7 +109,7 @@ public class TemplateBuildAheadTests
     /// after another (a figure falling at death), asks for the figure ahead at <paramref name="askAt"/>
     /// (never when negative), sends it at a fixed frame, and returns where every body is at the end.
     /// </summary>
-    private static List<(Vector2, float)> Play(int askAt, int sent = 1)
+    private static List<(Vector2, float)> Play(int askAt, int sent = 1, int count = 1)
     {
         using var engine = TestEngine.Create();
         engine.Scene.CreateObject("allocating").AddComponent<Allocating>();
@@ -128,7 +128,7 @@ public class TemplateBuildAheadTests
         var template = Figure();
         for (var frame = 0; frame < 90; frame++)
         {
-            if (frame == askAt) engine.Scene.BuildAhead(template);
+            if (frame == askAt) engine.Scene.BuildAhead(template, count);
             if (frame == 40)
                 for (var i = 0; i < sent; i++) // after the first, none waits: built the same way at once
                     bodies.AddRange(engine.Scene.Instantiate(template, new Vector2(1f + 2f * i, 2f), 0f).GetComponentsInChildren<Rigidbody2D>());
@@ -154,6 +154,80 @@ public class TemplateBuildAheadTests
         Assert.Equal(8, fresh.Count);
         Assert.True(fresh[7].Item1.Y < 2f); // the figure fell
         Assert.Equal(Play(askAt: -1, sent: 3), Play(askAt, sent: 3));
+        Assert.Equal(Play(askAt: -1, sent: 3), Play(askAt, sent: 3, count: 3)); // the others wait with their bodies made
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    [InlineData(9, 4)] // one ahead and as many as wait to come back
+    public void Several_asked_for_at_once_are_built_together_and_sent_without_building_again(int asked, int built)
+    {
+        using var engine = TestEngine.Create();
+        engine.Scene.CreateObject("allocating").AddComponent<Allocating>();
+        var builds = 0;
+        var template = new Template("figure", () =>
+        {
+            builds++;
+            return Figure().Build();
+        });
+        engine.Scene.BuildAhead(template, asked);
+        engine.StepFixed();
+        var madeAhead = builds;
+        Assert.True(engine.Scene.HasBuiltAhead(template));
+        Assert.Null(engine.Scene.FindObjectOfType<Watch>()); // none of them in any search
+        Assert.Equal(built, engine.Scene.BuiltAheadCounts.Built);
+
+        var sent = new List<GameObject>();
+        for (var i = 0; i < built; i++)
+        {
+            sent.Add(engine.Scene.Instantiate(template, new Vector2(2f * i, 0f), 0f));
+            if (i < built - 1) engine.Scene.BuildAhead(template); // the next one waits already: it is taken, not built
+            engine.StepFixed();
+        }
+        Assert.Equal(madeAhead, builds);
+        Assert.Equal(built, sent.Distinct().Count());
+        Assert.All(sent, go => Assert.Equal(new[] { "Awake", "OnEnable", "Start" }, go.GetComponent<Watch>()!.Log));
+        Assert.All(sent, go => Assert.True(go.GetComponentInChildren<HingeJoint2D>()!.IsHolding));
+        Assert.False(engine.Scene.HasBuiltAhead(template));
+
+        engine.Scene.BuildAhead(template); // none left: a new one
+        engine.StepFixed();
+        Assert.True(builds > madeAhead);
+    }
+
+    [Fact]
+    public void Those_built_together_stay_through_a_load_of_the_same_scene_and_go_with_another()
+    {
+        using var engine = TestEngine.Create();
+        engine.Scenes.Register("a", s => s.CreateObject("allocating").AddComponent<Allocating>());
+        engine.Scenes.Register("b", s => s.CreateObject("allocating").AddComponent<Allocating>());
+        engine.Scenes.LoadSceneNow("a");
+        var template = Figure();
+        engine.Scene.BuildAhead(template, 3);
+        engine.StepFixed();
+        Assert.Equal(3, engine.Scene.BuiltAheadCounts.Built);
+
+        engine.Scenes.LoadSceneNow("a");
+        engine.StepFixed();
+        for (var i = 0; i < 3; i++)
+        {
+            engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+            engine.Scene.BuildAhead(template);
+            engine.StepFixed();
+        }
+        // The three of the first game were sent in the next; only the ask after the third built.
+        Assert.Equal((4, 2), (engine.Scene.BuiltAheadCounts.Built, engine.Scene.BuiltAheadCounts.Returned));
+
+        engine.Scene.BuildAhead(template, 3);
+        engine.StepFixed();
+        Assert.Equal(6, engine.Scene.BuiltAheadCounts.Built); // one waited: the two others are built
+        engine.Scenes.LoadSceneNow("b");
+        engine.Scene.Instantiate(template, Vector2.Zero, 0f);
+        engine.Scene.BuildAhead(template);
+        engine.StepFixed();
+        Assert.Equal((7, 2), (engine.Scene.BuiltAheadCounts.Built, engine.Scene.BuiltAheadCounts.Returned));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Scenes;
 using Tarnwick.Engine.Templates;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Enemies;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Player;
@@ -275,15 +276,18 @@ public class SpawnerTests : GameTest
     }
 
     [Fact]
-    public void The_next_enemy_of_the_kind_just_sent_is_built_ahead_and_sent_next()
+    public void Every_kind_waits_built_ahead_from_the_start_and_the_next_of_the_kind_just_sent_is_sent_next()
     {
         Setup(7);
         var sent = new List<GameObject>();
         EnemySpawner.Spawned += sent.Add;
         _engine.Scene.CreateObject("allocating").AddComponent<Allocating>();
         _engine.StepFixed(1);
-        Assert.True(_engine.Scene.HasBuiltAhead(_spawner.archer!));
-        Assert.False(_engine.Scene.HasBuiltAhead(_spawner.vornic!));
+        var kinds = typeof(EnemySpawner).GetFields().Where(f => f.FieldType == typeof(Template)).Select(f => (Template)f.GetValue(_spawner)!).ToList();
+        Assert.Equal(16, kinds.Count);
+        Assert.All(kinds, t => Assert.True(_engine.Scene.HasBuiltAhead(t), t.Name));
+        // The early kinds have more waiting: several of them are about at once.
+        Assert.Equal(kinds.Count + 5 * (Balance.CommonEnemiesBuiltWithTheLevel - 1), _engine.Scene.BuiltAheadCounts.Built);
         var waiting = _engine.Scene.Roots.Single(r => r.Name == "archer" && !r.ActiveSelf);
 
         E_dead.RaiseEnemyDead();
