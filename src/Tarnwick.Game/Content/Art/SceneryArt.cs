@@ -18,6 +18,15 @@ public static class SceneryArt
         .Fill(Color.FromHex("#ffe7a8")).Circle(Vector2.Zero, 2.6f)
         .Build();
 
+    // Each range is made once: a load of the level or the menu (every game over, every return to
+    // the menu) then draws the same pictures again instead of tracing and meshing them anew.
+    public static Sprite HillsFar { get; } = Hills("hills_far", Palette.HillFar, -5f, 1.6f, 5f, 0.3f);
+    public static Sprite HillsMid { get; } = Hills("hills_mid", Palette.HillMid, -8f, 1.3f, 3.4f, 1.7f);
+    public static Sprite HillsNear { get; } = Hills("hills_near", Palette.HillNear, -10.6f, 0.8f, 2.3f, 4.1f);
+    public static Sprite MenuHillsFar { get; } = Hills("menu_hills_far", Palette.HillFar, -2.5f, 1.6f, 5f, 0.9f);
+    public static Sprite MenuHillsMid { get; } = Hills("menu_hills_mid", Palette.HillMid, -5.6f, 1.2f, 3.4f, 2.4f);
+    public static Sprite MenuHillsNear { get; } = Hills("menu_hills_near", Palette.HillNear, -8.1f, 0.7f, 2.3f, 0.4f);
+
     public static Sprite Hills(string name, Color color, float baseY, float amplitude, float wavelength, float phase, float width = 120f)
     {
         var pts = new List<Vector2> { new(-width / 2f, baseY - 30f) };

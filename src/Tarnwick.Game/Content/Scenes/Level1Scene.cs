@@ -128,15 +128,21 @@ public static class Level1Scene
         tips.line_rnd = lineObject.AddComponent<LineRenderer>();
         tips.line_rnd.StartColor = tips.line_rnd.EndColor = Color.White.WithAlpha(0.7f);
         tips.line_rnd.Enabled = false;
-        tips.point_1 = Marker(services, "aim_start");
-        tips.point_2 = Marker(services, "aim_end");
+        tips.point_1 = Marker(services, "aim_start", AimStart);
+        tips.point_2 = Marker(services, "aim_end", AimEnd);
         return tips;
     }
 
-    private static GameObject Marker(GameObject parent, string name)
+    private static readonly Sprite AimStart = MarkerSprite("aim_start");
+    private static readonly Sprite AimEnd = MarkerSprite("aim_end");
+
+    private static Sprite MarkerSprite(string name) =>
+        new SpriteBuilder(name).Fill(Color.White.WithAlpha(0.85f)).Outline(Palette.Outline, 0.04f).Circle(Vector2.Zero, 0.22f).Build();
+
+    private static GameObject Marker(GameObject parent, string name, Sprite sprite)
     {
         var m = Rig.Child(parent, name, Vector2.Zero);
-        Rig.Renderer(m, new SpriteBuilder(name).Fill(Color.White.WithAlpha(0.85f)).Outline(Palette.Outline, 0.04f).Circle(Vector2.Zero, 0.22f).Build(), 40, "Foreground");
+        Rig.Renderer(m, sprite, 40, "Foreground");
         m.SetActive(false);
         return m;
     }
@@ -161,10 +167,10 @@ public static class Level1Scene
         var world = scene.Add(new GameObject("World"));
         Rig.Renderer(Rig.Child(world, "sky", new Vector2(6.5f, 0f)), SceneryArt.Sky, -100, "Backgrond");
         Rig.Renderer(Rig.Child(world, "sun", new Vector2(20f, -4f)), SceneryArt.Sun, -95, "Backgrond");
-        Rig.Renderer(Rig.Child(world, "hills_far", new Vector2(6.5f, 0f)), SceneryArt.Hills("hills_far", Palette.HillFar, -5f, 1.6f, 5f, 0.3f), -90, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "hills_far", new Vector2(6.5f, 0f)), SceneryArt.HillsFar, -90, "Backgrond");
         Rig.Renderer(Rig.Child(world, "castle", new Vector2(24f, -6.5f)), SceneryArt.Castle, -88, "Backgrond");
-        Rig.Renderer(Rig.Child(world, "hills_mid", new Vector2(6.5f, 0f)), SceneryArt.Hills("hills_mid", Palette.HillMid, -8f, 1.3f, 3.4f, 1.7f), -85, "Backgrond");
-        Rig.Renderer(Rig.Child(world, "hills_near", new Vector2(6.5f, 0f)), SceneryArt.Hills("hills_near", Palette.HillNear, -10.6f, 0.8f, 2.3f, 4.1f), -80, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "hills_mid", new Vector2(6.5f, 0f)), SceneryArt.HillsMid, -85, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "hills_near", new Vector2(6.5f, 0f)), SceneryArt.HillsNear, -80, "Backgrond");
         for (var i = 0; i < 5; i++)
         {
             var cloud = Rig.Child(world, $"cloud_{i}", new Vector2(-16f + i * 11f, 5f + (i % 3) * 2.2f));

@@ -102,10 +102,10 @@ public static class MenuWorld
     private static void BuildScenery(Scene scene)
     {
         var world = scene.Add(new GameObject("World"));
-        Rig.Renderer(Rig.Child(world, "hills_far", Vector2.Zero), SceneryArt.Hills("menu_hills_far", Palette.HillFar, -2.5f, 1.6f, 5f, 0.9f), -90, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "hills_far", Vector2.Zero), SceneryArt.MenuHillsFar, -90, "Backgrond");
         Rig.Renderer(Rig.Child(world, "castle", new Vector2(-8f, -3.8f)), SceneryArt.Castle, -88, "Backgrond");
-        Rig.Renderer(Rig.Child(world, "hills_mid", Vector2.Zero), SceneryArt.Hills("menu_hills_mid", Palette.HillMid, -5.6f, 1.2f, 3.4f, 2.4f), -85, "Backgrond");
-        Rig.Renderer(Rig.Child(world, "hills_near", Vector2.Zero), SceneryArt.Hills("menu_hills_near", Palette.HillNear, -8.1f, 0.7f, 2.3f, 0.4f), -80, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "hills_mid", Vector2.Zero), SceneryArt.MenuHillsMid, -85, "Backgrond");
+        Rig.Renderer(Rig.Child(world, "hills_near", Vector2.Zero), SceneryArt.MenuHillsNear, -80, "Backgrond");
         for (var i = 0; i < 4; i++)
         {
             var cloud = Rig.Child(world, $"cloud_{i}", new Vector2(-22f + i * 13f, 6f + (i % 3) * 2.4f));
