@@ -82,6 +82,9 @@ public sealed class Scene
             _roots.Add(ahead);
             ahead.Transform.LocalPosition = position;
             ahead.Transform.LocalRotation = rotation;
+            // The copies that make it unborn again are compiled once its kind is met, not when the
+            // level builds every kind ahead: a kind never sent costs no compiling.
+            if (_builtTrees.TryGetValue(ahead, out var tree)) FieldCopy.PrepareAhead(tree.Members);
             WakeAhead(ahead);
             return ahead;
         }
@@ -240,7 +243,6 @@ public sealed class Scene
         BuiltAheadCounts.Built++;
         var go = template.Build();
         var members = AsBuilt.Members(go);
-        FieldCopy.PrepareAhead(members);
         _ = template.PrototypeParents; // the prototype its return is copied from, built now rather than then
         _builtTrees[go] = new BuiltTree(template, members, template.OwnedBy(members));
         return go;

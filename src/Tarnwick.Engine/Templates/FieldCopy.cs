@@ -148,9 +148,9 @@ internal static class FieldCopy
     }
 
     /// <summary>
-    /// Compiles the copies of a tree's component types on a worker thread, from its first build on,
-    /// so that the game's thread neither builds nor compiles them at the tree's first return (it
-    /// compiles one itself only if it needs it before the worker is done).
+    /// Compiles the copies of a tree's component types on a worker thread, from the first time its
+    /// kind is sent, so that the game's thread neither builds nor compiles them at the tree's first
+    /// return (it compiles one itself only if it needs it before the worker is done).
     /// </summary>
     public static void PrepareAhead(GameObject[] members)
     {
