@@ -179,14 +179,16 @@ public sealed class Scene
     /// out of every search; its first life wakes it as a new object would. One waits per template;
     /// asking again while one waits or is wanted does nothing. A load of another scene forgets
     /// them; one of the same scene keeps them.
-    /// <para>A <paramref name="count"/> above one also builds the others now, as trees that wait to
-    /// come back (up to the few a template keeps): for a level's start, where several of a kind
-    /// will be about at once, so that the game need not build them later, in the middle of play.</para>
+    /// <para>A <paramref name="count"/> above one, the first time a scene asks for the template, also
+    /// builds the others, as trees that wait to come back (up to the few a template keeps): for a
+    /// level's start, where several of a kind will be about at once, so that the game need not build
+    /// them later, in the middle of play. A reload of the scene asks again and builds nothing: the
+    /// last game's trees come back to that stock.</para>
     /// </summary>
     public void BuildAhead(Template template, int count = 1)
     {
         if (template.Reusable) throw new InvalidOperationException($"{template} is reusable; its spares come from Prewarm.");
-        if (count > 1) _stockWanted[template] = Math.Min(RecoveredRoom, Math.Max(_stockWanted.GetValueOrDefault(template), count - 1));
+        if (count > 1 && !_builtAheadBefore.Contains(template)) _stockWanted[template] = Math.Min(RecoveredRoom, Math.Max(_stockWanted.GetValueOrDefault(template), count - 1));
         if (_ahead.ContainsKey(template) || _aheadWanted.Contains(template)) return;
         _aheadWanted.Add(template);
     }

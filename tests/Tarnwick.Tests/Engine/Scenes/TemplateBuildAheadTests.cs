@@ -220,12 +220,14 @@ public class TemplateBuildAheadTests
         // The three of the first game were sent in the next; only the ask after the third built.
         Assert.Equal((4, 2), (engine.Scene.BuiltAheadCounts.Built, engine.Scene.BuiltAheadCounts.Returned));
 
-        engine.Scene.BuildAhead(template, 3);
+        engine.Scenes.LoadSceneNow("a");
+        engine.Scene.BuildAhead(template, 3); // the next game asks again: what the last one left serves
         engine.StepFixed();
-        Assert.Equal(6, engine.Scene.BuiltAheadCounts.Built); // one waited: the two others are built
+        Assert.Equal(4, engine.Scene.BuiltAheadCounts.Built);
+
         engine.Scenes.LoadSceneNow("b");
         engine.Scene.Instantiate(template, Vector2.Zero, 0f);
-        engine.Scene.BuildAhead(template);
+        engine.Scene.BuildAhead(template, 3); // another scene starts its own stock
         engine.StepFixed();
         Assert.Equal((7, 2), (engine.Scene.BuiltAheadCounts.Built, engine.Scene.BuiltAheadCounts.Returned));
     }
