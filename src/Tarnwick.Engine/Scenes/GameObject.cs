@@ -79,6 +79,9 @@ public sealed class GameObject : EngineObject
     /// </summary>
     internal bool Prewarmed { get; set; }
 
+    /// <summary>Taken by <see cref="Scene.TakeUnwoken"/>: its <see cref="Scene.Add"/> wakes it as a new tree.</summary>
+    internal bool AwaitsWake { get; set; }
+
     /// <summary>Kept when another scene loads (set on a root object).</summary>
     public bool SurvivesSceneLoad { get; set; }
 
@@ -142,6 +145,7 @@ public sealed class GameObject : EngineObject
         DestroyRequested = false;
         RecycleRequested = false;
         Prewarmed = false;
+        AwaitsWake = false;
         Reuses++;
         Transform.RestoreBuilt(built.Transform);
     }

@@ -65,6 +65,14 @@ public sealed class Scene
     /// <summary>Brings an unborn object tree to life as a root of this world.</summary>
     public GameObject Add(GameObject root)
     {
+        if (root.AwaitsWake && root.IsLive && root.Transform.Parent is null)
+        {
+            root.AwaitsWake = false;
+            _roots.Remove(root);
+            _roots.Add(root);
+            WakeAhead(root);
+            return root;
+        }
         if (root.IsLive) return root;
         if (root.Transform.Parent is not null) throw new InvalidOperationException("Add a root object; children come alive with their parent.");
         BringAlive(root, asRoot: true);
@@ -191,6 +199,23 @@ public sealed class Scene
         if (count > 1 && !_builtAheadBefore.Contains(template)) _stockWanted[template] = Math.Min(RecoveredRoom, Math.Max(_stockWanted.GetValueOrDefault(template), count - 1));
         if (_ahead.ContainsKey(template) || _aheadWanted.Contains(template)) return;
         _aheadWanted.Add(template);
+    }
+
+    /// <summary>
+    /// An instance of a template that is not reusable, not yet awake: the one built ahead or come back
+    /// if one waits, else one built now and noted, so that it can come back once removed whole. It
+    /// stands in the scene inactive and out of every search; set it up (components added to it wake
+    /// with it), then <see cref="Add"/> it, which wakes it as a new tree. For the trees a scene builds
+    /// at every load (its field, its interface): a reload then takes the last game's back.
+    /// </summary>
+    public GameObject TakeUnwoken(Template template)
+    {
+        if (template.Reusable) throw new InvalidOperationException($"{template} is reusable; its spares come from Prewarm.");
+        var go = TakeAhead(template) ?? BuildOneAhead(template);
+        if (_builtTrees.TryGetValue(go, out var tree)) FieldCopy.PrepareAhead(tree.Members);
+        UnmarkSubtree(go); // its own components are found while it is set up, as an unborn tree's are
+        go.AwaitsWake = true;
+        return go;
     }
 
     /// <summary>Whether an instance of the template waits, built ahead, for tests and diagnostics.</summary>
@@ -682,6 +707,13 @@ public sealed class Scene
         go.DestroyRequested = true;
         foreach (var c in go.Components) c.DestroyRequested = true;
         foreach (var child in go.Transform.Children) MarkSubtree(child.GameObject);
+    }
+
+    private static void UnmarkSubtree(GameObject go)
+    {
+        go.DestroyRequested = false;
+        foreach (var c in go.Components) c.DestroyRequested = false;
+        foreach (var child in go.Transform.Children) UnmarkSubtree(child.GameObject);
     }
 
     private static void MarkUnbornDestroyed(GameObject go)

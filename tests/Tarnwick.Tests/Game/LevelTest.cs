@@ -40,6 +40,15 @@ public abstract class LevelTest : GameTest
         engine.StepFixed(1);
     }
 
+    /// <summary>A sword to the player's body, then the time the game-over screen and its offer take to come.</summary>
+    protected void PlayToGameOver()
+    {
+        Player.Transform.FindDeep("body")!.GameObject.GetComponent<PlayerCriticalPointD>()!.TakeHitFromSword(Player.Transform.Position, 0f);
+        Engine.RunFor(1.1f, 0.02f);
+        Assert.True(SingleGameController_1.instance!.isGameOver);
+        Engine.RunFor(1.6f, 0.02f); // the offer, if any, has slid in
+    }
+
     /// <summary>Puts a template standing at <paramref name="at"/>; it starts with the next frame.</summary>
     protected GameObject Place(Template template, Vector2 at) => Engine.Scene.Instantiate(template, at, 0f);
 

@@ -26,7 +26,8 @@ public static class Hud
     public static readonly Vector2 ScorePosition = new(200f, -20f), ScoreSize = new(420f, 140f);
     public static readonly Vector2 MirroredScorePosition = new(-360f, -20f), MirroredScoreSize = new(300f, 140f);
 
-    public sealed class Parts
+    /// <summary>The interface's named parts, kept on its canvas so that a tree that comes back finds its own.</summary>
+    public sealed class Parts : Component
     {
         public GameObject Canvas = null!, InGame = null!, Score = null!, PauseButtonGroup = null!, Skills = null!;
         public Text ScoreText = null!, CoinsText = null!;
@@ -130,10 +131,21 @@ public static class Hud
         m.Music.OnClick.AddListener(pause, nameof(PauseGame.Music));
     }
 
-    public static Parts Build()
+    /// <summary>
+    /// The interface, not yet awake: set it up, then add its canvas to the scene. The interface is
+    /// the same at every load of the level, so a reload (every game over) takes the last game's
+    /// back, as built, instead of building it again; one is kept for each side the view can face.
+    /// </summary>
+    public static Parts Build(Scene scene) =>
+        scene.TakeUnwoken(State.GlobalVariables.player_potision ? Wide : Mirrored).GetComponent<Parts>()!;
+
+    private static readonly Template Wide = new("hud", () => BuildTree(mirrored: false));
+    private static readonly Template Mirrored = new("hud_mirrored", () => BuildTree(mirrored: true));
+
+    private static GameObject BuildTree(bool mirrored)
     {
-        var p = new Parts();
         var canvas = UiFactory.Canvas(BodyParts.Canvas);
+        var p = canvas.GameObject.AddComponent<Parts>();
         p.Canvas = canvas.GameObject;
         var root = canvas.Transform;
 
@@ -143,7 +155,6 @@ public static class Hud
         // The score stands over the player's side of the sky, clear of the enemies' field (at 16:9
         // x 0 to 18 spans about 670 to 1440 units of the page, mirrored 480 to 1250), the pause
         // button and the coin panel.
-        var mirrored = !State.GlobalVariables.player_potision;
         var scoreSize = mirrored ? MirroredScoreSize : ScoreSize;
         p.Score = UiFactory.Rect(root, "Score", mirrored ? TopRight : TopLeft, mirrored ? MirroredScorePosition : ScorePosition, scoreSize).GameObject;
         p.ScoreText = Label(p.Score.Transform, "ScoreText", "0", 110f, Centre, Vector2.Zero, scoreSize, font: "title");
@@ -163,7 +174,7 @@ public static class Hud
         p.Pause.Panel.SetActive(false);
 
         BuildGameOver(p, root);
-        return p;
+        return p.Canvas;
     }
 
     // The game-over screen: a dimmed field, an opaque panel in the middle with the title, score, best

@@ -84,7 +84,7 @@ public static class Level1Scene
         cont.player_equipment = equipment;
         cont.spawn_particles = EffectTemplates.Spawn;
 
-        var hud = Hud.Build();
+        var hud = Hud.Build(scene);
         var coins = hud.CoinPanel.AddComponent<GameInventoryPanel>();
         coins.player_weapons = weapon.player_weapons;
         Hud.Wire(hud, score, coins, pause, cont, game);
@@ -162,9 +162,16 @@ public static class Level1Scene
     }
 
     /// <summary>The field; <paramref name="playerRock"/> false leaves out the player's rock (the two-player characters bring their own).</summary>
-    public static void BuildWorld(Scene scene, bool playerRock = true)
+    public static void BuildWorld(Scene scene, bool playerRock = true) => scene.Add(scene.TakeUnwoken(playerRock ? World : WorldWithoutRock));
+
+    // The field is the same at every load: a reload of the scene (every game over) takes the last
+    // game's back, as built, instead of building it again.
+    private static readonly Template World = new("World", () => WorldTree(playerRock: true));
+    private static readonly Template WorldWithoutRock = new("World", () => WorldTree(playerRock: false));
+
+    private static GameObject WorldTree(bool playerRock)
     {
-        var world = scene.Add(new GameObject("World"));
+        var world = new GameObject("World");
         Rig.Renderer(Rig.Child(world, "sky", new Vector2(6.5f, 0f)), SceneryArt.Sky, -100, "Backgrond");
         Rig.Renderer(Rig.Child(world, "sun", new Vector2(20f, -4f)), SceneryArt.Sun, -95, "Backgrond");
         Rig.Renderer(Rig.Child(world, "hills_far", new Vector2(6.5f, 0f)), SceneryArt.HillsFar, -90, "Backgrond");
@@ -208,6 +215,7 @@ public static class Level1Scene
             Sensor(zone, size);
             zone.AddComponent<ObjectDestroyer>();
         }
+        return world;
     }
 
     private static void Sensor(GameObject zone, Vector2 size)

@@ -28,6 +28,14 @@ public class TemplateBuildAheadTests
         protected override void Start() => Log.Add("Start");
     }
 
+    /// <summary>Notes its waking: a component a tree is given while it is set up.</summary>
+    private sealed class Given : Behaviour
+    {
+        public readonly List<string> Log = new();
+        protected override void Awake() => Log.Add("Awake");
+        protected override void OnEnable() => Log.Add("OnEnable");
+    }
+
     /// <summary>Makes every frame allocate, so what is asked ahead is built in the frame it is asked.</summary>
     private sealed class Allocating : Behaviour
     {
@@ -230,6 +238,43 @@ public class TemplateBuildAheadTests
         engine.Scene.BuildAhead(template, 3); // another scene starts its own stock
         engine.StepFixed();
         Assert.Equal((7, 2), (engine.Scene.BuiltAheadCounts.Built, engine.Scene.BuiltAheadCounts.Returned));
+    }
+
+    [Fact]
+    public void A_tree_taken_unwoken_wakes_when_added_with_what_it_was_given_and_a_reload_takes_it_back_as_built()
+    {
+        using var engine = TestEngine.Create();
+        engine.Scenes.Register("a", s => s.CreateObject("allocating").AddComponent<Allocating>());
+        engine.Scenes.LoadSceneNow("a");
+        var template = Figure();
+        var go = engine.Scene.TakeUnwoken(template);
+        var watch = go.GetComponent<Watch>()!; // its parts are found while it is set up
+        var given = go.Transform.GetChild(0).GameObject.AddComponent<Given>();
+        Assert.Empty(watch.Log);
+        Assert.Empty(given.Log);
+        Assert.Null(engine.Scene.FindObjectOfType<Watch>());
+
+        var before = engine.Scene.CreateObject("before");
+        engine.Scene.Add(go);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, watch.Log);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, given.Log);
+        Assert.True(watch.ChildActiveAtAwake); // the whole tree is active before the first Awake
+        Assert.Same(go, engine.Scene.Roots[^1]);
+        Assert.Contains(before, engine.Scene.Roots);
+        engine.StepFixed();
+        Assert.True(go.GetComponentInChildren<HingeJoint2D>()!.IsHolding);
+        go.Transform.LocalPosition = new Vector2(5f, 5f); // what its life changes
+
+        engine.Scenes.LoadSceneNow("a");
+        var again = engine.Scene.TakeUnwoken(template);
+        Assert.Same(go, again);
+        Assert.Equal(Vector2.Zero, again.Transform.LocalPosition);
+        Assert.Null(again.Transform.GetChild(0).GameObject.GetComponent<Given>()); // what its set-up gave it is gone
+        Assert.Empty(again.GetComponent<Watch>()!.Log);
+        engine.Scene.Add(again);
+        engine.StepFixed();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start" }, again.GetComponent<Watch>()!.Log);
+        Assert.True(again.GetComponentInChildren<HingeJoint2D>()!.IsHolding);
     }
 
     [Fact]

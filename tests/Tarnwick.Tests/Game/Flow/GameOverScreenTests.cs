@@ -13,13 +13,7 @@ public class GameOverScreenTests : LevelTest
     private RectTransform ContinueRect => FindAny("Continue")!.GetComponent<RectTransform>()!;
     private Tarnwick.Engine.Rendering.Rect View => Engine.Rendering.Viewport;
 
-    private void GameOver()
-    {
-        Player.Transform.FindDeep("body")!.GameObject.GetComponent<PlayerCriticalPointD>()!.TakeHitFromSword(Player.Transform.Position, 0f);
-        Engine.RunFor(1.1f, 0.02f);
-        Assert.True(SingleGameController_1.instance!.isGameOver);
-        Engine.RunFor(1.6f, 0.02f); // the offer, if any, has slid in
-    }
+    private void GameOver() => PlayToGameOver();
 
     /// <summary>
     /// Every way a continue could be asked for: a press where the button is (or, hidden, at the
