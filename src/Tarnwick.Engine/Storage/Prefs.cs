@@ -52,6 +52,14 @@ public sealed class Prefs
     private long _retryAt = long.MinValue;
     private long _bytes = FileOverhead;
 
+    // Kept between saves, as a save comes with every game over: the keys in file order (sorted
+    // again only when a key comes or goes), the writer and its buffer, the temporary file's name.
+    private readonly List<string> _sortedKeys = new();
+    private int _keysVersion, _sortedVersion = -1;
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(4096);
+    private Utf8JsonWriter? _writer;
+    private string? _tempPath;
+
     private Prefs(string? directory, string fileName)
     {
         Directory = directory;
@@ -113,6 +121,7 @@ public sealed class Prefs
     public void DeleteKey(string key)
     {
         if (!_values.Remove(key, out var old)) return;
+        _keysVersion++;
         _bytes -= EntryBytes(key, old);
         IsDirty = true;
     }
@@ -121,6 +130,7 @@ public sealed class Prefs
     {
         if (_values.Count == 0) return;
         _values.Clear();
+        _keysVersion++;
         _bytes = FileOverhead;
         IsDirty = true;
     }
@@ -139,6 +149,7 @@ public sealed class Prefs
             return;
         }
         _values[key] = value;
+        if (!had) _keysVersion++;
         _bytes = bytes;
         IsDirty = true;
     }
@@ -194,19 +205,19 @@ public sealed class Prefs
         if (!force && Clock() < _retryAt) return false;
         try
         {
-            var bytes = Serialize();
-            if (bytes.LongLength > MaxFileBytes)
+            var bytes = SerializeToBuffer();
+            if (bytes.Length > MaxFileBytes)
             {
                 // The estimate that guards every value should make this impossible; never write a file that would be refused at the next start.
-                Failed($"the file would be {bytes.LongLength} bytes, over its {MaxFileBytes}-byte limit");
+                Failed($"the file would be {bytes.Length} bytes, over its {MaxFileBytes}-byte limit");
                 return false;
             }
             System.IO.Directory.CreateDirectory(Directory!);
-            var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var tmp = _tempPath ??= FilePath + ".tmp";
+            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(file, bytes, 0);
+                RandomAccess.FlushToDisk(file);
             }
             if (BeforeReplace is not null && !BeforeReplace()) return false;
             File.Move(tmp, FilePath, overwrite: true);
@@ -232,31 +243,64 @@ public sealed class Prefs
         _saveFailedLogged = true;
     }
 
-    internal byte[] Serialize()
+    internal byte[] Serialize() => SerializeToBuffer().ToArray();
+
+    /// <summary>The file's bytes, in the store's own buffer (valid until the next call).</summary>
+    private ReadOnlySpan<byte> SerializeToBuffer()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-            WriteJson(w);
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        _buffer.ResetWrittenCount();
+        if (_writer is null) _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(_buffer);
+        WriteJson(_writer);
+        _writer.Flush();
+        _buffer.GetSpan(1)[0] = (byte)'\n';
+        _buffer.Advance(1);
+        return _buffer.WrittenSpan;
     }
 
     /// <summary>Every value as one JSON object in the file's own form (keys in ordinal order); replays carry it.</summary>
     public void WriteJson(Utf8JsonWriter w)
     {
         w.WriteStartObject();
-        foreach (var key in _values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        foreach (var key in SortedKeys())
         {
             var v = _values[key];
             w.WritePropertyName(key);
             switch (v.Kind)
             {
                 case Kind.Int: w.WriteNumberValue(v.Int); break;
-                case Kind.Float: w.WriteRawValue(FormatFloat(v.Float)); break;
+                case Kind.Float: WriteFloat(w, v.Float); break;
                 default: w.WriteStringValue(v.Text); break;
             }
         }
         w.WriteEndObject();
+    }
+
+    private List<string> SortedKeys()
+    {
+        if (_sortedVersion == _keysVersion) return _sortedKeys;
+        _sortedKeys.Clear();
+        _sortedKeys.AddRange(_values.Keys);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        _sortedVersion = _keysVersion;
+        return _sortedKeys;
+    }
+
+    /// <summary>A float as <see cref="FormatFloat"/> writes it, formatted in place.</summary>
+    private static void WriteFloat(Utf8JsonWriter w, float f)
+    {
+        Span<byte> text = stackalloc byte[48];
+        if (!f.TryFormat(text, out var n, "R", CultureInfo.InvariantCulture))
+        {
+            w.WriteRawValue(FormatFloat(f));
+            return;
+        }
+        if (text[..n].IndexOfAny((byte)'.', (byte)'E', (byte)'e') < 0)
+        {
+            text[n++] = (byte)'.';
+            text[n++] = (byte)'0';
+        }
+        w.WriteRawValue(text[..n]);
     }
 
     /// <summary>Sets every value of a JSON object in the file's form; returns how many entries were of no stored type and left out.</summary>
@@ -330,6 +374,7 @@ public sealed class Prefs
         foreach (var (key, v) in entries)
         {
             if (_values.TryGetValue(key, out var dup)) _bytes -= EntryBytes(key, dup);
+            else _keysVersion++;
             _values[key] = v;
             _bytes += EntryBytes(key, v);
         }

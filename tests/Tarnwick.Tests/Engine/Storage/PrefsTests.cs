@@ -198,4 +198,60 @@ public class PrefsTests : IDisposable
         Assert.True(engine.Prefs.Save());
         Assert.Equal(7, Prefs.Open(dir).GetInt("money_count"));
     }
+
+    [Theory]
+    [InlineData(3f, "3.0")]
+    [InlineData(0.5f, "0.5")]
+    [InlineData(-0.25f, "-0.25")]
+    [InlineData(1e-10f, "1E-10")]
+    [InlineData(float.MaxValue, "3.4028235E+38")]
+    [InlineData(-0f, "-0.0")]
+    public void A_float_is_written_in_its_round_trip_form_with_a_point(float value, string written)
+    {
+        var dir = Dir();
+        var p = Prefs.Open(dir);
+        p.SetFloat("f", value);
+        Assert.True(p.Save());
+        Assert.Contains($"\"f\": {written}", File.ReadAllText(p.FilePath!));
+        Assert.Equal(value, Prefs.Open(dir).GetFloat("f"));
+    }
+
+    [Fact]
+    public void Each_save_writes_the_keys_there_are_then_in_order()
+    {
+        var dir = Dir();
+        var p = Prefs.Open(dir);
+        p.SetInt("b", 1);
+        p.SetInt("d", 2);
+        Assert.True(p.Save());
+        p.SetInt("a", 3); // keys that come and go between saves
+        p.SetInt("c", 4);
+        p.DeleteKey("d");
+        Assert.True(p.Save());
+        var keys = System.Text.Json.JsonDocument.Parse(File.ReadAllText(p.FilePath!)).RootElement.EnumerateObject().Select(e => e.Name);
+        Assert.Equal(new[] { "a", "b", "c" }, keys);
+        p.DeleteAll();
+        p.SetString("z", "last");
+        Assert.True(p.Save());
+        Assert.Equal("{\n  \"z\": \"last\"\n}\n", File.ReadAllText(p.FilePath!));
+    }
+
+    /// <summary>A save comes with every game over: once the store has saved before, another takes about 300 bytes (it took 12 KB).</summary>
+    [Fact]
+    public void A_save_after_the_first_allocates_next_to_nothing()
+    {
+        var p = Prefs.Open(Dir());
+        for (var i = 0; i < 40; i++) p.SetInt("key_" + i, i);
+        p.SetFloat("volume", 0.75f);
+        p.SetString("name", "player");
+        Assert.True(p.Save());
+        var n = 0;
+        var spent = Allocations.Least(3, () =>
+        {
+            p.SetInt("key_7", ++n);
+            p.SetFloat("volume", n / 8f);
+            Assert.True(p.Save());
+        });
+        Assert.True(spent <= 1024, $"{spent} bytes");
+    }
 }
