@@ -90,9 +90,7 @@ public sealed class Scene
             _roots.Add(ahead);
             ahead.Transform.LocalPosition = position;
             ahead.Transform.LocalRotation = rotation;
-            // The copies that make it unborn again are compiled once its kind is met, not when the
-            // level builds every kind ahead: a kind never sent costs no compiling.
-            if (_builtTrees.TryGetValue(ahead, out var tree)) FieldCopy.PrepareAhead(tree.Members);
+            PrepareCopies(ahead);
             WakeAhead(ahead);
             return ahead;
         }
@@ -212,8 +210,8 @@ public sealed class Scene
     {
         if (template.Reusable) throw new InvalidOperationException($"{template} is reusable; its spares come from Prewarm.");
         var go = TakeAhead(template) ?? BuildOneAhead(template);
-        if (_builtTrees.TryGetValue(go, out var tree)) FieldCopy.PrepareAhead(tree.Members);
-        UnmarkSubtree(go); // its own components are found while it is set up, as an unborn tree's are
+        PrepareCopies(go);
+        MarkSubtree(go, false); // its own components are found while it is set up, as an unborn tree's are
         go.AwaitsWake = true;
         return go;
     }
@@ -244,6 +242,15 @@ public sealed class Scene
             }
         }
         _stockWanted.Clear();
+    }
+
+    /// <summary>
+    /// Has the copies that make the tree unborn again compiled, on a worker, as its kind is first
+    /// used rather than when the level builds every kind ahead: a kind never sent costs no compiling.
+    /// </summary>
+    private void PrepareCopies(GameObject root)
+    {
+        if (_builtTrees.TryGetValue(root, out var tree)) FieldCopy.PrepareAhead(tree.Members);
     }
 
     private Stack<BuiltTree> WaitingToComeBack(Template template)
@@ -702,18 +709,11 @@ public sealed class Scene
         _pendingDestroy.Add(obj);
     }
 
-    private static void MarkSubtree(GameObject go)
+    private static void MarkSubtree(GameObject go, bool destroyed = true)
     {
-        go.DestroyRequested = true;
-        foreach (var c in go.Components) c.DestroyRequested = true;
-        foreach (var child in go.Transform.Children) MarkSubtree(child.GameObject);
-    }
-
-    private static void UnmarkSubtree(GameObject go)
-    {
-        go.DestroyRequested = false;
-        foreach (var c in go.Components) c.DestroyRequested = false;
-        foreach (var child in go.Transform.Children) UnmarkSubtree(child.GameObject);
+        go.DestroyRequested = destroyed;
+        foreach (var c in go.Components) c.DestroyRequested = destroyed;
+        foreach (var child in go.Transform.Children) MarkSubtree(child.GameObject, destroyed);
     }
 
     private static void MarkUnbornDestroyed(GameObject go)

@@ -47,8 +47,8 @@ public static class Balance
     // Enemies of each early kind (plain and helmeted archers, the apple archer, the spear thrower,
     // the swordsman) built with the level: bot games have two to four of such a kind about at once
     // (the fallen lie a while), so later ones come back rather than being built in play. Every
-    // other kind gets one. More would cost start-up memory for little: three take a 300 s game's
-    // allocation from about 105 to 55 bytes a frame, four only to 53.
+    // other kind gets one. More would cost start-up memory for little: when they came, three took
+    // a 300 s game's allocation from about 105 to 55 bytes a frame, four only to 53.
     public const int CommonEnemiesBuiltWithTheLevel = 3;
 
     // Elemental tuning of the current weapon record (how hard and how long enemies suffer).

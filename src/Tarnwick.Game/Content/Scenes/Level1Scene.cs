@@ -38,7 +38,7 @@ public static class Level1Scene
         RunStart.EnsureLoaded();
         var engine = scene.Engine;
         BuildCamera(scene);
-        BuildWorld(scene);
+        scene.Add(scene.TakeUnwoken(World));
 
         var player = scene.Instantiate(PlayerTemplate.Player, PlayerStart, 0f);
         var align = player.AddComponent<PlayerAlignment>();
@@ -162,12 +162,12 @@ public static class Level1Scene
     }
 
     /// <summary>The field; <paramref name="playerRock"/> false leaves out the player's rock (the two-player characters bring their own).</summary>
-    public static void BuildWorld(Scene scene, bool playerRock = true) => scene.Add(scene.TakeUnwoken(playerRock ? World : WorldWithoutRock));
+    public static void BuildWorld(Scene scene, bool playerRock = true) => scene.Add(WorldTree(playerRock));
 
-    // The field is the same at every load: a reload of the scene (every game over) takes the last
-    // game's back, as built, instead of building it again.
+    // The game's field is the same at every load: a new game after a game over takes the last
+    // game's back, as built, instead of building it again. (The other scenes that show it load
+    // seldom, and one of them starts the game: they build theirs, without a copy to come back from.)
     private static readonly Template World = new("World", () => WorldTree(playerRock: true));
-    private static readonly Template WorldWithoutRock = new("World", () => WorldTree(playerRock: false));
 
     private static GameObject WorldTree(bool playerRock)
     {
