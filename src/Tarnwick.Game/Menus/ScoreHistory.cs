@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game.Menus;
@@ -40,28 +39,59 @@ public static class ScoreHistory
     /// <summary>Adds a finished game's score; the oldest falls off past the chart's length.</summary>
     public static void Record(string dataFolder, int score)
     {
-        var scores = Load(dataFolder);
+        var path = PathIn(dataFolder);
+        var scores = AsLastWritten(path) ?? Load(dataFolder);
+        _lastWritten = null;
         scores.Add(Math.Max(0, score));
         if (scores.Count > Balance.ScoreHistoryLength) scores.RemoveRange(0, scores.Count - Balance.ScoreHistoryLength);
-        var text = new StringBuilder();
-        foreach (var s in scores) text.Append(s.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        var path = PathIn(dataFolder);
+        var text = _text ??= new byte[Balance.ScoreHistoryLength * 11];
+        var length = 0;
+        foreach (var s in scores)
+        {
+            s.TryFormat(text.AsSpan(length), out var digits, default, CultureInfo.InvariantCulture);
+            length += digits;
+            text[length++] = (byte)'\n';
+        }
         var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(dataFolder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Encoding.UTF8.GetBytes(text.ToString());
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(file, text.AsSpan(0, length), 0);
+                RandomAccess.FlushToDisk(file);
             }
             File.Move(temp, path, overwrite: true);
+            _lastWritten = new LastWritten(path, length, File.GetLastWriteTimeUtc(path), scores);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The score history could not be saved ({e.Message}).");
             try { File.Delete(temp); } catch (Exception) { }
+        }
+    }
+
+    // What this thread's last record wrote, and the file's size and time just after: the next game
+    // over takes it up again without reading the file back (a reader's buffers for a dozen lines)
+    // unless something else has changed the file since. Per thread, as each engine runs on its own.
+    private sealed record LastWritten(string Path, long Length, DateTime Written, List<int> Scores);
+
+    [ThreadStatic] private static LastWritten? _lastWritten;
+    [ThreadStatic] private static byte[]? _text;
+
+    static ScoreHistory() => State.GameState.Register(() => _lastWritten = null);
+
+    private static List<int>? AsLastWritten(string path)
+    {
+        if (_lastWritten is not { } last || last.Path != path) return null;
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == last.Length && info.LastWriteTimeUtc == last.Written ? last.Scores : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 }

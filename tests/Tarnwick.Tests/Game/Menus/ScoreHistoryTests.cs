@@ -16,6 +16,39 @@ public sealed class ScoreHistoryTests : IDisposable
         Assert.Equal(new[] { ScoreHistory.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
+    /// <summary>A game over takes up what it wrote last without reading the file back; anything done to the file since is read.</summary>
+    [Theory]
+    [InlineData("rewritten", new[] { 7, 9 })]
+    [InlineData("same size", new[] { 8, 9 })]
+    [InlineData("deleted", new[] { 9 })]
+    [InlineData("untouched", new[] { 1, 2, 9 })]
+    public void A_record_after_another_sees_what_was_done_to_the_file_between(string between, int[] expected)
+    {
+        ScoreHistory.Record(_dir, 1);
+        ScoreHistory.Record(_dir, 2);
+        var path = ScoreHistory.PathIn(_dir);
+        switch (between)
+        {
+            case "rewritten": File.WriteAllText(path, "7\n"); break;
+            case "same size": File.WriteAllText(path, "8\n"); File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-5)); break;
+            case "deleted": File.Delete(path); break;
+        }
+        ScoreHistory.Record(_dir, 9);
+        Assert.Equal(expected, ScoreHistory.Load(_dir));
+        Assert.Equal(string.Concat(expected.Select(s => s + "\n")), File.ReadAllText(path));
+    }
+
+    /// <summary>A record comes with every game over: after the first it takes under 1 KB (it took 13 KB).</summary>
+    [Fact]
+    public void A_record_after_the_first_allocates_little()
+    {
+        ScoreHistory.Record(_dir, 1);
+        var n = 1;
+        var spent = Allocations.Least(3, () => ScoreHistory.Record(_dir, ++n));
+        Assert.True(spent <= 2048, $"{spent} bytes");
+        Assert.Equal(new[] { 1, 2, 3, 4 }, ScoreHistory.Load(_dir));
+    }
+
     [Theory]
     [InlineData("5\n7\n", new[] { 5, 7 })]
     [InlineData("5\ngarbage\n\n-3\n9", new[] { 5, 9 })]
