@@ -3,14 +3,14 @@ using Tarnwick.Engine.Storage;
 namespace Tarnwick.Engine.Services;
 
 /// <summary>
-/// Small JSON records of the data folder (leaderboard, reminder): written atomically (a flushed
+/// Small records of the data folder (leaderboard, reminder, score history): written atomically (a flushed
 /// temporary file renamed over the real one, as the settings are), read with a size limit, and set
 /// aside as "<c>name.bad</c>" when damaged so the game can start that record afresh.
 /// </summary>
 public static class DataFile
 {
     /// <summary>Writes all of <paramref name="bytes"/> or leaves the old file as it was.</summary>
-    public static bool WriteAtomically(string path, byte[] bytes, out string? problem)
+    public static bool WriteAtomically(string path, ReadOnlySpan<byte> bytes, out string? problem)
     {
         // A folder, pipe or device in the record's place is the player's, not ours to replace.
         if (SafeFile.KindOf(path) is FileKind.Directory or FileKind.Special)
@@ -22,11 +22,7 @@ public static class DataFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
+            SafeFile.WriteFlushed(tmp, bytes);
             File.Move(tmp, path, overwrite: true);
             problem = null;
             return true;

@@ -214,11 +214,7 @@ public sealed class Prefs
             }
             System.IO.Directory.CreateDirectory(Directory!);
             var tmp = _tempPath ??= FilePath + ".tmp";
-            using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(file, bytes, 0);
-                RandomAccess.FlushToDisk(file);
-            }
+            SafeFile.WriteFlushed(tmp, bytes);
             if (BeforeReplace is not null && !BeforeReplace()) return false;
             File.Move(tmp, FilePath, overwrite: true);
             IsDirty = false;

@@ -13,6 +13,19 @@ public enum FileKind { Missing, Regular, Directory, Special, Unknown }
 /// </summary>
 public static class SafeFile
 {
+    /// <summary>
+    /// Creates or truncates <paramref name="path"/>, writes all of <paramref name="bytes"/> and has
+    /// them reach the disk before it returns: the first half of an atomic replace, whose caller then
+    /// renames the file over the real one. Through a file handle, with no stream or buffer of its
+    /// own, as saves come at every game over.
+    /// </summary>
+    public static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var file = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(file, bytes, 0);
+        RandomAccess.FlushToDisk(file);
+    }
+
     /// <summary>The kind of file at <paramref name="path"/>; <see cref="FileKind.Unknown"/> where the system cannot say.</summary>
     public static FileKind KindOf(string path)
     {

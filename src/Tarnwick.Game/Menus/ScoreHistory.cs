@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwick.Engine.Services;
 using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game.Menus;
@@ -52,23 +53,13 @@ public static class ScoreHistory
             length += digits;
             text[length++] = (byte)'\n';
         }
-        var temp = path + ".tmp";
-        try
+        if (!DataFile.WriteAtomically(path, text.AsSpan(0, length), out var problem))
         {
-            Directory.CreateDirectory(dataFolder);
-            using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(file, text.AsSpan(0, length), 0);
-                RandomAccess.FlushToDisk(file);
-            }
-            File.Move(temp, path, overwrite: true);
-            _lastWritten = new LastWritten(path, length, File.GetLastWriteTimeUtc(path), scores);
+            Log.Warning($"The score history could not be saved ({problem}).");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The score history could not be saved ({e.Message}).");
-            try { File.Delete(temp); } catch (Exception) { }
-        }
+        try { _lastWritten = new LastWritten(path, length, File.GetLastWriteTimeUtc(path), scores); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     // What this thread's last record wrote, and the file's size and time just after: the next game
